@@ -1,0 +1,2 @@
+// Benchmarks land with the engine's performance work.
+return 0;

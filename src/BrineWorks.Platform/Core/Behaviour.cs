@@ -1,0 +1,60 @@
+using BrineWorks.Platform.Physics;
+using BrineWorks.Platform.Tweening;
+
+namespace BrineWorks.Platform;
+
+/// <summary>
+/// The base of every game class that lives on a scene object. The engine calls its hooks: created (once it
+/// is built), started (the first frame its object is active, before the first step), step (every frame while
+/// active), shown and hidden, destroyed, the pointer hooks of its object's collider, trigger entered, and the
+/// application's pause and quit notifications.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal int Order;                 // creation order; steps run in it
+    internal bool Created;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool Destroyed;
+    internal int RunningRoutines;
+    internal bool HasStep;              // OnStep is overridden, so the engine steps it
+
+    public bool IsActive => IsAttached && !Destroyed && Object.ActiveInHierarchy;
+
+    protected Clock Clock => Engine.Clock;
+    protected TweenService Tweens => Engine.Tweens;
+    protected Input.InputState Input => Engine.Input;
+    protected GameLog Log => Engine.Log;
+    protected GameRandom Random => Engine.Random;
+
+    /// <summary>Right after the object is built (after the template or scene finished building).</summary>
+    protected internal virtual void OnCreated() { }
+    /// <summary>The first frame the object is active, before its first step.</summary>
+    protected internal virtual void OnStarted() { }
+    /// <summary>Once per frame while the object is active.</summary>
+    protected internal virtual void OnStep() { }
+    /// <summary>The object became active in the hierarchy.</summary>
+    protected internal virtual void OnShown() { }
+    /// <summary>The object stopped being active in the hierarchy; its step routines have ended.</summary>
+    protected internal virtual void OnHidden() { }
+    /// <summary>The object is being destroyed.</summary>
+    protected internal virtual void OnDestroyed() { }
+    /// <summary>A pointer went down on the object's collider.</summary>
+    protected internal virtual void OnPointerPressed() { }
+    /// <summary>The pointer that went down on the object's collider went up (anywhere).</summary>
+    protected internal virtual void OnPointerReleased() { }
+    /// <summary>The pointer went down and up on the object's collider.</summary>
+    protected internal virtual void OnPointerTapped() { }
+    /// <summary>Another collider began to overlap a collider of this object.</summary>
+    protected internal virtual void OnTriggerEntered(BoxCollider other) { }
+    /// <summary>The application was sent to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPaused(bool paused) { }
+    /// <summary>The application is about to quit.</summary>
+    protected internal virtual void OnApplicationQuitting() { }
+
+    /// <summary>
+    /// Starts a step routine on this behaviour. It runs at once up to its first wait, then resumes between frames
+    /// as its waits end. It ends when the iterator finishes or when this object is hidden or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine);
+}

@@ -1,0 +1,39 @@
+namespace BrineWorks.Platform;
+
+/// <summary>
+/// Frame time and game time. Game time is frame time after the global time scale; every timer, wait and tween of
+/// the game counts it, so a faster time scale speeds the whole yard up.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>The longest frame the game ever sees, so a stall never jumps the yard forward.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    float timeScale = 1f;
+
+    /// <summary>This frame's game time (frame time × time scale).</summary>
+    public float DeltaTime { get; private set; }
+    /// <summary>This frame's real time, clamped to <see cref="MaxFrameTime"/>.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Game time since the engine started.</summary>
+    public double Time { get; private set; }
+    /// <summary>Real time since the engine started.</summary>
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void Advance(float frameTime)
+    {
+        if (float.IsNaN(frameTime) || frameTime < 0f) frameTime = 0f;
+        UnscaledDeltaTime = Math.Min(frameTime, MaxFrameTime);
+        DeltaTime = UnscaledDeltaTime * timeScale;
+        Time += DeltaTime;
+        UnscaledTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,383 @@
+using System.Reflection;
+using BrineWorks.Platform.Audio;
+using BrineWorks.Platform.Input;
+using BrineWorks.Platform.Looks;
+using BrineWorks.Platform.Physics;
+using BrineWorks.Platform.Preferences;
+using BrineWorks.Platform.Tweening;
+using BrineWorks.Platform.UI;
+
+namespace BrineWorks.Platform;
+
+/// <summary>
+/// The engine: the scene graph, the services game code uses, and the frame loop. One frame, in order:
+/// <list type="number">
+/// <item>advance the clock (frame time clamped to <see cref="Clock.MaxFrameTime"/>);</item>
+/// <item>sample input and deliver pointer and key events (UI buttons and scroll views, then collider hooks);</item>
+/// <item>start behaviours that became active (their started hook, in the order they became active);</item>
+/// <item>step every active behaviour, in creation order;</item>
+/// <item>advance tweens and run their callbacks;</item>
+/// <item>resume step routines whose wait is over;</item>
+/// <item>raise trigger contacts, then destroy objects whose destruction is due (and load a requested scene);</item>
+/// <item>draw: the window host does it after <see cref="Step"/> returns.</item>
+/// </list>
+/// Frames in which nothing starts or ends allocate nothing.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>The fixed frame of <see cref="Advance"/>.</summary>
+    public const float FixedFrame = 1f / 60f;
+
+    static readonly Dictionary<Type, bool> stepOverrides = [];
+
+    readonly List<SceneObject> roots = [];
+    readonly List<Behaviour> behaviours = [];
+    readonly List<Behaviour> pendingStart = [];
+    readonly List<Behaviour> pendingCreated = [];
+    readonly List<SceneObject> pendingDestroy = [];
+    readonly List<Canvas> canvases = [];
+    readonly Camera defaultCamera;
+    int nextObjectId;
+    int nextBehaviourOrder;
+    int buildDepth;
+    bool behavioursRemoved;
+    bool inFrame;
+    bool paused;
+    int? requestedScene;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new GameLog(Options.LogConsole,
+            Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "brineworks.log"));
+        Random = new GameRandom(Options.Seed);
+        Preferences = Options.Preferences;
+        Time = Options.Time;
+        Audio = Options.Audio ?? new SilentAudioDevice();
+        ScreenWidth = Options.ScreenWidth;
+        ScreenHeight = Options.ScreenHeight;
+        Clock = new Clock();
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenService(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState(this, Options.InputSource);
+        Lighting = new SceneLighting();
+
+        SceneObject cameraObject = CreateObject("Default Camera");
+        cameraObject.KeepOnSceneChange = true;
+        defaultCamera = cameraObject.AddComponent<Camera>();
+        MainCamera = defaultCamera;
+    }
+
+    public EngineOptions Options { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public TweenService Tweens { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public GameLog Log { get; }
+    public GameRandom Random { get; }
+    public IPreferenceStore Preferences { get; }
+    public TimeProvider Time { get; }
+    public IAudioDevice Audio { get; }
+    public SceneRegistry Scenes { get; } = new();
+    public SceneLighting Lighting { get; }
+    public string PlatformName => Options.PlatformName;
+    public string? DataDirectory => Options.DataDirectory;
+
+    /// <summary>The camera the yard is seen through; a scene sets its own.</summary>
+    public Camera MainCamera { get; set; }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<Canvas> Canvases => canvases;
+    public int BehaviourCount => behaviours.Count;
+    public int CurrentScene { get; private set; } = -1;
+    public bool IsPaused => paused;
+
+    /// <summary>Set once quitting was notified; the host ends its loop.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Raised before a scene's objects are destroyed (the game clears its published singletons here).</summary>
+    public event Action? SceneUnloading;
+    /// <summary>Raised after a scene was built.</summary>
+    public event Action<int>? SceneLoaded;
+
+    /// <summary>The host reports the window's size in pixels.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    // ---- objects ----
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
+
+    internal int NextObjectId() => ++nextObjectId;
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
+
+    internal void MoveRootToEnd(SceneObject obj)
+    {
+        if (roots.Remove(obj)) roots.Add(obj);
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        canvases.Add(canvas);
+        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>While a template or scene is being built, created hooks wait until it is whole.</summary>
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        // A created hook may build more; those join the end of the same pass.
+        for (int i = 0; i < pendingCreated.Count; i++) RunCreated(pendingCreated[i]);
+        pendingCreated.Clear();
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        b.Order = nextBehaviourOrder++;
+        b.HasStep = OverridesStep(b.GetType());
+        behaviours.Add(b);
+        if (buildDepth > 0) pendingCreated.Add(b);
+        else RunCreated(b);
+    }
+
+    void RunCreated(Behaviour b)
+    {
+        if (b.Destroyed || b.Created) return;
+        b.Created = true;
+        Call(b, static x => x.OnCreated(), "created");
+        if (b.IsActive) Shown(b);
+    }
+
+    static bool OverridesStep(Type type)
+    {
+        lock (stepOverrides)
+        {
+            if (!stepOverrides.TryGetValue(type, out bool overrides))
+            {
+                MethodInfo? m = type.GetMethod("OnStep", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+                overrides = m is not null && m.DeclaringType != typeof(Behaviour);
+                stepOverrides[type] = overrides;
+            }
+            return overrides;
+        }
+    }
+
+    internal void OnBehaviourActiveChanged(Behaviour b, bool active)
+    {
+        if (!b.Created || b.Destroyed) return;
+        if (active) Shown(b);
+        else
+        {
+            Routines.EndRoutinesOf(b);
+            Call(b, static x => x.OnHidden(), "hidden");
+        }
+    }
+
+    void Shown(Behaviour b)
+    {
+        Call(b, static x => x.OnShown(), "shown");
+        if (!b.Started && !b.StartQueued && b.IsActive)
+        {
+            b.StartQueued = true;
+            pendingStart.Add(b);
+        }
+    }
+
+    internal void OnBehaviourDestroyed(Behaviour b)
+    {
+        Routines.EndRoutinesOf(b);
+        if (b.Created) Call(b, static x => x.OnDestroyed(), "destroyed");
+        b.Destroyed = true;
+        behavioursRemoved = true;
+    }
+
+    internal void OnObjectDestroyed(SceneObject obj) => Tweens.StopTarget(obj);
+
+    internal void ScheduleDestroy(SceneObject obj, float delay)
+    {
+        double at = Clock.Time + Math.Max(0f, delay);
+        if (obj.DestroyAt <= at) return; // an earlier destruction is already due
+        if (double.IsPositiveInfinity(obj.DestroyAt)) pendingDestroy.Add(obj);
+        obj.DestroyAt = at;
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Loads a scene by build index: the current scene's objects are destroyed (except those kept) and the new one is built.
+    /// Called during a frame, the load happens at the frame's end.</summary>
+    public void LoadScene(int index)
+    {
+        Scenes.Get(index); // unknown indexes fail at the call
+        if (inFrame) { requestedScene = index; return; }
+        DoLoadScene(index);
+    }
+
+    void DoLoadScene(int index)
+    {
+        var (name, build) = Scenes.Get(index);
+        SceneUnloading?.Invoke();
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            SceneObject root = roots[i];
+            if (!root.KeepOnSceneChange) root.DestroyNow();
+        }
+        pendingDestroy.RemoveAll(static o => o.IsDestroyed);
+        CompactBehaviours();
+        if (MainCamera.Object.IsDestroyed) MainCamera = defaultCamera;
+        CurrentScene = index;
+        Log.Write($"scene {index} {name}");
+        BeginBuild();
+        try { build(this); }
+        finally { EndBuild(); }
+        SceneLoaded?.Invoke(index);
+    }
+
+    // ---- frames ----
+
+    /// <summary>Runs frames of <see cref="FixedFrame"/> for <paramref name="seconds"/> of real time (game time follows the time scale).</summary>
+    public void Advance(double seconds)
+    {
+        int frames = (int)Math.Round(seconds / FixedFrame);
+        for (int i = 0; i < frames && !IsQuitRequested; i++) Step(FixedFrame);
+    }
+
+    /// <summary>Runs one frame (see the class comment for its order).</summary>
+    public void Step(float frameTime = FixedFrame)
+    {
+        inFrame = true;
+        try
+        {
+            Clock.Advance(frameTime);
+            Input.BeginFrame();
+            Input.DeliverEvents();
+            StartPending();
+            StepBehaviours();
+            Tweens.Advance(Clock.DeltaTime);
+            Routines.ResumeDue();
+            Physics.RaiseContacts();
+            DestroyDue();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+        if (requestedScene is { } scene)
+        {
+            requestedScene = null;
+            DoLoadScene(scene);
+        }
+    }
+
+    void StartPending()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            Behaviour b = pendingStart[i];
+            b.StartQueued = false;
+            if (b.Started || !b.IsActive) continue;
+            b.Started = true;
+            Call(b, static x => x.OnStarted(), "started");
+        }
+        pendingStart.Clear();
+    }
+
+    void StepBehaviours()
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (!b.HasStep || !b.Started || !b.IsActive) continue;
+            try { b.OnStep(); }
+            catch (Exception e) when (Report(e, b, "step")) { }
+        }
+    }
+
+    void DestroyDue()
+    {
+        if (pendingDestroy.Count > 0)
+        {
+            double now = Clock.Time;
+            for (int i = 0; i < pendingDestroy.Count; i++)
+            {
+                SceneObject obj = pendingDestroy[i];
+                if (!obj.IsDestroyed && obj.DestroyAt <= now + 1e-6) obj.DestroyNow();
+            }
+            pendingDestroy.RemoveAll(static o => o.IsDestroyed);
+        }
+        CompactBehaviours();
+    }
+
+    void CompactBehaviours()
+    {
+        if (!behavioursRemoved) return;
+        behavioursRemoved = false;
+        behaviours.RemoveAll(static b => b.Destroyed);
+    }
+
+    // ---- application ----
+
+    /// <summary>The application goes to the background (true) or comes back (false); behaviours hear it once per change.</summary>
+    public void Pause(bool pause)
+    {
+        if (pause == paused) return;
+        paused = pause;
+        Notify(pause ? static x => x.OnApplicationPaused(true) : static x => x.OnApplicationPaused(false), "paused");
+    }
+
+    /// <summary>Quits: behaviours hear it once, then the host ends its loop.</summary>
+    public void Quit()
+    {
+        if (IsQuitRequested) return;
+        IsQuitRequested = true;
+        Notify(static x => x.OnApplicationQuitting(), "quitting");
+        Preferences.Flush();
+    }
+
+    void Notify(Action<Behaviour> hook, string what)
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (b.Created && b.IsActive) Call(b, hook, what);
+        }
+    }
+
+    internal void Call(Behaviour b, Action<Behaviour> hook, string what)
+    {
+        try { hook(b); }
+        catch (Exception e) when (Report(e, b, what)) { }
+    }
+
+    /// <summary>Logs a fault in game code; true when the frame should go on (the window), false to let it propagate (tests).</summary>
+    internal bool Report(Exception e, object? where, string what)
+    {
+        string place = where switch
+        {
+            Behaviour b when b.IsAttached => $"{b.GetType().Name} on '{b.Object.Name}'",
+            null => "engine",
+            _ => where.ToString() ?? "engine",
+        };
+        Log.Write($"error in {what} of {place}: {e}");
+        return !Options.RethrowErrors;
+    }
+
+    /// <summary>Closes the log file. The preference store belongs to whoever made it.</summary>
+    public void Dispose() => Log.Dispose();
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace BrineWorks.Platform.Input;
+
+/// <summary>Keys the game listens to.</summary>
+public enum Key
+{
+    Escape, Enter, Space, Backspace, Tab,
+    Left, Right, Up, Down,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Plus, Minus,
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen.</summary>
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition);
+
+/// <summary>What an input source reports for one frame. Screen points are pixels from the top-left, y down.</summary>
+public sealed class InputFrame
+{
+    internal const int MaxTouches = 10;
+    readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
+    internal readonly Touch[] TouchBuffer = new Touch[MaxTouches];
+
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>The primary button is down now.</summary>
+    public bool PointerHeld { get; set; }
+    /// <summary>It went down during this frame (even if it also went up again).</summary>
+    public bool PointerPressed { get; set; }
+    /// <summary>It went up during this frame.</summary>
+    public bool PointerReleased { get; set; }
+    /// <summary>Wheel notches this frame, positive away from the player.</summary>
+    public float Wheel { get; set; }
+    public int TouchCount { get; private set; }
+
+    public void SetKeyPressed(Key key) => keys[(int)key] = true;
+    public bool IsKeyPressed(Key key) => keys[(int)key];
+
+    public void AddTouch(Touch touch)
+    {
+        if (TouchCount < MaxTouches) TouchBuffer[TouchCount++] = touch;
+    }
+
+    public Touch GetTouch(int index) => TouchBuffer[index];
+
+    /// <summary>Clears the edges (pressed, released, wheel, keys, touches); position and held state carry over.</summary>
+    public void ClearEdges()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0f;
+        Array.Clear(keys);
+        TouchCount = 0;
+    }
+}
+
+/// <summary>Fills the frame's input: the window's mouse and keyboard, or a script.</summary>
+public interface IInputSource
+{
+    /// <summary>Called once per frame with the frame already cleared of last frame's edges.</summary>
+    void Sample(InputFrame frame);
+}

@@ -1,0 +1,105 @@
+namespace BrineWorks.Platform.Looks;
+
+/// <summary>A named animation: poses an object tree as a function of time, and may raise events at set times.</summary>
+public abstract class AnimationClip
+{
+    readonly List<(float Time, Action<SceneObject> Action)> events = [];
+
+    protected AnimationClip(float length, bool loop)
+    {
+        Length = Math.Max(1e-3f, length);
+        Loop = loop;
+    }
+
+    public float Length { get; }
+    public bool Loop { get; }
+    public IReadOnlyList<(float Time, Action<SceneObject> Action)> Events => events;
+
+    /// <summary>Poses <paramref name="root"/> at <paramref name="time"/> seconds into the clip.</summary>
+    public abstract void Sample(SceneObject root, float time);
+
+    /// <summary>Raises <paramref name="action"/> each time playback passes <paramref name="time"/>.</summary>
+    public AnimationClip AddEvent(float time, Action<SceneObject> action)
+    {
+        events.Add((Math.Clamp(time, 0f, Length), action));
+        return this;
+    }
+}
+
+/// <summary>A clip computed in code: a function of (root, time).</summary>
+public sealed class ProceduralClip(float length, bool loop, Action<SceneObject, float> sample) : AnimationClip(length, loop)
+{
+    public override void Sample(SceneObject root, float time) => sample(root, time);
+}
+
+/// <summary>
+/// Plays named clips on its object: <see cref="Play"/> switches to a state and starts it from the beginning;
+/// <see cref="Speed"/> scales playback and <see cref="Enabled"/> freezes it. Time is game time.
+/// </summary>
+public sealed class AnimationPlayer : Behaviour
+{
+    readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    AnimationClip? current;
+
+    public float Speed { get; set; } = 1f;
+    public bool Enabled { get; set; } = true;
+    public string? CurrentState { get; private set; }
+    /// <summary>Seconds into the current clip (wrapped for a looping clip).</summary>
+    public float Time { get; private set; }
+    /// <summary>How many times <see cref="Play"/> was called; tests read it.</summary>
+    public int PlayCount { get; private set; }
+
+    public IReadOnlyCollection<string> States => clips.Keys;
+
+    public AnimationPlayer AddClip(string state, AnimationClip clip)
+    {
+        clips[state] = clip;
+        return this;
+    }
+
+    public bool HasState(string state) => clips.ContainsKey(state);
+
+    public void Play(string state)
+    {
+        PlayCount++;
+        CurrentState = state;
+        Time = 0f;
+        current = clips.GetValueOrDefault(state);
+        if (current is null)
+        {
+            Log.Write($"animation state '{state}' missing on '{Object.Name}'");
+            return;
+        }
+        current.Sample(Object, 0f);
+    }
+
+    protected internal override void OnStep()
+    {
+        if (!Enabled || current is null) return;
+        float from = Time;
+        float to = from + Clock.DeltaTime * Speed;
+        if (current.Loop)
+        {
+            RaiseEvents(from, Math.Min(to, current.Length));
+            while (to >= current.Length)
+            {
+                to -= current.Length;
+                RaiseEvents(-1e-6f, Math.Min(to, current.Length));
+            }
+        }
+        else
+        {
+            to = Math.Min(to, current.Length);
+            RaiseEvents(from, to);
+        }
+        Time = to;
+        current.Sample(Object, to);
+    }
+
+    void RaiseEvents(float after, float upTo)
+    {
+        if (current is null || current.Events.Count == 0 || upTo <= after) return;
+        foreach (var (time, action) in current.Events)
+            if (time > after && time <= upTo) action(Object);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace BrineWorks.Platform.Looks;
+
+/// <summary>
+/// The orthographic camera. It looks along its object's forward (+z) with its object's up; the view is
+/// 2 × <see cref="OrthographicSize"/> world units tall and as wide as the screen's aspect makes it.
+/// Screen points are pixels from the top-left corner, y down.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the visible world height.</summary>
+    public float OrthographicSize { get; set; } = 10f;
+    public float Near { get; set; } = -200f;
+    public float Far { get; set; } = 400f;
+
+    public float Aspect => (float)Engine.ScreenWidth / Engine.ScreenHeight;
+    public int ScreenWidth => Engine.ScreenWidth;
+    public int ScreenHeight => Engine.ScreenHeight;
+
+    public Vector3 Forward => Object.Forward;
+    public Vector3 Up => Object.Up;
+    /// <summary>The direction that is right on the screen.</summary>
+    public Vector3 Right => Vector3.Normalize(Vector3.Cross(Forward, Up));
+
+    /// <summary>Screen pixel of a world point (z of the result: distance along the view).</summary>
+    public Vector3 WorldToScreen(Vector3 world)
+    {
+        Vector3 v = world - Object.Position;
+        float halfH = OrthographicSize, halfW = OrthographicSize * Aspect;
+        float x = Vector3.Dot(v, Right) / halfW;
+        float y = Vector3.Dot(v, Up) / halfH;
+        return new Vector3((x + 1f) * 0.5f * Engine.ScreenWidth, (1f - y) * 0.5f * Engine.ScreenHeight, Vector3.Dot(v, Forward));
+    }
+
+    /// <summary>The world point on the camera's plane under a screen pixel.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        float x = screen.X / Engine.ScreenWidth * 2f - 1f;
+        float y = 1f - screen.Y / Engine.ScreenHeight * 2f;
+        return Object.Position + Right * (x * OrthographicSize * Aspect) + Up * (y * OrthographicSize);
+    }
+
+    /// <summary>The ray through a screen pixel: it starts at the near plane and runs along the view.</summary>
+    public Ray ScreenPointToRay(Vector2 screen) => new(ScreenToWorld(screen) + Forward * Near, Forward);
+}
+
+/// <summary>A half-line in the world.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 At(float distance) => Origin + Direction * distance;
+}

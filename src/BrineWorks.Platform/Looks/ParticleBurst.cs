@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace BrineWorks.Platform.Looks;
+
+/// <summary>One particle of a burst, in world space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Life;
+    public float Size;
+}
+
+/// <summary>
+/// A particle effect: <see cref="Play"/> throws out a burst of small lit cubes from the object's position that
+/// fly, fall (or rise, for smoke), shrink and vanish. Simulated in game time; the renderer draws <see cref="Alive"/>.
+/// </summary>
+public sealed class ParticleBurst : Behaviour
+{
+    Particle[] particles = new Particle[32];
+    int alive;
+
+    public int Count { get; set; } = 12;
+    public Color Color { get; set; } = Color.White;
+    public float Size { get; set; } = 0.25f;
+    public float Speed { get; set; } = 3f;
+    /// <summary>How far from straight up the particles may leave, 0 (a column) to 1 (any direction of the upper half).</summary>
+    public float Spread { get; set; } = 0.6f;
+    public float Lifetime { get; set; } = 0.8f;
+    /// <summary>Vertical acceleration; negative falls, positive rises like smoke.</summary>
+    public float Gravity { get; set; } = -9f;
+    /// <summary>Start point relative to the object, in world units.</summary>
+    public Vector3 Offset { get; set; }
+    public int PlayCount { get; private set; }
+
+    public bool IsPlaying => alive > 0;
+    public ReadOnlySpan<Particle> Alive => particles.AsSpan(0, alive);
+
+    public void Play()
+    {
+        PlayCount++;
+        if (particles.Length < alive + Count) Array.Resize(ref particles, Math.Max(particles.Length * 2, alive + Count));
+        Vector3 origin = Object.Position + Offset;
+        for (int i = 0; i < Count; i++)
+        {
+            float angle = Random.Range(0f, MathF.Tau);
+            float tilt = Random.Range(0f, Spread) * MathF.PI / 2f;
+            var dir = new Vector3(MathF.Cos(angle) * MathF.Sin(tilt), MathF.Cos(tilt), MathF.Sin(angle) * MathF.Sin(tilt));
+            particles[alive++] = new Particle
+            {
+                Position = origin,
+                Velocity = dir * (Speed * Random.Range(0.6f, 1.2f)),
+                Life = Lifetime * Random.Range(0.7f, 1.1f),
+                Size = Size * Random.Range(0.7f, 1.3f),
+            };
+        }
+    }
+
+    protected internal override void OnStep()
+    {
+        float dt = Clock.DeltaTime;
+        int write = 0;
+        for (int i = 0; i < alive; i++)
+        {
+            ref Particle p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life) continue;
+            p.Velocity.Y += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            particles[write++] = p;
+        }
+        alive = write;
+    }
+
+    /// <summary>How big a particle is drawn now: it shrinks to nothing over its life.</summary>
+    public static float DrawSize(in Particle p) => p.Size * (1f - p.Age / p.Life);
+}

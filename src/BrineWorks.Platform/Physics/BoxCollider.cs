@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace BrineWorks.Platform.Physics;
+
+/// <summary>
+/// A box in its object's local space that pointer rays can hit and that raises trigger contacts. A trigger box
+/// reports every collider that starts to overlap it (once per overlap) to the behaviours of both objects.
+/// </summary>
+public sealed class BoxCollider : Component
+{
+    public Vector3 Center { get; set; }
+    public Vector3 Size { get; set; } = Vector3.One;
+    public bool IsTrigger { get; set; }
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Takes part in picking and contacts: enabled, attached and its object active.</summary>
+    public bool IsLive => Enabled && IsAttached && !Object.IsDestroyed && Object.ActiveInHierarchy;
+
+    public Vector3 WorldCenter => Object.TransformPoint(Center);
+
+    /// <summary>The world-aligned box around this collider (after rotation and scale).</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds()
+    {
+        Matrix4x4 m = Object.WorldMatrix;
+        Vector3 c = Vector3.Transform(Center, m);
+        Vector3 h = Size * 0.5f;
+        // Extent of a transformed box: sum of the absolute axis images.
+        var ex = new Vector3(
+            MathF.Abs(m.M11 * h.X) + MathF.Abs(m.M21 * h.Y) + MathF.Abs(m.M31 * h.Z),
+            MathF.Abs(m.M12 * h.X) + MathF.Abs(m.M22 * h.Y) + MathF.Abs(m.M32 * h.Z),
+            MathF.Abs(m.M13 * h.X) + MathF.Abs(m.M23 * h.Y) + MathF.Abs(m.M33 * h.Z));
+        return (c - ex, c + ex);
+    }
+
+    protected internal override void OnAttached() => Engine.Physics.Add(this);
+    protected internal override void OnDetached() => Engine.Physics.Remove(this);
+
+    protected internal override Component CloneForCopy() =>
+        new BoxCollider { Center = Center, Size = Size, IsTrigger = IsTrigger, Enabled = Enabled };
+}

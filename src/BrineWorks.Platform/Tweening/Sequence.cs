@@ -1,0 +1,99 @@
+namespace BrineWorks.Platform.Tweening;
+
+/// <summary>
+/// Builds a sequence: each appended tween, pause or callback starts when the one before it ends; a joined tween
+/// starts with the one before it. An appended tween waits for its turn (its start value is read then). The
+/// sequence is itself a tween: wait for it, stop it, give it callbacks through <see cref="Tween"/>.
+/// </summary>
+public readonly struct Sequence
+{
+    readonly TweenService service;
+
+    internal Sequence(TweenService service, Tween tween)
+    {
+        this.service = service;
+        Tween = tween;
+    }
+
+    public Tween Tween { get; }
+
+    public Sequence Append(Tween tween) => service.AddToSequence(Tween, tween, join: false);
+    public Sequence Join(Tween tween) => service.AddToSequence(Tween, tween, join: true);
+    public Sequence AppendInterval(float seconds) => service.AddToSequence(Tween, service.Interval(seconds), join: false);
+    public Sequence AppendCallback(Action action) => service.AddCallback(Tween, action);
+
+    public static implicit operator Tween(Sequence s) => s.Tween;
+}
+
+public sealed partial class TweenService
+{
+    internal Tween Interval(float seconds) => Start(TweenKind.Interval, null, null, default, seconds);
+
+    internal Sequence AddToSequence(Tween sequence, Tween child, bool join)
+    {
+        var s = new Sequence(this, sequence);
+        if (sequence.Core is not { } seq || child.Core is not { } c || c == seq || c.Started) return s;
+        float start = join ? LastStart(seq) : seq.Duration;
+        c.InSequence = true;
+        seq.Entries.Add(new SequenceEntry { StartTime = start, Tween = c });
+        seq.Duration = Math.Max(seq.Duration, start + c.Delay + c.Duration);
+        return s;
+    }
+
+    internal Sequence AddCallback(Tween sequence, Action action)
+    {
+        var s = new Sequence(this, sequence);
+        if (sequence.Core is not { } seq) return s;
+        seq.Entries.Add(new SequenceEntry { StartTime = seq.Duration, Callback = action });
+        return s;
+    }
+
+    static float LastStart(TweenCore seq) => seq.Entries.Count == 0 ? 0f : seq.Entries[^1].StartTime;
+
+    bool StepSequence(TweenCore seq, float dt)
+    {
+        seq.Elapsed += dt;
+        float now = seq.Elapsed;
+        List<SequenceEntry> entries = seq.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            SequenceEntry entry = entries[i];
+            if (entry.Done || entry.StartTime > now) continue;
+            if (entry.Callback is not null)
+            {
+                entry.Done = true;
+                entries[i] = entry;
+                entry.Callback();
+                continue;
+            }
+            TweenCore child = entry.Tween!;
+            if (!child.Finished)
+            {
+                // Give the child exactly the time it has had inside the sequence so far.
+                float local = now - entry.StartTime;
+                float before = child.DelayLeft + child.Elapsed;
+                float step = local - before;
+                if (step > 0f || !child.Started) Step(child, Math.Max(0f, step));
+            }
+            if (child.Finished)
+            {
+                entry.Done = true;
+                entries[i] = entry;
+            }
+        }
+        if (now >= seq.Duration && AllDone(entries))
+        {
+            seq.Elapsed = seq.Duration;
+            Finish(seq, true);
+            return true;
+        }
+        return false;
+    }
+
+    static bool AllDone(List<SequenceEntry> entries)
+    {
+        foreach (SequenceEntry e in entries)
+            if (!e.Done) return false;
+        return true;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace BrineWorks.Platform.UI;
+
+/// <summary>
+/// The root of a UI tree. Its elements measure in canvas units on a 1080 × 1920 portrait reference, origin at
+/// the bottom-left, y up; the canvas is scaled to fit the window and letterboxed (centred, bars where the
+/// window's shape differs). Canvases draw and take the pointer in <see cref="SortOrder"/>, highest on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    public int SortOrder { get; init; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float Scale => Math.Min(Engine.ScreenWidth / ReferenceWidth, Engine.ScreenHeight / ReferenceHeight);
+
+    /// <summary>Top-left corner of the canvas on the screen, in pixels.</summary>
+    public Vector2 ScreenOffset
+    {
+        get
+        {
+            float s = Scale;
+            return new Vector2((Engine.ScreenWidth - ReferenceWidth * s) * 0.5f, (Engine.ScreenHeight - ReferenceHeight * s) * 0.5f);
+        }
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        float s = Scale;
+        Vector2 o = ScreenOffset;
+        return new Vector2((screen.X - o.X) / s, ReferenceHeight - (screen.Y - o.Y) / s);
+    }
+
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        float s = Scale;
+        Vector2 o = ScreenOffset;
+        return new Vector2(o.X + canvas.X * s, o.Y + (ReferenceHeight - canvas.Y) * s);
+    }
+
+    /// <summary>Whether a screen pixel lies on the canvas (not in a letterbox bar).</summary>
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        Vector2 c = ScreenToCanvas(screen);
+        return c.X >= 0 && c.X <= ReferenceWidth && c.Y >= 0 && c.Y <= ReferenceHeight;
+    }
+
+    /// <summary>Makes a root canvas object with its full-size rectangle.</summary>
+    public static Canvas Create(Engine engine, string name, int sortOrder = 0)
+    {
+        SceneObject root = engine.CreateObject(name);
+        var canvas = root.Attach(new Canvas { SortOrder = sortOrder });
+        root.AddComponent<UIRect>().Size = new Vector2(ReferenceWidth, ReferenceHeight);
+        root.Position = new Vector3(ReferenceWidth / 2f, ReferenceHeight / 2f, 0f);
+        return canvas;
+    }
+
+    protected internal override void OnAttached()
+    {
+        Object.OnCanvasAttached();
+        Engine.AddCanvas(this);
+    }
+
+    protected internal override void OnDetached() => Engine.RemoveCanvas(this);
+
+    /// <summary>The topmost element under a canvas point that takes the pointer, or null.</summary>
+    public SceneObject? HitTest(Vector2 canvasPoint) =>
+        Object.ActiveInHierarchy ? HitTest(Object, canvasPoint) : null;
+
+    static SceneObject? HitTest(SceneObject node, Vector2 p)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        UIRect? rect = node.GetComponent<UIRect>();
+        // A scroll view shows (and takes the pointer for) only what lies inside its viewport.
+        if (rect is not null && rect.ClipsChildren && !rect.Contains(p)) return null;
+        for (int i = node.ChildCount - 1; i >= 0; i--)
+        {
+            SceneObject? hit = HitTest(node.GetChild(i), p);
+            if (hit is not null) return hit;
+        }
+        if (rect is not null && TakesPointer(node) && rect.Contains(p)) return node;
+        return null;
+    }
+
+    static bool TakesPointer(SceneObject node)
+    {
+        foreach (Component c in node.Components)
+            if (c is Graphic { RaycastTarget: true, Visible: true }) return true;
+        return false;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Reflection;
+using BrineWorks.Platform;
+using BrineWorks.Scenes;
+
+namespace BrineWorks;
+
+/// <summary>
+/// Makes engines that run this game: the scenes registered by build index, and the game's published
+/// singletons cleared whenever a scene loads, so no scene (and no test) sees another's controllers.
+/// </summary>
+public static class GameHost
+{
+    public const int LoadingScene = 0;
+    public const int YardScene = 1;
+    public const int QuitScene = 2;
+
+    static readonly Lazy<FieldInfo[]> singletonFields = new(FindSingletonFields);
+
+    /// <summary>An engine without a window: tests, tools and the --headless run.</summary>
+    public static Engine CreateHeadless(EngineOptions options) => Create(options);
+
+    /// <summary>An engine with the game's scenes; the caller loads the first one.</summary>
+    public static Engine Create(EngineOptions options)
+    {
+        var engine = new Engine(options);
+        ClearSingletons();
+        engine.SceneUnloading += ClearSingletons;
+        engine.Scenes.Register(YardScene, "yard", DemoYardScene.Build);
+        return engine;
+    }
+
+    /// <summary>Clears every static field of a game behaviour type that holds an instance of that type (the published singletons).</summary>
+    public static void ClearSingletons()
+    {
+        foreach (FieldInfo field in singletonFields.Value) field.SetValue(null, null);
+    }
+
+    static FieldInfo[] FindSingletonFields() =>
+        typeof(GameHost).Assembly.GetTypes()
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t))
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Where(f => !f.IsInitOnly && !f.IsLiteral && typeof(Behaviour).IsAssignableFrom(f.FieldType))
+            .ToArray();
+}

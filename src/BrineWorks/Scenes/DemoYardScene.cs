@@ -1,0 +1,195 @@
+using System.Numerics;
+using BrineWorks.Platform;
+using BrineWorks.Platform.Looks;
+using BrineWorks.Platform.Tweening;
+using BrineWorks.Platform.UI;
+
+namespace BrineWorks.Scenes;
+
+/// <summary>
+/// A small stand-in yard: lit ground and water, three workshop buildings, a hull that grows piece by piece,
+/// figures walking between a workshop and the hull on tweens and step routines, and a HUD with a button.
+/// </summary>
+public static class DemoYardScene
+{
+    static readonly Color Concrete = Color.Hex("#B9B2A3");
+    static readonly Color Water = Color.Hex("#3C8DBC");
+    static readonly Color Brick = Color.Hex("#C8654A");
+    static readonly Color Roof = Color.Hex("#4B5D6B");
+    static readonly Color Steel = Color.Hex("#8FA3B0");
+    static readonly Color HullRed = Color.Hex("#B23A3A");
+    static readonly Color Worker = Color.Hex("#F29C38");
+
+    public static void Build(Engine engine)
+    {
+        SceneObject world = engine.CreateObject("World");
+        Scenes.Build.Box(world, "Ground", new Vector3(0, -0.1f, 0), new Vector3(60, 0.2f, 60), Concrete, isStatic: true);
+        Scenes.Build.Box(world, "Water", new Vector3(0, -0.05f, 20), new Vector3(60, 0.2f, 14), Water, isStatic: true);
+
+        for (int i = 0; i < 3; i++)
+        {
+            float x = -9 + i * 9;
+            Scenes.Build.Box(world, $"Workshop {i + 1}", new Vector3(x, 2f, -9), new Vector3(6, 4, 5), Brick, isStatic: true);
+            Scenes.Build.Shape(world, $"Roof {i + 1}", Shape.Prism, new Vector3(x, 4.75f, -9), new Vector3(6.4f, 1.5f, 5.4f), Roof, isStatic: true);
+            Scenes.Build.Box(world, $"Door {i + 1}", new Vector3(x, 1.2f, -6.45f), new Vector3(2f, 2.4f, 0.1f), Steel, isStatic: true);
+        }
+
+        SceneObject hull = Scenes.Build.Node(world, "Hull", new Vector3(0, 0, 4));
+        for (int layer = 0; layer < 3; layer++)
+            for (int row = 0; row < 8; row++)
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float w = 1.2f - layer * 0.15f;
+                    SceneObject piece = Scenes.Build.Box(hull, $"Piece {layer}-{row}-{side}",
+                        new Vector3(side * (0.7f + layer * 0.35f), 0.35f + layer * 0.7f, row * 1.1f - 4f),
+                        new Vector3(w, 0.65f, 1.05f), layer == 2 ? Color.White : HullRed);
+                    piece.SetActive(false);
+                }
+        hull.AddComponent<DemoHull>();
+
+        for (int i = 0; i < 4; i++)
+        {
+            SceneObject figure = Scenes.Build.Node(world, $"Figure {i}", new Vector3(-9 + i, 0, -6));
+            Scenes.Build.Box(figure, "Body", new Vector3(0, 0.55f, 0), new Vector3(0.5f, 0.7f, 0.35f), Worker);
+            Scenes.Build.Shape(figure, "Head", Shape.Sphere, new Vector3(0, 1.1f, 0), new Vector3(0.38f), Color.Hex("#F1C9A5"));
+            Scenes.Build.Box(figure, "Helmet", new Vector3(0, 1.3f, 0), new Vector3(0.42f, 0.12f, 0.42f), Color.Hex("#F2D024"));
+            var walker = figure.AddComponent<DemoWalker>();
+            walker.Home = new Vector3(-9 + i * 0.8f, 0, -6);
+            walker.Site = new Vector3(-2.2f + i * 1.4f, 0, 1 + i * 1.5f);
+            walker.Pause = 0.5f + i * 0.4f;
+        }
+
+        SceneObject cameraObject = Scenes.Build.Node(null, "Camera", new Vector3(-22, 26, -22), engine);
+        Scenes.Build.LookAt(cameraObject, new Vector3(0, 0, 3));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 15f;
+        engine.MainCamera = camera;
+
+        BuildHud(engine);
+    }
+
+    static void BuildHud(Engine engine)
+    {
+        Canvas canvas = Canvas.Create(engine, "HUD");
+        SceneObject root = canvas.Object;
+        Image bar = Ui.Panel(root, "Top Bar", Ui.Top, new Vector2(0, -30), new Vector2(1020, 150), Color.Hex("#1F3B57EE"), 0.35f);
+        Ui.Label(bar.Object, "Title", Ui.Left, new Vector2(40, 0), new Vector2(600, 80), "BrineWorks", 64, Color.White, bold: true, TextAlign.Left);
+        TextLabel pieces = Ui.Label(bar.Object, "Pieces", Ui.Right, new Vector2(-40, 0), new Vector2(360, 70), "0 pieces", 48, Color.Hex("#FFE08A"), bold: true, TextAlign.Right);
+
+        Button boost = Ui.Button(root, "Boost", Ui.Bottom, new Vector2(0, 120), new Vector2(420, 150), Color.Hex("#2E9E5B"), "Speed x2", 56, Color.White);
+        var hud = root.AddComponent<DemoHud>();
+        hud.PiecesText = pieces;
+        hud.BoostButton = boost;
+    }
+}
+
+/// <summary>Shows the hull's pieces one by one, then starts it over.</summary>
+public sealed class DemoHull : Behaviour
+{
+    public int Shown { get; private set; }
+
+    protected override void OnStarted() => StartRoutine(Grow());
+
+    IEnumerator<Wait> Grow()
+    {
+        while (true)
+        {
+            for (int i = 0; i < Object.ChildCount; i++)
+            {
+                yield return Wait.Seconds(0.4f);
+                SceneObject piece = Object.GetChild(i);
+                piece.SetActive(true);
+                Tweens.ScaleFrom(piece, new Vector3(0.2f), 0.25f).SetEase(Ease.OutBack);
+                Shown++;
+            }
+            yield return Wait.Seconds(2f);
+            for (int i = 0; i < Object.ChildCount; i++) Object.GetChild(i).SetActive(false);
+        }
+    }
+}
+
+/// <summary>Walks from home to a work site and back, forever, pausing at each end.</summary>
+public sealed class DemoWalker : Behaviour
+{
+    readonly List<Vector3> path = [];
+
+    public Vector3 Home { get; set; }
+    public Vector3 Site { get; set; }
+    public float Pause { get; set; } = 1f;
+    public float Speed { get; set; } = 3f;
+    public int Trips { get; private set; }
+
+    protected override void OnStarted()
+    {
+        Object.Position = Home;
+        StartRoutine(Walk());
+    }
+
+    IEnumerator<Wait> Walk()
+    {
+        while (true)
+        {
+            yield return Wait.For(WalkTo(Site));
+            yield return Wait.Seconds(Pause);
+            yield return Wait.For(WalkTo(Home));
+            Trips++;
+            yield return Wait.Seconds(Pause);
+        }
+    }
+
+    Tween WalkTo(Vector3 target)
+    {
+        path.Clear();
+        Vector3 from = Object.Position;
+        path.Add(new Vector3(from.X, 0, (from.Z + target.Z) * 0.5f));
+        path.Add(new Vector3(target.X, 0, (from.Z + target.Z) * 0.5f));
+        path.Add(target);
+        float length = Vector3.Distance(from, path[0]) + Vector3.Distance(path[0], path[1]) + Vector3.Distance(path[1], path[2]);
+        return Tweens.Path(Object, path, length / Speed, PathFacing.Horizontal).SetEase(Ease.Linear);
+    }
+}
+
+/// <summary>The demo HUD: counts fitted pieces and runs the speed button.</summary>
+public sealed class DemoHud : Behaviour
+{
+    DemoHull? hull;
+    int shownPieces = -1;
+    float boostLeft;
+
+    public TextLabel PiecesText { get; set; } = null!;
+    public Button BoostButton { get; set; } = null!;
+
+    protected override void OnStarted()
+    {
+        BoostButton.Clicked += OnClickBoost;
+        foreach (SceneObject root in Engine.Roots)
+            hull ??= root.FindChild("Hull")?.GetComponent<DemoHull>();
+    }
+
+    void OnClickBoost()
+    {
+        boostLeft = 5f;
+        Clock.TimeScale = 2f;
+        BoostButton.Interactable = false;
+        Tweens.ScaleTo(BoostButton.Object, 1.1f, 0.12f);
+        Tweens.ScaleTo(BoostButton.Object, 1f, 0.12f).SetDelay(0.12f);
+    }
+
+    protected override void OnStep()
+    {
+        if (hull is not null && hull.Shown != shownPieces)
+        {
+            shownPieces = hull.Shown;
+            PiecesText.Text = $"{shownPieces} pieces";
+        }
+        if (boostLeft > 0f)
+        {
+            boostLeft -= Clock.UnscaledDeltaTime;
+            if (boostLeft <= 0f)
+            {
+                Clock.TimeScale = 1f;
+                BoostButton.Interactable = true;
+            }
+        }
+    }
+}
