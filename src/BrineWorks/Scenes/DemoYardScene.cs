@@ -20,21 +20,45 @@ public static class DemoYardScene
     static readonly Color HullRed = Color.Hex("#B23A3A");
     static readonly Color Worker = Color.Hex("#F29C38");
 
+    static readonly Color Timber = Color.Hex("#8A6642");
+    static readonly Color Leaf = Color.Hex("#4E8F4A");
+    static readonly Color CraneYellow = Color.Hex("#E8B030");
+
     public static void Build(Engine engine)
     {
+        // Laid out along z, so the yard fits a portrait window seen from the front-left corner.
+        engine.Lighting.LightDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.25f));
+
         SceneObject world = engine.CreateObject("World");
         Scenes.Build.Box(world, "Ground", new Vector3(0, -0.1f, 0), new Vector3(60, 0.2f, 60), Concrete, isStatic: true);
-        Scenes.Build.Box(world, "Water", new Vector3(0, -0.05f, 20), new Vector3(60, 0.2f, 14), Water, isStatic: true);
+        Scenes.Build.Box(world, "Water", new Vector3(0, -0.05f, 21), new Vector3(60, 0.2f, 16), Water, isStatic: true);
+        Scenes.Build.Box(world, "Quay", new Vector3(0, 0.1f, 12.6f), new Vector3(60, 0.4f, 0.8f), Steel, isStatic: true);
 
         for (int i = 0; i < 3; i++)
         {
-            float x = -9 + i * 9;
-            Scenes.Build.Box(world, $"Workshop {i + 1}", new Vector3(x, 2f, -9), new Vector3(6, 4, 5), Brick, isStatic: true);
-            Scenes.Build.Shape(world, $"Roof {i + 1}", Shape.Prism, new Vector3(x, 4.75f, -9), new Vector3(6.4f, 1.5f, 5.4f), Roof, isStatic: true);
-            Scenes.Build.Box(world, $"Door {i + 1}", new Vector3(x, 1.2f, -6.45f), new Vector3(2f, 2.4f, 0.1f), Steel, isStatic: true);
+            float z = -10 + i * 8;
+            Scenes.Build.Box(world, $"Workshop {i + 1}", new Vector3(-6, 2f, z), new Vector3(5, 4, 6), Brick, isStatic: true);
+            Scenes.Build.Shape(world, $"Roof {i + 1}", Shape.Prism, new Vector3(-6, 4.75f, z), new Vector3(5.4f, 1.5f, 6.4f), Roof, isStatic: true);
+            Scenes.Build.Box(world, $"Door {i + 1}", new Vector3(-3.45f, 1.2f, z), new Vector3(0.1f, 2.4f, 2f), Steel, isStatic: true);
+            Scenes.Build.Shape(world, $"Chimney {i + 1}", Shape.Cylinder, new Vector3(-7.2f, 5.6f, z - 1.6f), new Vector3(0.6f, 1.6f, 0.6f), Steel, isStatic: true);
         }
 
-        SceneObject hull = Scenes.Build.Node(world, "Hull", new Vector3(0, 0, 4));
+        // A slipway under the hull, a crane beside it, crates and trees: every kind of shape the yard uses.
+        Scenes.Build.Box(world, "Slipway", new Vector3(3, 0.05f, 0), new Vector3(4.5f, 0.1f, 11), Color.Hex("#9C9587"), isStatic: true);
+        Scenes.Build.Shape(world, "Ramp", Shape.Wedge, new Vector3(3, 0.25f, 6.5f), new Vector3(4.5f, 0.5f, 2f), Color.Hex("#9C9587"), isStatic: true);
+        Scenes.Build.Shape(world, "Crane Tower", Shape.Cylinder, new Vector3(7, 4f, -3), new Vector3(0.7f, 8f, 0.7f), CraneYellow, isStatic: true);
+        Scenes.Build.Box(world, "Crane Arm", new Vector3(5, 8.2f, -3), new Vector3(6.5f, 0.4f, 0.5f), CraneYellow, isStatic: true);
+        Scenes.Build.Box(world, "Crane Cab", new Vector3(7.4f, 7.4f, -3), new Vector3(1.2f, 1f, 1f), Steel, isStatic: true);
+        for (int i = 0; i < 4; i++)
+            Scenes.Build.Box(world, $"Crate {i}", new Vector3(8 + (i % 2) * 1.1f, 0.45f + (i / 2) * 0.9f, 6), new Vector3(1f, 0.9f, 1f), Timber, isStatic: true);
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector3(-10f, 0, -8 + i * 7);
+            Scenes.Build.Shape(world, $"Trunk {i}", Shape.Cylinder, at + new Vector3(0, 0.5f, 0), new Vector3(0.3f, 1f, 0.3f), Timber, isStatic: true);
+            Scenes.Build.Shape(world, $"Tree {i}", Shape.Cone, at + new Vector3(0, 1.9f, 0), new Vector3(1.6f, 2.2f, 1.6f), Leaf, isStatic: true);
+        }
+
+        SceneObject hull = Scenes.Build.Node(world, "Hull", new Vector3(3, 0.1f, 0));
         for (int layer = 0; layer < 3; layer++)
             for (int row = 0; row < 8; row++)
                 for (int side = -1; side <= 1; side += 2)
@@ -49,18 +73,18 @@ public static class DemoYardScene
 
         for (int i = 0; i < 4; i++)
         {
-            SceneObject figure = Scenes.Build.Node(world, $"Figure {i}", new Vector3(-9 + i, 0, -6));
+            SceneObject figure = Scenes.Build.Node(world, $"Figure {i}", new Vector3(-3, 0, -10 + i * 5));
             Scenes.Build.Box(figure, "Body", new Vector3(0, 0.55f, 0), new Vector3(0.5f, 0.7f, 0.35f), Worker);
             Scenes.Build.Shape(figure, "Head", Shape.Sphere, new Vector3(0, 1.1f, 0), new Vector3(0.38f), Color.Hex("#F1C9A5"));
             Scenes.Build.Box(figure, "Helmet", new Vector3(0, 1.3f, 0), new Vector3(0.42f, 0.12f, 0.42f), Color.Hex("#F2D024"));
             var walker = figure.AddComponent<DemoWalker>();
-            walker.Home = new Vector3(-9 + i * 0.8f, 0, -6);
-            walker.Site = new Vector3(-2.2f + i * 1.4f, 0, 1 + i * 1.5f);
+            walker.Home = new Vector3(-2.8f, 0, -10 + i * 5.3f);
+            walker.Site = new Vector3(i % 2 == 0 ? 1.2f : 4.8f, 0, -3 + i * 2f);
             walker.Pause = 0.5f + i * 0.4f;
         }
 
-        SceneObject cameraObject = Scenes.Build.Node(null, "Camera", new Vector3(-22, 26, -22), engine);
-        Scenes.Build.LookAt(cameraObject, new Vector3(0, 0, 3));
+        SceneObject cameraObject = Scenes.Build.Node(null, "Camera", new Vector3(-24, 28, -30), engine);
+        Scenes.Build.LookAt(cameraObject, new Vector3(0, 0, 1));
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 15f;
         engine.MainCamera = camera;
