@@ -76,11 +76,13 @@ public static class Launcher
         IPreferenceStore store = PreferenceStores.Open(dataDir, Log);
         GameWindow? window = null;
         RaylibAudio? audio = null;
+        RaylibInput? input = null;
         try
         {
             window = new GameWindow(antialias: false);
             audio = new RaylibAudio();
-            engine = GameHost.Create(Options(options, dataDir, store, "Desktop", new RaylibInput(), audio));
+            input = new RaylibInput();
+            engine = GameHost.Create(Options(options, dataDir, store, "Desktop", input, audio));
             foreach (string line in early) engine.Log.Write(line);
             engine.Log.Write(audio.Status);
 
@@ -98,6 +100,7 @@ public static class Launcher
         }
         finally
         {
+            input?.Dispose();
             audio?.Dispose();
             window?.Dispose();
             engine?.Dispose();

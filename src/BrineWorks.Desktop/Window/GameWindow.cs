@@ -65,6 +65,7 @@ public sealed class GameWindow : IDisposable
             if (away != resting && screenshotPath is null)
             {
                 resting = away;
+                engine.Log.Write(away ? "window: minimised or unfocused, game paused" : "window: back in focus, game resumed");
                 engine.Pause(away);
                 Raylib.SetTargetFPS(away ? RestingFps : ActiveFps);
             }

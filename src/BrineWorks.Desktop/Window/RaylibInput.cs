@@ -7,8 +7,9 @@ namespace BrineWorks.Desktop.Window;
 /// The window's mouse and keyboard as the engine's input: the mouse is the primary pointer (position, held,
 /// pressed and released edges), the wheel, and the keys pressed this frame.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    readonly QuickClicks quickClicks = new();
     bool wasHeld;
 
     public void Sample(InputFrame frame)
@@ -17,9 +18,11 @@ public sealed class RaylibInput : IInputSource
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !wasHeld);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!held && wasHeld);
-        // A click shorter than a frame goes down and up between two samples: the button looks up both times,
-        // but raylib's gesture tracker saw the press. Report it as a press and a release in this one frame.
-        if (!held && !wasHeld && !pressed && (Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap)))
+        // A click shorter than a frame goes down and up between two samples, so the button looks up both times;
+        // the X server's own count of presses shows it. Report it as a press and a release in this one frame,
+        // when it happened over the focused window.
+        var (presses, releases) = quickClicks.Take();
+        if (!held && !wasHeld && !pressed && presses > 0 && releases > 0 && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
         {
             pressed = true;
             released = true;
@@ -33,6 +36,8 @@ public sealed class RaylibInput : IInputSource
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             if (Map((KeyboardKey)key) is Key k) frame.SetKeyPressed(k);
     }
+
+    public void Dispose() => quickClicks.Dispose();
 
     /// <summary>The game's key for a raylib key, or null for keys the game does not listen to.</summary>
     public static Key? Map(KeyboardKey key) => key switch
