@@ -11,6 +11,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
 {
     readonly QuickClicks quickClicks = new();
     bool wasHeld;
+    bool rawPressPending;
 
     public void Sample(InputFrame frame)
     {
@@ -20,12 +21,17 @@ public sealed class RaylibInput : IInputSource, IDisposable
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!held && wasHeld);
         // A click shorter than a frame goes down and up between two samples, so the button looks up both times;
         // the X server's own count of presses shows it. Report it as a press and a release in this one frame,
-        // when it happened over the focused window.
+        // when it happened over the focused window. (The raw events may reach us a frame apart.)
         var (presses, releases) = quickClicks.Take();
-        if (!held && !wasHeld && !pressed && presses > 0 && releases > 0 && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+        if (held || pressed) rawPressPending = false; // raylib saw this press itself
+        else
         {
-            pressed = true;
-            released = true;
+            if (presses > 0) rawPressPending = true;
+            if (rawPressPending && releases > 0)
+            {
+                rawPressPending = false;
+                if (!wasHeld && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()) pressed = released = true;
+            }
         }
         frame.PointerHeld = held;
         frame.PointerPressed = pressed;
