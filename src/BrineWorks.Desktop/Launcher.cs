@@ -79,7 +79,7 @@ public static class Launcher
         RaylibInput? input = null;
         try
         {
-            window = new GameWindow(antialias: false);
+            window = new GameWindow(antialias: true);
             audio = new RaylibAudio();
             input = new RaylibInput();
             engine = GameHost.Create(Options(options, dataDir, store, "Desktop", input, audio));

@@ -99,8 +99,10 @@ public sealed class GameWindow : IDisposable
         const int warmUp = 60;
         var times = new double[frames];
         var watch = new Stopwatch();
+        long allocated = 0;
         for (int i = -warmUp; i < frames && !signals.Requested && !Raylib.WindowShouldClose(); i++)
         {
+            if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
@@ -109,13 +111,14 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             if (i >= 0) times[i] = watch.Elapsed.TotalMilliseconds;
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
         double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         double mean = 0;
         foreach (double t in times) mean += t;
         mean /= frames;
         report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps"));
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
         EndReason = "benchmark done";
     }
 

@@ -21,7 +21,7 @@ public static class DemoYardScene
     static readonly Color Worker = Color.Hex("#F29C38");
 
     static readonly Color Timber = Color.Hex("#8A6642");
-    static readonly Color Leaf = Color.Hex("#4E8F4A");
+    static readonly Color Leaf = Color.Hex("#5FA85A");
     static readonly Color CraneYellow = Color.Hex("#E8B030");
 
     public static void Build(Engine engine)
@@ -84,9 +84,9 @@ public static class DemoYardScene
         }
 
         SceneObject cameraObject = Scenes.Build.Node(null, "Camera", new Vector3(-24, 28, -30), engine);
-        Scenes.Build.LookAt(cameraObject, new Vector3(0, 0, 1));
+        Scenes.Build.LookAt(cameraObject, new Vector3(-0.5f, 0, -0.5f));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 15f;
+        camera.OrthographicSize = 15.5f;
         engine.MainCamera = camera;
 
         BuildHud(engine);
