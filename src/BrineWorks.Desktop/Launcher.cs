@@ -79,7 +79,8 @@ public static class Launcher
         RaylibInput? input = null;
         try
         {
-            window = new GameWindow(antialias: true);
+            // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
+            window = new GameWindow(antialias: false);
             audio = new RaylibAudio();
             input = new RaylibInput();
             engine = GameHost.Create(Options(options, dataDir, store, "Desktop", input, audio));
