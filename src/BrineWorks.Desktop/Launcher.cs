@@ -97,6 +97,7 @@ public static class Launcher
             engine.Log.Write($"window: {window.EndReason}");
             // Quitting as a player would: the quit notification, the store flushed.
             engine.Quit();
+            if (!ok) Console.Error.WriteLine($"BrineWorks: could not write the screenshot '{Path.GetFullPath(options.ScreenshotPath!)}'");
             return ok ? 0 : Failure;
         }
         finally

@@ -70,6 +70,11 @@ public static class DemoYardScene
                     piece.SetActive(false);
                 }
         hull.AddComponent<DemoHull>();
+        var sparks = hull.AddComponent<ParticleBurst>();
+        sparks.Count = 8;
+        sparks.Color = Color.Hex("#FFD27A");
+        sparks.Size = 0.16f;
+        sparks.Lifetime = 0.6f;
 
         for (int i = 0; i < 4; i++)
         {
@@ -100,17 +105,40 @@ public static class DemoYardScene
         Ui.Label(bar.Object, "Title", Ui.Left, new Vector2(40, 0), new Vector2(600, 80), "BrineWorks", 64, Color.White, bold: true, TextAlign.Left);
         TextLabel pieces = Ui.Label(bar.Object, "Pieces", Ui.Right, new Vector2(-40, 0), new Vector2(360, 70), "0 pieces", 48, Color.Hex("#FFE08A"), bold: true, TextAlign.Right);
 
+        var coin = new Sprite("Coin", new Vector2(64, 64),
+        [
+            SpriteShape.Circle(0.5f, 0.5f, 0.5f, Color.Hex("#F2B632")),
+            SpriteShape.Ring(0.5f, 0.5f, 0.5f, 0.09f, Color.Hex("#C98A12")),
+            SpriteShape.Rect(0.42f, 0.25f, 0.58f, 0.75f, Color.Hex("#FFE08A"), 0.5f),
+        ], background: false);
+        Ui.Panel(bar.Object, "Coin", Ui.Right, new Vector2(-410, 0), new Vector2(64, 64), Color.White, sprite: coin);
+        pieces.Outline = Color.Hex("#0B1E30");
+
+        Image track = Ui.Panel(root, "Progress", Ui.Top, new Vector2(0, -200), new Vector2(720, 36), Color.Hex("#1F3B57AA"), 0.5f);
+        Image fill = Ui.Panel(track.Object, "Fill", Ui.Center, Vector2.Zero, new Vector2(720, 36), Color.Hex("#F29C38"), 0.5f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+
         Button boost = Ui.Button(root, "Boost", Ui.Bottom, new Vector2(0, 120), new Vector2(420, 150), Color.Hex("#2E9E5B"), "Speed x2", 56, Color.White);
+        Image timer = Ui.Panel(boost.Object, "Timer", Ui.Right, new Vector2(-28, 0), new Vector2(56, 56), Color.Hex("#FFFFFFCC"));
+        timer.FillMethod = FillMethod.Radial;
+        timer.FillAmount = 0f;
         var hud = root.AddComponent<DemoHud>();
         hud.PiecesText = pieces;
         hud.BoostButton = boost;
+        hud.ProgressFill = fill;
+        hud.BoostTimer = timer;
     }
 }
 
 /// <summary>Shows the hull's pieces one by one, then starts it over.</summary>
 public sealed class DemoHull : Behaviour
 {
+    int shownThisRound;
+
     public int Shown { get; private set; }
+    /// <summary>How much of this round's hull is up, 0 to 1.</summary>
+    public float Progress => Object.ChildCount == 0 ? 0f : (float)shownThisRound / Object.ChildCount;
 
     protected override void OnStarted() => StartRoutine(Grow());
 
@@ -125,9 +153,16 @@ public sealed class DemoHull : Behaviour
                 piece.SetActive(true);
                 Tweens.ScaleFrom(piece, new Vector3(0.2f), 0.25f).SetEase(Ease.OutBack);
                 Shown++;
+                shownThisRound++;
+                if (Object.GetComponent<ParticleBurst>() is { } sparks)
+                {
+                    sparks.Offset = piece.Position - Object.Position;
+                    sparks.Play();
+                }
             }
             yield return Wait.Seconds(2f);
             for (int i = 0; i < Object.ChildCount; i++) Object.GetChild(i).SetActive(false);
+            shownThisRound = 0;
         }
     }
 }
@@ -182,6 +217,8 @@ public sealed class DemoHud : Behaviour
 
     public TextLabel PiecesText { get; set; } = null!;
     public Button BoostButton { get; set; } = null!;
+    public Image ProgressFill { get; set; } = null!;
+    public Image BoostTimer { get; set; } = null!;
 
     protected override void OnStarted()
     {
@@ -206,6 +243,8 @@ public sealed class DemoHud : Behaviour
             shownPieces = hull.Shown;
             PiecesText.Text = $"{shownPieces} pieces";
         }
+        if (hull is not null) ProgressFill.FillAmount = hull.Progress;
+        BoostTimer.FillAmount = boostLeft / 5f;
         if (boostLeft > 0f)
         {
             boostLeft -= Clock.UnscaledDeltaTime;
