@@ -41,32 +41,32 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var store = new SqlitePreferenceStore(System.IO.Path.GetFullPath(path), log);
-        store.EnsureDirectory();
         try
         {
-            store.Load();
-        }
-        catch (DamagedStoreException damage)
-        {
-            store.Close();
-            string aside = store.MoveAside(time);
-            log?.Invoke($"Preferences: {store.FilePath} could not be read ({damage.Message}); kept it as {aside} and started a fresh store.");
+            store.EnsureDirectory();
             try
             {
                 store.Load();
             }
-            catch (DamagedStoreException again)
+            catch (DamagedStoreException damage)
             {
                 store.Close();
-                throw new PreferenceStoreException(store.FilePath, "a fresh store could not be made there (" + again.Message + ")");
+                string aside = store.MoveAside(time);
+                log?.Invoke($"Preferences: {store.FilePath} could not be read ({damage.Message}); kept it as {aside} and started a fresh store.");
+                store.Load();
             }
+            return store;
+        }
+        catch (DamagedStoreException again) // only a fresh file that is damaged too gets here
+        {
+            store.Close();
+            throw new PreferenceStoreException(store.FilePath, "a fresh store could not be made there (" + again.Message + ")");
         }
         catch
         {
             store.Close();
             throw;
         }
-        return store;
     }
 
     /// <summary>Writes every change since the last flush in one transaction; with no change it touches nothing.
@@ -99,7 +99,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new PreferenceStoreException(FilePath, "the changes could not be saved (" + e.Message + ")", e);
+            throw new PreferenceStoreException(FilePath, "the changes could not be saved (" + Why(e) + ")", e);
         }
         Changed.Clear();
     }
@@ -119,7 +119,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PreferenceStoreException(FilePath, "its folder cannot be created (" + e.Message + ")", e);
+            throw new PreferenceStoreException(FilePath, "its folder cannot be created (" + Why(e) + ")", e);
         }
     }
 
@@ -158,11 +158,11 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
-            throw new DamagedStoreException(e.Message);
+            throw new DamagedStoreException(Why(e));
         }
         catch (SqliteException e)
         {
-            throw new PreferenceStoreException(FilePath, "it cannot be opened for reading and writing (" + e.Message + ")", e);
+            throw new PreferenceStoreException(FilePath, "it cannot be opened for reading and writing (" + Why(e) + ")", e);
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PreferenceStoreException(FilePath, "it cannot be read (" + e.Message + ")", e);
+            throw new PreferenceStoreException(FilePath, "it cannot be read (" + Why(e) + ")", e);
         }
     }
 
@@ -315,7 +315,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PreferenceStoreException(FilePath, "it is damaged and could not be moved aside (" + e.Message + ")", e);
+            throw new PreferenceStoreException(FilePath, "it is damaged and could not be moved aside (" + Why(e) + ")", e);
         }
         return target;
 
@@ -344,6 +344,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         using SqliteCommand command = Command(sql);
         command.ExecuteNonQuery();
     }
+
+    /// <summary>An exception's message to quote inside one of ours.</summary>
+    static string Why(Exception e) => e.Message.TrimEnd('.');
 
     void Close()
     {
