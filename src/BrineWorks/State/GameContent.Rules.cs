@@ -186,5 +186,6 @@ public sealed partial class GameContent
         if (string.IsNullOrWhiteSpace(value)) throw file.Error($"{entry}.{field}", "must not be empty");
     }
 
-    static string Show(float value) => ContentReader.Number(value);
+    // The shortest text that reads back as the same float: 0.3, not 0.300000012.
+    static string Show(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -11,6 +11,38 @@ namespace BrineWorks.Tests.State;
 /// </summary>
 public class BalanceTests(ITestOutputHelper output)
 {
+    [Fact]
+    public void The_model_keeps_the_yard_timings_it_is_built_on()
+    {
+        // One worker at speed 1, nothing affordable: a part is paid 7 s in (1 s to join, 4 s out, 2 s work), then
+        // every 11 s; the 48th at 524 s; the worker back at 529 s starts 75 s of decor; the ship leaves at 604 s and
+        // sells 1 + 30 + 350 + 6 s later; the next crew's first part is paid 11 + 1 + 6 s after the ship left.
+        var model = new EconomyModel(FixedYard());
+        (double Time, double Parts, int Sold)[] expected =
+            [(6.5, 0, 0), (7.5, 1, 0), (17.5, 1, 0), (18.5, 2, 0), (524.5, 48, 0), (621.5, 48, 0), (622.5, 49, 0), (990.5, 82, 0), (991.5, 82, 1)];
+        foreach ((double time, double parts, int sold) in expected)
+        {
+            model.RunUntil(time);
+            Assert.Equal((parts, sold), (model.EarnedFromParts, model.ShipsSold));
+        }
+    }
+
+    /// <summary>The shipped ships with prices nobody can pay, one worker, speed 1, 1 per part and 1000 per ship.</summary>
+    static GameContent FixedYard()
+    {
+        const float never = 1e30f;
+        brineWorks_Ecotable table = new(
+            [new(0, 1, never, never, never), new(1, 1, never, never, never)],
+            [new(0, 1, 1, 1, never, never, never), new(1, 1, 1, 1, never, never, never)],
+            [new(0, 1, never, never, never), new(1, 1, never, never, never)],
+            [],
+            [new(0, 1, never), new(1, 1, never)],
+            [new(0, 1000, never), new(1, 1000, never)],
+            [],
+            [new(0, 0), new(1, never), new(2, never)]);
+        return new GameContent(table, GameContent.Default.Ships, GameContent.Default.Levels, new SessionRewardDatas([]), GameContent.Default.Formula);
+    }
+
     [Theory]
     [InlineData(6)]
     [InlineData(EconomyModel.WalkSecondsPerTrip)]

@@ -32,6 +32,8 @@ public sealed class EconomyModel
     public const double UnlockSeconds = 2.8, LevelUpReactionSeconds = 2;
     public const int CrewCap = 10;
     public const double Step = 0.05;
+    // Phases end at the first step that reaches them; what a step overshoots carries into the next phase.
+    const double Epsilon = 1e-9;
 
     readonly brineWorks_Ecotable table;
     readonly ShipData ships;
@@ -148,20 +150,20 @@ public sealed class EconomyModel
             case ShipPhase.Locked:
                 return;
             case ShipPhase.Opening:
-                if ((zone.Timer -= Step) <= 0) StartShip(zone, 0);
+                if ((zone.Timer -= Step) <= Epsilon) StartShip(zone, 0);
                 return;
             case ShipPhase.Decor:
-                if ((zone.Timer -= Step) <= 0) zone.Phase = ShipPhase.Finished;
+                if ((zone.Timer -= Step) <= Epsilon) zone.Phase = ShipPhase.Finished;
                 break;
             case ShipPhase.Finished:
                 if (salePhase == SalePhase.Free) AdmitShip(zone);
                 break;
             case ShipPhase.Gap:
-                if ((zone.Timer -= Step) <= 0) StartShip(zone, 0);
+                if ((zone.Timer -= Step) <= Epsilon) StartShip(zone, 0);
                 return;
         }
 
-        if (zone.CrewToCome > 0 && (zone.CrewTimer -= Step) <= 0)
+        if (zone.CrewToCome > 0 && (zone.CrewTimer -= Step) <= Epsilon)
         {
             zone.CrewToCome--;
             zone.CrewTimer += 1;
@@ -178,28 +180,28 @@ public sealed class EconomyModel
             switch (w.Phase)
             {
                 case WorkerPhase.Landing:
-                    if ((w.Left -= Step) <= 0) LookForWork(zone, w);
+                    if ((w.Left -= Step) <= Epsilon) LookForWork(zone, w);
                     break;
                 case WorkerPhase.Out:
-                    if ((w.Left -= walk) <= 0) { w.Phase = WorkerPhase.Working; w.Left = WorkSecondsBeforePart + WorkSecondsAfterPart; w.PartShown = false; }
+                    if ((w.Left -= walk) <= Epsilon) { w.Phase = WorkerPhase.Working; w.Left += WorkSecondsBeforePart + WorkSecondsAfterPart; w.PartShown = false; }
                     break;
                 case WorkerPhase.Working:
                     w.Left -= Step;
-                    if (!w.PartShown && w.Left <= WorkSecondsAfterPart) w.PartShown = true;
-                    if (w.Left <= 0)
+                    if (!w.PartShown && w.Left <= WorkSecondsAfterPart + Epsilon) w.PartShown = true;
+                    if (w.Left <= Epsilon)
                     {
                         double pay = table.Upgrade_Income[zone.Earning].Income(zone.Index);
                         EarnedFromParts += pay;
                         Credit(pay);
                         w.Phase = WorkerPhase.Back;
-                        w.Left = walkSeconds / 2;
+                        w.Left += walkSeconds / 2;
                     }
                     break;
                 case WorkerPhase.Back:
-                    if ((w.Left -= walk) <= 0) { w.Phase = WorkerPhase.Pause; w.Left = PauseSeconds; }
+                    if ((w.Left -= walk) <= Epsilon) { w.Phase = WorkerPhase.Pause; w.Left += PauseSeconds; }
                     break;
                 case WorkerPhase.Pause:
-                    if ((w.Left -= Step) <= 0) LookForWork(zone, w);
+                    if ((w.Left -= Step) <= Epsilon) LookForWork(zone, w);
                     break;
             }
         }
@@ -213,7 +215,7 @@ public sealed class EconomyModel
         {
             zone.Claimed++;
             worker.Phase = WorkerPhase.Out;
-            worker.Left = walkSeconds / 2;
+            worker.Left = Math.Min(worker.Left, 0) + walkSeconds / 2;
             return;
         }
         // Nothing left to claim: the first such worker starts the decor delivery; every such worker leaves.
@@ -243,14 +245,14 @@ public sealed class EconomyModel
         switch (salePhase)
         {
             case SalePhase.Launch:
-                if ((saleBusyUntilFree -= Step) <= 0) { salePhase = SalePhase.Test; saleProgress = 0; }
+                if ((saleBusyUntilFree -= Step) <= Epsilon) { salePhase = SalePhase.Test; saleProgress = 0; }
                 break;
             case SalePhase.Test:
                 saleProgress += Step * table.Upgrade_Speed_Test[SaleSpeedLevel].speed / TestSeconds;
                 if (saleProgress >= 1) { salePhase = SalePhase.Customer; saleBusyUntilFree = CustomerSeconds; }
                 break;
             case SalePhase.Customer:
-                if ((saleBusyUntilFree -= Step) <= 0)
+                if ((saleBusyUntilFree -= Step) <= Epsilon)
                 {
                     double pay = table.Upgrade_Income_Test[SalePriceLevel].income;
                     EarnedFromSales += pay;
@@ -266,11 +268,11 @@ public sealed class EconomyModel
 
     void StepLevelBar()
     {
-        if ((levelBarLeft -= Step) > -LevelUpReactionSeconds) return;
+        if ((levelBarLeft -= Step) > -LevelUpReactionSeconds + Epsilon) return;
         double reward = MathF.Pow(level - 1, 1.5f) * 1000f + 500f;
         EarnedFromLevels += reward;
         level++;
-        levelBarLeft = 2 * level - 1;
+        levelBarLeft += LevelUpReactionSeconds + 2 * level - 1;
         Credit(reward);
     }
 

@@ -49,7 +49,7 @@ public class GameContentTests
     [Theory]
     // the economy table
     [InlineData("ecotable.json", "Upgrade_Worker[12].worker", "2.5", "data/ecotable.json: Upgrade_Worker[12]: whole part of worker falls from 3 to 2")]
-    [InlineData("ecotable.json", "Upgrade_Worker[1].worker", "0.5", "data/ecotable.json: Upgrade_Worker[1].worker: a fresh yard needs at least 1 worker, is 0.5")]
+    [InlineData("ecotable.json", "Upgrade_Worker[1].worker", "0.3", "data/ecotable.json: Upgrade_Worker[1].worker: a fresh yard needs at least 1 worker, is 0.3")]
     [InlineData("ecotable.json", "Upgrade_Income", "keep:1", "data/ecotable.json: Upgrade_Income: needs at least 2 rows (level 1 reads row 1), has 1")]
     [InlineData("ecotable.json", "Upgrade_Speed_Test", "keep:0", "data/ecotable.json: Upgrade_Speed_Test: needs at least 2 rows (level 1 reads row 1), has 0")]
     [InlineData("ecotable.json", "Upgrade_Income[5].cost2", "-1", "data/ecotable.json: Upgrade_Income[5].cost2: must not be negative, is -1")]

@@ -132,6 +132,21 @@ public class PoolObjectManagerTests
     }
 
     [Fact]
+    public void A_request_served_from_the_pool_allocates_nothing()
+    {
+        var (_, pools, _) = MoneyPools(isExtend: true);
+        pools.GetNextObjectPooling("money");
+        pools.GetNextEffectPooling("spark");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            pools.GetNextObjectPooling("money");
+            pools.GetNextEffectPooling("spark");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_second_manager_stands_down_and_requests_go_to_the_first()
     {
         var (engine, first, _) = MoneyPools(isExtend: true);
