@@ -24,6 +24,8 @@ public sealed partial class GameManager : Behaviour
     // Wired by the scene.
     public DataManager dataManager = null!;
     public ShipData shipData = null!;
+    /// <summary>The model template of each zone's ship, made by the scene from the ship list's model names.</summary>
+    public List<Template> listShipModel = [];
     public SceneObject panelWorker = null!;
     public Template prefabWorker = null!;
     public List<SceneObject> listPosInstantiateShipWork = [];
