@@ -8,11 +8,6 @@ public static class PreferenceStores
     public const string FileName = "prefs.db";
 
     /// <summary>The store kept in <paramref name="dataDirectory"/>. The caller disposes it (if disposable) after the game quit.</summary>
-    public static IPreferenceStore Open(string dataDirectory, Action<string> log)
-    {
-        // Until the SQLite store lands, progress lives in memory only; then this becomes:
-        // return SqlitePreferenceStore.Open(Path.Combine(dataDirectory, FileName), log);
-        log($"preferences: kept in memory only for now (not saved to {Path.Combine(dataDirectory, FileName)})");
-        return new MemoryPreferenceStore();
-    }
+    public static IPreferenceStore Open(string dataDirectory, Action<string> log) =>
+        SqlitePreferenceStore.Open(Path.Combine(dataDirectory, FileName), log);
 }
