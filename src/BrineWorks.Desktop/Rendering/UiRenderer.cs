@@ -117,10 +117,45 @@ public sealed class UiRenderer
                 PopScissor();
                 break;
             default:
-                // A radial fill shows a sector of the disc in the rectangle, clockwise from the top.
-                float radius = Math.Min(r.Width, r.Height) * 0.5f;
-                Raylib.DrawCircleSector(Centre(r), radius, -90f, -90f + 360f * fill, 48, color.ToRaylib());
+                DrawRadial(image, r, color, fill);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A radial fill, clockwise from the top: the sprite's discs and rings are drawn as that much of their arc (a
+    /// countdown ring), its other shapes whole; without a sprite, a sector of the disc in the rectangle.
+    /// </summary>
+    static void DrawRadial(Image image, Rectangle r, GameColor color, float fill)
+    {
+        const float start = -90f;
+        float end = start + 360f * fill;
+        Sprite? sprite = image.Sprite;
+        if (sprite is null || sprite.Shapes.Count == 0)
+        {
+            float radius = Math.Min(r.Width, r.Height) * 0.5f;
+            Raylib.DrawCircleSector(Centre(r), radius, start, end, 48, color.ToRaylib());
+            return;
+        }
+        IReadOnlyList<SpriteShape> shapes = sprite.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            SpriteShape s = shapes[i];
+            GameColor c = s.Color * color;
+            if (c.A <= 0f) continue;
+            switch (s.Kind)
+            {
+                case SpriteShapeKind.Ring:
+                    float outer = s.Radius * r.Width, inner = Math.Max(0f, (s.Radius - s.Thickness) * r.Width);
+                    Raylib.DrawRing(At(r, s.A), inner, outer, start, end, 48, c.ToRaylib());
+                    break;
+                case SpriteShapeKind.Circle:
+                    Raylib.DrawCircleSector(At(r, s.A), s.Radius * r.Width, start, end, 48, c.ToRaylib());
+                    break;
+                default:
+                    DrawShape(s, r, c);
+                    break;
+            }
         }
     }
 
