@@ -47,10 +47,21 @@ public static class YardScene
             ui.listUpgradeEffects.Add(world.UpgradeEffects[z]);
         YardHud.Build(engine, ui, zonePopup, popupButtons, pools);
 
+        OperatorManager operators = popups.GetRequired<OperatorManager>();
+        operators.listOperators.AddRange(world.Buildings);
+        operators.listZone.AddRange(world.Areas);
+
+        // The delivery registry publishes before the production controller reads its first-decor displays.
+        SceneObject delivery = engine.CreateObject("Delivery");
+        var trucks = delivery.AddComponent<TruckController>();
+        trucks.listFirstDecor.AddRange(world.FirstDecor);
+
         SceneObject floor = engine.CreateObject("Production");
         var game = floor.AddComponent<GameManager>();
         game.dataManager = data;
         game.shipData = content.Ships;
+        game.listShipModel.AddRange(ShipModelsFor(content.Ships));
+        game.prefabWorker = WorkerFigure.Template();
         game.panelWorker = world.Workers;
         game.listPosInstantiateShipWork = world.Berths;
         game.listPosInstantiateDecorShipWork = world.DecorDrops;
@@ -61,4 +72,27 @@ public static class YardScene
 
         engine.MainCamera = world.Camera;
     }
+
+    /// <summary>
+    /// Each zone's ship model, by the name its ship record gives. A record naming no model, or disagreeing with its
+    /// model's piece counts, stops the game like any other broken content file.
+    /// </summary>
+    public static List<Template> ShipModelsFor(ShipData ships)
+    {
+        var models = new List<Template>(ships.ship.Count);
+        for (int i = 0; i < ships.ship.Count; i++)
+        {
+            Ship record = ships.ship[i];
+            ShipDesign design = ShipModels.Find(record.model)
+                ?? throw new ContentException(ShipsFile, $"ship[{i}].model", $"no ship model is named '{record.model}' (there are {string.Join(", ", ShipModels.Designs.Keys)})");
+            if (design.Pieces.Count != record.buildPieces)
+                throw new ContentException(ShipsFile, $"ship[{i}].buildPieces", $"the {design.Key} model has {design.Pieces.Count} build pieces, the record says {record.buildPieces}");
+            if (design.Decor.Count != record.decorPieces)
+                throw new ContentException(ShipsFile, $"ship[{i}].decorPieces", $"the {design.Key} model has {design.Decor.Count} decor pieces, the record says {record.decorPieces}");
+            models.Add(ShipModels.Template(design));
+        }
+        return models;
+    }
+
+    static readonly string ShipsFile = "data/" + GameContent.ShipsFile;
 }
