@@ -73,8 +73,8 @@ public static class HullLayout
     /// <summary>How far from the centre line the two sides meet at the bow.</summary>
     const float BowTip = 0.2f;
 
-    /// <summary>The hull colours of one model, from the bottom up.</summary>
-    public readonly record struct Colors(Color Bottom, Color HullLow, Color HullHigh, Color Deck);
+    /// <summary>The hull colours of one model, from the bottom up: the inner floor, the bottom's turn, the sides' two bands, the deck.</summary>
+    public readonly record struct Colors(Color Floor, Color Bottom, Color HullLow, Color HullHigh, Color Deck);
 
     public static float SegmentLength(ShipDesign d) => d.Length / 4f;
     public static float SegmentStart(ShipDesign d, int k) => d.Stern + k * SegmentLength(d);
@@ -101,7 +101,7 @@ public static class HullLayout
     public static void AddHull(ShipDesign d, Colors c, Func<int, int, PartSpec?>? deckOverride = null)
     {
         for (int k = 0; k < 4; k++)
-            foreach (int side in Sides) d.Pieces.Add(FloorPiece(d, k, side, c.Bottom));
+            foreach (int side in Sides) d.Pieces.Add(FloorPiece(d, k, side, c.Floor));
         for (int k = 0; k < 4; k++)
             foreach (int side in Sides) d.Pieces.Add(BilgePiece(d, k, side, c.Bottom));
         for (int k = 0; k < 4; k++)

@@ -34,7 +34,7 @@ public static class ShipModels
     {
         var d = new ShipDesign("trawler", 13f, 5f);
         AddBase(d);
-        AddHull(d, new Colors(Palette.RedDark, Palette.Navy, Palette.White, Palette.DeckWood));
+        AddHull(d, new Colors(Palette.SteelDark, Palette.RedDark, Palette.Navy, Palette.White, Palette.DeckWood));
         float y = DeckTop;
         // Cabin: the deckhouse and wheelhouse stand forward of the middle, the working deck is aft.
         AddHalves(d, "Deckhouse", new Vector3(1.8f, 1.3f, 3.3f), new Vector3(0, y, 1.35f), Palette.White);
@@ -76,7 +76,7 @@ public static class ShipModels
     {
         var d = new ShipDesign("coaster", 15f, 5.4f);
         AddBase(d);
-        AddHull(d, new Colors(Palette.RedDark, Palette.Green, Palette.Green, Palette.DeckGreen));
+        AddHull(d, new Colors(Palette.SteelDark, Palette.RedDark, Palette.Green, Palette.Green, Palette.DeckGreen));
         float y = DeckTop, aft = d.Stern;
         // Cabin: the house stands aft in three storeys, the cargo hatches forward of it.
         AddHalves(d, "House", new Vector3(2.3f, 1.3f, 3.2f), new Vector3(0, y, aft + 2.0f), Palette.Cream);
@@ -120,7 +120,7 @@ public static class ShipModels
         var d = new ShipDesign("freighter", 17f, 6f);
         AddBase(d);
         // The freighter's deck plates over the middle carry the hatch coamings its containers sit on.
-        AddHull(d, new Colors(Palette.RedDark, Palette.Red, Palette.Black, Palette.DeckGreen), (k, side) =>
+        AddHull(d, new Colors(Palette.SteelDark, Palette.RedDark, Palette.Red, Palette.Black, Palette.DeckGreen), (k, side) =>
             k is 1 or 2
                 ? DeckPiece(d, k, side, Palette.DeckGreen,
                     new ShapeSpec(Shape.Box, new Vector3(-side * 0.45f, 0.35f, 0), new Vector3(2.1f, 0.5f, 3.4f), Palette.SteelDark))

@@ -19,7 +19,7 @@ public static class Workshops
 
     const float SelectLength = 0.5f, SettleLength = 0.4f, UnlockLength = 1.6f;
     /// <summary>Height the padlock floats at over a locked berth.</summary>
-    const float LockHeight = 5f;
+    const float LockHeight = 5.5f;
 
     static readonly Lazy<(AnimationClip Select, AnimationClip Settle, AnimationClip Unlock, AnimationClip Bob)> clips = new(() => (
         new ProceduralClip(SelectLength, false, SampleSelect),
@@ -41,7 +41,7 @@ public static class Workshops
         Build.Collider(root, new Vector3(2 * half + 0.4f, h + 2.6f, depth + 0.4f), new Vector3(0, (h + 2.6f) / 2f, 0));
 
         SceneObject body = Node(root, "Body", Vector3.Zero);
-        building.unlockObject = Factory(body, "Open", zone, Palette.Brick, Palette.Roof, SignColors[zone], locked: false);
+        building.unlockObject = Factory(body, "Open", zone, Palette.Brick, SignColors[zone].Shade(0.72f), SignColors[zone], locked: false);
         building.lockObject = Factory(body, "Locked", zone, Palette.Locked, Palette.LockedDark, Palette.LockedDark, locked: true);
         // A fresh yard's look until the building reads the save on its first frame: only workshop 1 is open.
         building.unlockObject.SetActive(zone == 0);
@@ -58,15 +58,19 @@ public static class Workshops
         Shape(look, "Roof", Platform.Looks.Shape.Prism, new Vector3(0, h + 1.1f, 0), new Vector3(2 * half + 0.6f, 2.2f, depth + 0.6f), roof);
         Box(look, "Door Frame", new Vector3(0, 1.75f, front + 0.05f), new Vector3(3.8f, 3.5f, 0.12f), locked ? Palette.LockedDark : Palette.Hazard);
         Box(look, "Door", new Vector3(0, 1.65f, front + 0.1f), new Vector3(3.3f, 3.3f, 0.12f), locked ? Palette.SteelDark : Palette.Steel);
+        // An awning over the door, standing out so the door reads from the camera's side.
+        Box(look, "Awning", new Vector3(0, 3.75f, front + 0.8f), new Vector3(4.4f, 0.2f, 1.6f), locked ? Palette.LockedDark : sign, new Vector3(-12, 0, 0));
+        Box(look, "Awning Post", new Vector3(-2.05f, 1.85f, front + 1.45f), new Vector3(0.15f, 3.7f, 0.15f), Palette.SteelDark);
         // Windows along the side the camera sees, lit inside when the workshop runs.
         for (int i = 0; i < 2; i++)
             Box(look, "Window " + i, new Vector3(-half - 0.05f, 3.1f, -1.4f + i * 2.8f), new Vector3(0.1f, 1.2f, 1.6f), locked ? Palette.Glass : Palette.Lit);
         Box(look, "Dock", new Vector3(half + 0.8f, 0.55f, -0.5f), new Vector3(1.6f, 1.1f, 3.2f), Palette.ConcreteDark);
 
         // The roof sign faces the camera and shows the workshop's number in blocks.
-        SceneObject board = Node(look, "Sign", new Vector3(-1.2f, h + 2.5f, 0.4f));
-        Box(board, "Board", Vector3.Zero, new Vector3(0.25f, 2.0f, 2.6f), sign);
-        Box(board, "Post", new Vector3(0.2f, -1.0f, 0), new Vector3(0.2f, 1.2f, 0.2f), Palette.SteelDark);
+        SceneObject board = Node(look, "Sign", new Vector3(-1.6f, h + 2.9f, 0.6f));
+        board.LocalEulerAngles = new Vector3(0, 0, -28f);
+        Box(board, "Board", Vector3.Zero, new Vector3(0.25f, 2.6f, 3.2f), sign);
+        Box(board, "Post", new Vector3(0.3f, -1.4f, 0), new Vector3(0.2f, 1.4f, 0.2f), Palette.SteelDark);
         Digit(board, zone + 1, locked ? Palette.Locked : Palette.White);
 
         if (locked)
@@ -81,7 +85,7 @@ public static class Workshops
         else
         {
             Box(look, "Vent", new Vector3(2.6f, h + 1.9f, -1.2f), new Vector3(0.8f, 1.4f, 0.8f), Palette.SteelDark);
-            Box(look, "Lamp", new Vector3(0, 3.75f, front + 0.3f), new Vector3(0.7f, 0.25f, 0.4f), Palette.Lit);
+            Box(look, "Lamp", new Vector3(0, 3.5f, front + 0.3f), new Vector3(0.7f, 0.2f, 0.35f), Palette.Lit);
         }
         return look;
     }
@@ -96,7 +100,7 @@ public static class Workshops
             2 => [true, true, true, false, true, true, false],
             _ => [true, true, true, false, true, false, true],
         };
-        float x = -0.15f, w = 0.9f, hgt = 1.4f, t = 0.2f;
+        float x = -0.15f, w = 1.1f, hgt = 1.8f, t = 0.26f;
         Vector3[] at =
         [
             new(x, hgt / 2f, 0), new(x, 0, 0), new(x, -hgt / 2f, 0),
@@ -163,12 +167,12 @@ public static class Workshops
         anim.AddClip("unlock", clips.Value.Unlock).AddClip("idle", clips.Value.Bob);
         root.AddComponent<PlayOnStart>().state = "idle";
         SceneObject body = Node(root, "Lock", Vector3.Zero);
-        Box(body, "Case", Vector3.Zero, new Vector3(0.9f, 2.4f, 2.8f), Palette.Gold);
-        Box(body, "Keyhole", new Vector3(-0.47f, -0.2f, 0), new Vector3(0.06f, 0.8f, 0.36f), Palette.Black);
-        SceneObject shackle = Node(body, "Shackle", new Vector3(0, 1.2f, 0));
-        Box(shackle, "Left", new Vector3(0, 0.75f, -0.95f), new Vector3(0.4f, 1.5f, 0.4f), Palette.Steel);
-        Box(shackle, "Right", new Vector3(0, 0.75f, 0.95f), new Vector3(0.4f, 1.5f, 0.4f), Palette.Steel);
-        Box(shackle, "Top", new Vector3(0, 1.5f, 0), new Vector3(0.4f, 0.4f, 2.3f), Palette.Steel);
+        Box(body, "Case", Vector3.Zero, new Vector3(1.2f, 3.2f, 3.8f), Palette.Gold);
+        Box(body, "Keyhole", new Vector3(-0.62f, -0.3f, 0), new Vector3(0.06f, 1.1f, 0.5f), Palette.Black);
+        SceneObject shackle = Node(body, "Shackle", new Vector3(0, 1.6f, 0));
+        Box(shackle, "Left", new Vector3(0, 1.0f, -1.3f), new Vector3(0.55f, 2.0f, 0.55f), Palette.Steel);
+        Box(shackle, "Right", new Vector3(0, 1.0f, 1.3f), new Vector3(0.55f, 2.0f, 0.55f), Palette.Steel);
+        Box(shackle, "Top", new Vector3(0, 2.0f, 0), new Vector3(0.55f, 0.55f, 3.15f), Palette.Steel);
         return root;
     }
 
@@ -200,7 +204,7 @@ public static class Workshops
     {
         SceneObject body = root.GetChild(0), shackle = body.GetChild(2);
         float open = Math.Clamp(t / 0.25f, 0f, 1f);
-        shackle.LocalPosition = new Vector3(0, 1.2f + 0.7f * open, 0);
+        shackle.LocalPosition = new Vector3(0, 1.6f + 0.9f * open, 0);
         shackle.LocalEulerAngles = new Vector3(0, 35f * open, 0);
         float fall = Math.Clamp((t - 0.45f) / (UnlockLength - 0.45f), 0f, 1f);
         float swell = t < 0.45f ? 1f + 0.25f * MathF.Sin(MathF.PI * t / 0.45f) : 1f - fall;

@@ -57,8 +57,11 @@ public static class YardLayout
 
     /// <summary>The sale yard's land: from here toward -x, beside workshop 1.</summary>
     public const float SaleYardEdgeX = -8.5f;
-    /// <summary>The parking slot in the water where finished ships are tested and sold.</summary>
-    public static readonly Vector3 ParkingSlot = new(-17f, GroundY, 21f);
+    /// <summary>
+    /// The parking slot in the water where finished ships are tested and sold. Its row lies far enough out that the
+    /// longest ship (17), still lying along z, clears the quay as it moves along x into the slot.
+    /// </summary>
+    public static readonly Vector3 ParkingSlot = new(-17f, GroundY, 19.5f);
     /// <summary>The pier beside the parking slot, where the tester stands and the customer walks.</summary>
     public const float PierX = -22f;
 

@@ -45,6 +45,8 @@ public sealed class YardWorld
         BuildSaleYard(scenery, world.Places);
         BuildSurroundings(scenery);
         world.Camera = BuildCamera(engine);
+        // The sun stands behind the camera's left shoulder, so the sides the camera sees are lit, the tops brightest.
+        engine.Lighting.LightDirection = Vector3.Normalize(new Vector3(0.5f, -1f, -0.3f));
         return world;
     }
 
@@ -163,7 +165,7 @@ public sealed class YardWorld
         Vector3 slot = ParkingSlot;
         for (int i = 0; i < 4; i++)
         {
-            float x = slot.X + (i % 2 == 0 ? -4f : 4f), z = slot.Z + (i < 2 ? -9.5f : 9.5f);
+            float x = slot.X + (i % 2 == 0 ? -4f : 4f), z = slot.Z + (i < 2 ? -9f : 9f);
             Static(s, "Buoy", Shape.Sphere, new Vector3(x, WaterY + 0.15f, z), new Vector3(0.7f, 0.7f, 0.7f), Palette.Orange);
         }
 
@@ -201,6 +203,20 @@ public sealed class YardWorld
         }
         Static(s, "Warehouse", Shape.Box, new Vector3(50f, 3f, FarBankZ + 6f), new Vector3(16f, 6f, 8f), Palette.Steel);
         Static(s, "Warehouse Roof", Shape.Prism, new Vector3(50f, 7f, FarBankZ + 6f), new Vector3(16.6f, 2f, 8.6f), Palette.Roof);
+        // A stock yard past the last workshop: stacks of steel plate and pipe for the hulls.
+        float stock = Berth(Zones - 1).X + 13f;
+        for (int i = 0; i < 3; i++)
+        {
+            float z = -14f + i * 7f;
+            for (int k = 0; k < 3 - i % 2; k++)
+                Static(s, "Plate Stack", Shape.Box, new Vector3(stock, 0.25f + k * 0.5f, z), new Vector3(3.2f - k * 0.3f, 0.45f, 4.5f - k * 0.4f), k % 2 == 0 ? Palette.Steel : Palette.SteelDark);
+            for (int k = 0; k < 3; k++)
+                Static(s, "Pipe", Shape.Cylinder, new Vector3(stock + 4.2f + k * 0.9f, 0.45f, z), new Vector3(0.85f, 4.5f, 0.85f), Palette.Orange, new Vector3(90, 0, 0));
+        }
+        Static(s, "Stock Yard", Shape.Box, new Vector3(stock + 2.5f, 0.012f, -7f), new Vector3(10f, 0.02f, 22f), Palette.ConcreteDark);
+        // Grass along the back road.
+        Static(s, "Verge", Shape.Box, new Vector3(10f, 0.01f, -29.5f), new Vector3(120f, 0.02f, 4f), Palette.Grass);
+
         // Lamp posts along the quay.
         for (int z = 0; z < Zones; z++)
         {
@@ -234,8 +250,11 @@ public sealed class YardWorld
         return camera;
     }
 
-    static void Static(SceneObject parent, string name, Shape shape, Vector3 position, Vector3 size, Color color) =>
-        Scenes.Build.Shape(parent, name, shape, position, size, color, isStatic: true);
+    static void Static(SceneObject parent, string name, Shape shape, Vector3 position, Vector3 size, Color color, Vector3 euler = default)
+    {
+        SceneObject o = Scenes.Build.Shape(parent, name, shape, position, size, color, isStatic: true);
+        o.LocalEulerAngles = euler;
+    }
 }
 
 /// <summary>Plays its object's particle burst when the object is shown and again every <see cref="interval"/> seconds while it stays shown.</summary>
