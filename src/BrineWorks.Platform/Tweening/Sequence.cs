@@ -38,7 +38,7 @@ public sealed partial class TweenService
         double start = join ? seq.LastTweenStart : seq.Duration;
         c.InSequence = true;
         seq.LastTweenStart = start;
-        seq.Entries.Add(new SequenceEntry { StartTime = start, Tween = c });
+        (seq.Entries ??= new List<SequenceEntry>(8)).Add(new SequenceEntry { StartTime = start, Tween = c });
         seq.Duration = Math.Max(seq.Duration, start + c.Delay + c.Duration);
         return s;
     }
@@ -47,7 +47,7 @@ public sealed partial class TweenService
     {
         var s = new Sequence(this, sequence);
         if (sequence.Core is not { } seq) return s;
-        seq.Entries.Add(new SequenceEntry { StartTime = seq.Duration, Callback = action });
+        (seq.Entries ??= new List<SequenceEntry>(8)).Add(new SequenceEntry { StartTime = seq.Duration, Callback = action });
         return s;
     }
 
@@ -55,7 +55,7 @@ public sealed partial class TweenService
     {
         seq.Elapsed += dt;
         double now = seq.Elapsed + Clock.TimeEpsilon;
-        List<SequenceEntry> entries = seq.Entries;
+        List<SequenceEntry> entries = seq.Entries ??= new List<SequenceEntry>(8);
         for (int i = 0; i < entries.Count; i++)
         {
             if (seq.Finished) return true; // a callback stopped the sequence: nothing more of it runs

@@ -45,16 +45,18 @@ internal sealed class TweenCore
     public Action? StartAction;
     public Action? CompleteAction;
 
-    // Path moves: the points (the start point first, then the authored ones) and cumulative lengths.
-    public Vector3[] Points = new Vector3[16];
-    public float[] Lengths = new float[16];
+    // Path moves: the points (the start point first, then the authored ones) and cumulative lengths. Made the
+    // first time this core serves a path, and kept: most cores never do, and a small core keeps the running
+    // tweens close together in memory.
+    public Vector3[] Points = [];
+    public float[] Lengths = [];
     public int PointCount;
     public PathFacing Facing;
     public float LookAhead;
 
-    // Sequences: children in the order they were added, and where the last tween (or pause) starts, which a
-    // joined tween shares.
-    public readonly List<SequenceEntry> Entries = [];
+    // Sequences: children in the order they were added (made the first time this core serves a sequence), and
+    // where the last tween (or pause) starts, which a joined tween shares.
+    public List<SequenceEntry>? Entries;
     public double LastTweenStart;
 
     public void Reset()
@@ -76,7 +78,7 @@ internal sealed class TweenCore
         PointCount = 0;
         Facing = PathFacing.None;
         LookAhead = 0f;
-        Entries.Clear();
+        Entries?.Clear();
     }
 
     /// <summary>Whether the thing it moves is gone (its object destroyed), so it must stop.</summary>

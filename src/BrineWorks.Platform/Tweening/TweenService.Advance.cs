@@ -121,7 +121,7 @@ public sealed partial class TweenService
     {
         if (c.Finished) return;
         c.Finished = true;
-        if (c.Kind == TweenKind.Sequence)
+        if (c.Kind == TweenKind.Sequence && c.Entries is not null)
         {
             // Children of a stopped sequence stop with it; they are pooled with it.
             foreach (SequenceEntry entry in c.Entries)
@@ -146,8 +146,9 @@ public sealed partial class TweenService
 
     void Recycle(TweenCore c)
     {
-        foreach (SequenceEntry entry in c.Entries)
-            if (entry.Tween is { } child) Recycle(child);
+        if (c.Entries is not null)
+            foreach (SequenceEntry entry in c.Entries)
+                if (entry.Tween is { } child) Recycle(child);
         c.Reset();
         c.Pooled = true;
         pool.Push(c);

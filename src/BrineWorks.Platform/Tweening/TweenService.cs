@@ -58,7 +58,7 @@ public sealed partial class TweenService
         int n = points.Count + 1;
         if (c.Points.Length < n)
         {
-            c.Points = new Vector3[Math.Max(n, c.Points.Length * 2)];
+            c.Points = new Vector3[Math.Max(n, Math.Max(16, c.Points.Length * 2))];
             c.Lengths = new float[c.Points.Length];
         }
         for (int i = 0; i < points.Count; i++) c.Points[i + 1] = points[i];
