@@ -1,4 +1,5 @@
 using BrineWorks.Platform.Preferences;
+using Microsoft.Extensions.Time.Testing;
 using BrineWorks.Platform.Tests.TestKit;
 
 namespace BrineWorks.Platform.Tests.Core;
@@ -70,5 +71,20 @@ public class ClockAndApplicationTests
 
         e.Advance(1);
         Assert.Equal(0, e.Clock.FrameCount); // a quit engine runs no more frames
+    }
+
+    [Fact]
+    public void Local_time_comes_from_the_time_provider_and_game_time_from_the_frames()
+    {
+        var local = new FakeTimeProvider(new DateTimeOffset(2024, 3, 1, 21, 59, 0, TimeSpan.Zero));
+        local.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("yard", TimeSpan.FromHours(2), "yard", "yard"));
+        using var e = new Engine(new EngineOptions { Time = local });
+
+        e.Advance(120); // two minutes of frames take no local time in a headless run
+        Assert.Equal(new DateTime(2024, 3, 1, 23, 59, 0), e.Time.GetLocalNow().DateTime);
+
+        local.Advance(TimeSpan.FromHours(12)); // twelve hours away move no game time
+        Assert.Equal(120.0, e.Clock.Time, 3);
+        Assert.Equal(new DateTime(2024, 3, 2, 11, 59, 0), e.Time.GetLocalNow().DateTime);
     }
 }
