@@ -1,6 +1,7 @@
 using System.Reflection;
 using BrineWorks.Platform;
 using BrineWorks.Scenes;
+using BrineWorks.State;
 
 namespace BrineWorks;
 
@@ -23,9 +24,10 @@ public static class GameHost
     public static Engine Create(EngineOptions options)
     {
         var engine = new Engine(options);
+        PlayerPrefsController.Store = options.Preferences;
         ClearSingletons();
         engine.SceneUnloading += ClearSingletons;
-        engine.Scenes.Register(YardScene, "yard", DemoYardScene.Build);
+        engine.Scenes.Register(YardScene, "yard", Scenes.YardScene.Build);
         return engine;
     }
 

@@ -361,7 +361,8 @@ public sealed class Engine : IDisposable
         if (IsQuitRequested) return;
         IsQuitRequested = true;
         Notify(static x => x.OnApplicationQuitting(), "quitting");
-        Preferences.Flush();
+        try { Preferences.Flush(); }
+        catch (Exception e) when (Report(e, null, "flush on quit")) { }
     }
 
     void Notify(Action<Behaviour> hook, string what)

@@ -3,9 +3,9 @@ using BrineWorks.Platform;
 
 namespace BrineWorks.Bench;
 
-/// <summary>(c) One frame of the demo yard (scene 1) without drawing: figures walking, a hull growing, the HUD.</summary>
+/// <summary>(c) One frame of scene 1, the yard as a player reaches it, without drawing.</summary>
 [Config(typeof(FrameConfig))]
-public class DemoSceneFrame
+public class YardSceneFrame
 {
     Engine engine = null!;
 
@@ -14,7 +14,7 @@ public class DemoSceneFrame
     {
         engine = GameHost.CreateHeadless(new EngineOptions());
         engine.LoadScene(GameHost.YardScene);
-        engine.Advance(30); // every figure has walked and every piece been shown at least once
+        engine.Advance(30); // past the start-up: pools built, the first booster buttons shown
     }
 
     [Benchmark]

@@ -1,0 +1,115 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace BrineWorks.Desktop;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDirectory { get; init; }
+    public int Seed { get; init; }
+    public bool Developer { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfter { get; init; } = 3;
+    public bool Headless { get; init; }
+    public double HeadlessSeconds { get; init; } = 60;
+    /// <summary>Developer benchmark: a field of this many lit boxes in place of the game (0: the game).</summary>
+    public int BenchBoxes { get; init; }
+    /// <summary>Developer benchmark: frames to time without the frame cap (0: no timing).</summary>
+    public int BenchFrames { get; init; }
+
+    public bool IsBenchmark => BenchBoxes > 0 || BenchFrames > 0;
+}
+
+/// <summary>
+/// The command line: parses into <see cref="LaunchOptions"/>, or says what was wrong. Exit codes follow the usual
+/// convention: 0 for help, 2 for a usage error.
+/// </summary>
+public static class CommandLineParser
+{
+    public const int UsageError = 2;
+
+    /// <summary>Parses <paramref name="args"/>. On help or a usage error it has already printed and returns the exit code.</summary>
+    public static int? TryParse(string[] args, TextWriter output, TextWriter error, out LaunchOptions options)
+    {
+        options = new LaunchOptions();
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Where the save (prefs.db) and the log (brineworks.log) live. Default: $XDG_DATA_HOME/BrineWorks, else ~/.local/share/BrineWorks.",
+            HelpName = "PATH",
+        };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var dev = new Option<bool>("--dev") { Description = "Developer tools (the money button)." };
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Write a PNG of the window to PATH after --after seconds of game time, then quit.",
+            HelpName = "PATH",
+        };
+        var after = new Option<double>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time, then quit, saving." };
+        var seconds = new Option<double>("--seconds") { Description = "Seconds of game time for --headless (default 60).", HelpName = "N" };
+        var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N" };
+        var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N" };
+
+        var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
+        {
+            dataDir, seed, dev, screenshot, after, headless, seconds, benchBoxes, benchFrames,
+        };
+
+        ParseResult result = root.Parse(args);
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(config);
+            return 0;
+        }
+
+        string? problem = result.Errors.Count > 0 ? result.Errors[0].Message : null;
+        if (problem is null)
+        {
+            options = new LaunchOptions
+            {
+                DataDirectory = result.GetValue(dataDir),
+                Seed = result.GetValue(seed),
+                Developer = result.GetValue(dev),
+                ScreenshotPath = result.GetValue(screenshot),
+                ScreenshotAfter = result.GetResult(after) is null ? 3 : result.GetValue(after),
+                Headless = result.GetValue(headless),
+                HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
+                BenchBoxes = result.GetValue(benchBoxes),
+                BenchFrames = result.GetValue(benchFrames),
+            };
+            problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null);
+        }
+        if (problem is null) return null;
+
+        error.WriteLine($"BrineWorks: {problem}");
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+        return UsageError;
+    }
+
+    /// <summary>The rules between options that the parser cannot express; null when they hold.</summary>
+    static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven)
+    {
+        if (o.DataDirectory is { } dir && dir.Trim().Length == 0) return "--data-dir needs a path";
+        if (o.ScreenshotPath is { } shot)
+        {
+            if (shot.Trim().Length == 0) return "--screenshot needs a path";
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG: the path must end in .png (got '{shot}')";
+        }
+        if (afterGiven && o.ScreenshotPath is null) return "--after goes with --screenshot";
+        if (!IsPositive(o.ScreenshotAfter)) return $"--after must be a positive number of seconds (got {Show(o.ScreenshotAfter)})";
+        if (secondsGiven && !o.Headless) return "--seconds goes with --headless";
+        if (!IsPositive(o.HeadlessSeconds)) return $"--seconds must be a positive number of seconds (got {Show(o.HeadlessSeconds)})";
+        if (o.Headless && o.ScreenshotPath is not null) return "--headless has no window to take a --screenshot of";
+        if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
+        if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
+        return null;
+    }
+
+    static bool IsPositive(double v) => double.IsFinite(v) && v > 0;
+
+    static string Show(double v) => v.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,32 @@
+namespace BrineWorks.Desktop.Platform;
+
+/// <summary>Where the player's files live: the save (prefs.db), the log and anything else the game writes.</summary>
+public static class DataDirectory
+{
+    /// <summary>$XDG_DATA_HOME/BrineWorks, else ~/.local/share/BrineWorks (the XDG base directory rule).</summary>
+    public static string Default()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The XDG rule says a relative value is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "BrineWorks");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "BrineWorks");
+    }
+
+    /// <summary>Creates the directory if needed and proves it writable; null when it is, else why not.</summary>
+    public static string? Prepare(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            string probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+}

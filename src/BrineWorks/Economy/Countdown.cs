@@ -1,0 +1,17 @@
+namespace BrineWorks.Economy;
+
+/// <summary>"mm:ss" texts for countdowns, made once per value so a countdown rewritten every frame allocates nothing.</summary>
+public static class Countdown
+{
+    const int CachedMinutes = 100;
+    static readonly string?[] cache = new string?[CachedMinutes * 60];
+
+    /// <summary>Minutes and seconds, each at least two digits ("04:59", "123:05").</summary>
+    public static string Text(int minutes, int seconds)
+    {
+        if (minutes < 0 || minutes >= CachedMinutes || seconds < 0 || seconds >= 60)
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
+        int i = minutes * 60 + seconds;
+        return cache[i] ??= string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
+    }
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using BrineWorks.Economy;
+using BrineWorks.Platform;
+using BrineWorks.Platform.Looks;
+using BrineWorks.Platform.UI;
+using BrineWorks.Shell;
+using BrineWorks.State;
+using static BrineWorks.Scenes.Sprites;
+
+namespace BrineWorks.Scenes;
+
+/// <summary>
+/// The yard's HUD on a 1080 × 1920 canvas: the top bar (level, level bar, balance), the booster buttons resting
+/// off the screen, their countdowns, the zone popup with the upgrade rows' panels, the offline, level-up, exit and
+/// no-advert popups, and the floating money texts' pool.
+/// </summary>
+public static class YardHud
+{
+    static readonly Color PanelColor = Color.Hex("#173A5EF2");
+    static readonly Color Backdrop = Color.Hex("#0B1522B0");
+    static readonly Color TextDark = Color.Hex("#24313F");
+    static readonly Color TextMuted = Color.Hex("#5E6B78");
+    static readonly Color Outline = Color.Hex("#0E1A26D0");
+
+    /// <summary>Builds the HUD and wires it into the HUD controller's fields.</summary>
+    public static Canvas Build(Engine engine, GameUIManager ui, PopupUpgrade zonePopup, PopupLevelUp popupButtons, PoolObjectManager pools)
+    {
+        Canvas canvas = Canvas.Create(engine, "HUD");
+        SceneObject root = canvas.Object;
+
+        BuildTopBar(root, ui);
+        BuildBoosters(root, ui);
+        ui.panelEffect = Ui.Node(root, "Effects", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        BuildMenuMarks(root, ui);
+
+        BuildZonePopup(root, ui, zonePopup);
+        ui.prefabUpgrade = UpgradeRowTemplate();
+        ui.listSpriteIcon = [Earning, Speed, Workers];
+        ui.listSpritebackground = [RowEarning, RowSpeed, RowWorkers];
+
+        ui.popupSetting = Empty(root, "Popup Setting");
+        ui.popupCaptain = Empty(root, "Popup Captain");
+        ui.popupSessionReward = Empty(root, "Popup Session Reward");
+        ui.popupMap = Empty(root, "Popup Map");
+        ui.popupShop = Empty(root, "Popup Shop");
+        ui.popupSaleUpgrade = Empty(root, "Popup Sale Upgrade");
+        BuildOfflinePopup(root, ui, popupButtons);
+        BuildLevelUpPopup(root, ui, popupButtons);
+        BuildNoAdsPopup(root, ui);
+        BuildExitPopup(root, ui);
+        if (engine.Options.DeveloperMode) BuildDeveloperButton(root, ui);
+
+        SceneObject moneyLayer = Ui.Node(root, "Money Texts", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        pools.listPoolItem.Add(new PoolObjectItem
+        {
+            tagOfObject = "money",
+            mainObjectPreb = [MoneyTextTemplate()],
+            parent = moneyLayer,
+            count = 12,
+            isExtend = true,
+        });
+        return canvas;
+    }
+
+    static SceneObject Empty(SceneObject root, string name)
+    {
+        SceneObject o = Ui.Node(root, name, Ui.Center, Vector2.Zero, new Vector2(10, 10));
+        o.SetActive(false);
+        return o;
+    }
+
+    static TextLabel Text(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color color, bool bold = true, TextAlign align = TextAlign.Center, bool outline = false)
+    {
+        TextLabel label = Ui.Label(parent, name, anchor, pos, size, text, fontSize, color, bold, align);
+        if (outline) label.Outline = Outline;
+        return label;
+    }
+
+    // ---- top bar ----
+
+    static void BuildTopBar(SceneObject root, GameUIManager ui)
+    {
+        Image bar = Ui.Panel(root, "Top Bar", Ui.Top, new Vector2(0, -24), new Vector2(1040, 160), PanelColor, 0.4f);
+        SceneObject b = bar.Object;
+
+        Image badge = Ui.Panel(b, "Level Badge", Ui.Left, new Vector2(20, 0), new Vector2(120, 120), NavyLight, 0.5f);
+        Image star = Ui.Panel(badge.Object, "Star", Ui.Center, new Vector2(0, 2), new Vector2(84, 84), Color.White, sprite: Star);
+        star.RaycastTarget = false;
+        ui.textLevel = Text(b, "Level", Ui.TopLeft, new Vector2(160, -22), new Vector2(330, 60), "Level 1", 46, Color.White, align: TextAlign.Left);
+
+        Image track = Ui.Panel(b, "Level Track", Ui.BottomLeft, new Vector2(160, 30), new Vector2(330, 36), Color.Hex("#0C2236"), 0.5f);
+        Image fill = Ui.Panel(track.Object, "Level Bar", Ui.Center, Vector2.Zero, new Vector2(322, 28), Gold, 0.5f);
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        ui.imageLevelBar = fill;
+
+        Button levelUp = Ui.Button(b, "Level Up", Ui.BottomLeft, new Vector2(160, 20), new Vector2(330, 58), Green, "LEVEL UP!", 40, Color.White);
+        levelUp.Clicked += () => GameUIManager.Instance.OnClickLevelUp();
+        ui.buttonLevelUp = levelUp.Object;
+        levelUp.Object.SetActive(false);
+
+        Image wallet = Ui.Panel(b, "Wallet", Ui.Right, new Vector2(-24, 0), new Vector2(470, 112), Color.Hex("#0C2236"), 0.5f);
+        Image coin = Ui.Panel(wallet.Object, "Coin", Ui.Left, new Vector2(14, 0), new Vector2(84, 84), Color.White, sprite: Coin);
+        coin.RaycastTarget = false;
+        ui.textMoneyTotal = Text(wallet.Object, "Balance", Ui.Right, new Vector2(-26, 0), new Vector2(340, 90), "0", 68, Gold, align: TextAlign.Right);
+    }
+
+    /// <summary>A small button on the left, below the booster countdowns, that credits developer money.</summary>
+    static void BuildDeveloperButton(SceneObject root, GameUIManager ui)
+    {
+        Ui.Button(root, "Developer Money", Ui.TopLeft, new Vector2(24, -420), new Vector2(170, 64), Color.Hex("#5E6B78E0"),
+            "+100M", 34, Color.White, ui.OnClickCheatMoney);
+    }
+
+    // ---- boosters ----
+
+    static void BuildBoosters(SceneObject root, GameUIManager ui)
+    {
+        // The sliding buttons rest 300 to the right of where they are offered, outside the screen.
+        ui.bttx3gold = BoosterButton(root, "Booster Gold x3", new Vector2(-110 + 300, 420), GoldX3, "x3", "BTTgoldx3");
+        ui.bttx2speed = BoosterButton(root, "Booster Speed x2", new Vector2(-110 + 300, 240), Speed, "x2", "BTTspeedx2");
+
+        // The double-gold button rests 450 to the left of its place on the screen and slides in and out by itself.
+        Button gold2 = Ui.Button(root, "Booster Gold x2", Ui.Left, new Vector2(40 - 450, 330), new Vector2(150, 150), Color.Hex("#7A3FC4"), "", 0, Color.White);
+        Image gold2Icon = Ui.Panel(gold2.Object, "Icon", Ui.Center, new Vector2(0, 10), new Vector2(110, 110), Color.White, sprite: GoldX2);
+        gold2Icon.RaycastTarget = false;
+        Text(gold2.Object, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(150, 46), "x2 5 MIN", 30, Color.White, outline: true);
+        ui.bttx2gold5min = gold2;
+
+        ui.objcoutspeedx2 = CountdownPill(root, "Countdown Speed", new Vector2(24, -200), Sky, "SPEED x2", out ui.timex2speedcount);
+        ui.objcouttimex2 = CountdownPill(root, "Countdown Gold x2", new Vector2(24, -270), Color.Hex("#9B5DE5"), "GOLD x2", out ui.timex2goldcount);
+        ui.objcouttimex3 = CountdownPill(root, "Countdown Gold x3", new Vector2(24, -340), GoldDark, "GOLD x3", out ui.timex3goldcount);
+    }
+
+    static SceneObject BoosterButton(SceneObject root, string name, Vector2 position, Sprite icon, string caption, string tag)
+    {
+        Button button = Ui.Button(root, name, Ui.Right, position, new Vector2(170, 170), Navy, "", 0, Color.White);
+        SceneObject o = button.Object;
+        o.Tag = tag;
+        Image ring = Ui.Panel(o, "Ring", Ui.Center, Vector2.Zero, new Vector2(156, 156), Color.White, sprite: new Sprite("ring", new Vector2(156, 156), [SpriteShape.Ring(0.5f, 0.5f, 0.46f, 0.06f, Gold)], background: false));
+        ring.FillMethod = FillMethod.Radial;
+        ring.RaycastTarget = false;
+        Image art = Ui.Panel(o, "Icon", Ui.Center, new Vector2(0, 12), new Vector2(100, 100), Color.White, sprite: icon);
+        art.RaycastTarget = false;
+        Text(o, "Caption", Ui.Bottom, new Vector2(0, 14), new Vector2(150, 50), caption, 40, Color.White, outline: true);
+        var countdown = o.AddComponent<BosterController>();
+        countdown.bgimage = ring;
+        o.SetActive(false);
+        return o;
+    }
+
+    static SceneObject CountdownPill(SceneObject root, string name, Vector2 position, Color color, string caption, out TextLabel time)
+    {
+        Image pill = Ui.Panel(root, name, Ui.TopLeft, position, new Vector2(330, 60), color.WithAlpha(0.92f), 0.5f);
+        pill.RaycastTarget = false;
+        Text(pill.Object, "Caption", Ui.Left, new Vector2(20, 0), new Vector2(190, 50), caption, 30, Color.White, align: TextAlign.Left, outline: true);
+        time = Text(pill.Object, "Time", Ui.Right, new Vector2(-18, 0), new Vector2(120, 50), "05:00", 34, Color.White, align: TextAlign.Right, outline: true);
+        pill.Object.SetActive(false);
+        return pill.Object;
+    }
+
+    static void BuildMenuMarks(SceneObject root, GameUIManager ui)
+    {
+        // The bottom menu's highlight marks: shop, home, map, settings. The menu itself is not on the screen yet.
+        SceneObject menu = Ui.Node(root, "Bottom Menu", Ui.Bottom, new Vector2(0, 0), new Vector2(1080, 150));
+        for (int i = 0; i < 4; i++)
+        {
+            SceneObject mark = Ui.Node(menu, "Mark " + i, Ui.BottomLeft, new Vector2(135 + i * 270 - 60, 10), new Vector2(120, 12));
+            mark.SetActive(false);
+            ui.listMenuChosenObject.Add(mark);
+        }
+        menu.SetActive(false);
+    }
+
+    // ---- zone popup ----
+
+    static void BuildZonePopup(SceneObject root, GameUIManager ui, PopupUpgrade popup)
+    {
+        SceneObject popupRoot = Ui.Node(root, "Popup Upgrade", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        ui.popupUpgrade = popupRoot;
+        // Closed, the panel waits 700 below its open place, out of sight.
+        Image panel = Ui.Panel(popupRoot, "Panel", Ui.Bottom, new Vector2(0, 30 - 700), new Vector2(1010, 640), PanelColor, 0.08f);
+        popup.panelUpgrade = panel.Object;
+        popup.textZone = Text(panel.Object, "Title", Ui.Top, new Vector2(0, -30), new Vector2(700, 80), "Workshop 1", 56, Color.White, outline: true);
+        Button close = Ui.Button(panel.Object, "Close", Ui.TopRight, new Vector2(-22, -22), new Vector2(90, 90), Color.White, "", 0, Color.White);
+        close.Object.GetRequired<Image>().Sprite = Close;
+        close.Clicked += () => PopupUpgrade.Instance?.OnClose();
+
+        for (int z = 0; z < 3; z++)
+        {
+            SceneObject rows = Ui.Node(panel.Object, "Upgrades " + (z + 1), Ui.Center, new Vector2(0, -40), new Vector2(900, 450));
+            rows.SetActive(false);
+            popup.listUpgradePanel.Add(rows);
+        }
+
+        SceneObject unlock = Ui.Node(panel.Object, "Unlock", Ui.Center, new Vector2(0, -40), new Vector2(900, 450));
+        Image lockIcon = Ui.Panel(unlock, "Lock", Ui.Top, new Vector2(0, -10), new Vector2(130, 130), Color.White, sprite: Padlock);
+        lockIcon.RaycastTarget = false;
+        popup.textUnlockZone = Text(unlock, "Title", Ui.Center, new Vector2(0, 40), new Vector2(860, 70), "Unlock The Workshop 2", 48, Color.White);
+        Button buy = Ui.Button(unlock, "Buy", Ui.Bottom, new Vector2(0, 30), new Vector2(460, 130), Green, "", 0, Color.White);
+        Image buyCoin = Ui.Panel(buy.Object, "Coin", Ui.Left, new Vector2(40, 0), new Vector2(76, 76), Color.White, sprite: Coin);
+        buyCoin.RaycastTarget = false;
+        popup.textUnlockCost = Text(buy.Object, "Cost", Ui.Center, new Vector2(40, 0), new Vector2(300, 90), "0", 56, Color.White, outline: true);
+        buy.Clicked += () => PopupUpgrade.Instance?.OnClickUnlock();
+        popup.buttonUnlock = buy;
+        popup.panelUnlock = unlock;
+        unlock.SetActive(false);
+        popupRoot.SetActive(false);
+    }
+
+    /// <summary>An upgrade row: background, icon, title, level, the worker bar, and the buy button with its price.</summary>
+    static Template UpgradeRowTemplate() => new("Upgrade Row", row =>
+    {
+        row.AddComponent<UIRect>().Size = new Vector2(900, 128);
+        var up = row.AddComponent<UpgradeController>();
+        up.imageBg = Ui.Panel(row, "Background", Ui.Center, Vector2.Zero, new Vector2(900, 128), Color.White);
+        up.imageBg.RaycastTarget = false;
+        up.icon = Ui.Panel(row, "Icon", Ui.Left, new Vector2(24, 0), new Vector2(96, 96), Color.White);
+        up.icon.RaycastTarget = false;
+        up.textTitle = Text(row, "Title", Ui.Left, new Vector2(140, 24), new Vector2(360, 56), "Earning", 44, TextDark, align: TextAlign.Left);
+        up.textLevel = Text(row, "Level", Ui.Left, new Vector2(140, -28), new Vector2(200, 44), "Lv 1", 34, TextMuted, align: TextAlign.Left);
+
+        Image track = Ui.Panel(row, "Progress", Ui.Left, new Vector2(270, -28), new Vector2(220, 22), Color.Hex("#D5D0C4"), 0.5f);
+        track.RaycastTarget = false;
+        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(220, 22), Orange, 0.5f);
+        bar.RaycastTarget = false;
+        up.progressObject = track.Object;
+        up.progressBar = bar;
+        track.Object.SetActive(false);
+
+        Button buy = Ui.Button(row, "Buy", Ui.Right, new Vector2(-18, 0), new Vector2(300, 100), Green, "", 0, Color.White);
+        buy.Clicked += up.OnClickUpgrade;
+        up.buttonUpgrade = buy;
+        Image arrow = Ui.Panel(buy.Object, "Up", Ui.Left, new Vector2(18, 0), new Vector2(44, 44), Color.White, sprite: Up);
+        arrow.RaycastTarget = false;
+        up.imageUp = arrow.Object;
+        up.textCost = Text(buy.Object, "Cost", Ui.Center, new Vector2(22, 0), new Vector2(220, 70), "0", 46, Color.White, outline: true);
+        Image disabled = Ui.Panel(buy.Object, "Disabled", Ui.Center, Vector2.Zero, new Vector2(300, 100), Color.Hex("#8A939C99"), 0.3f);
+        disabled.RaycastTarget = false;
+        up.imageDisabled = disabled;
+        disabled.Object.SetActive(false);
+    });
+
+    /// <summary>The floating money text: a coin (child 0) and the amount (child 1).</summary>
+    static Template MoneyTextTemplate() => new("Money Text", money =>
+    {
+        money.Tag = "money";
+        money.AddComponent<UIRect>().Size = new Vector2(320, 90);
+        Image coin = Ui.Panel(money, "Coin", Ui.Center, new Vector2(-70, 0), new Vector2(64, 64), Color.White, sprite: Coin);
+        coin.RaycastTarget = false;
+        TextLabel text = Text(money, "Amount", Ui.Center, new Vector2(40, 0), new Vector2(220, 80), "0", 56, Color.White, align: TextAlign.Left, outline: true);
+        text.ShrinkToFit = false;
+    });
+
+    // ---- modal popups ----
+
+    static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
+    {
+        Image dim = Ui.Panel(root, name, Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Backdrop);
+        Image panel = Ui.Panel(dim.Object, "Card", Ui.Center, new Vector2(0, 60), new Vector2(860, height), Paper, 0.08f);
+        Image header = Ui.Panel(panel.Object, "Header", Ui.Top, new Vector2(0, 0), new Vector2(860, 130), Navy, 0.3f);
+        header.RaycastTarget = false;
+        Text(header.Object, "Title", Ui.Center, Vector2.Zero, new Vector2(800, 90), title, 60, Color.White, outline: true);
+        card = panel.Object;
+        dim.Object.SetActive(false);
+        return dim.Object;
+    }
+
+    static void BuildOfflinePopup(SceneObject root, GameUIManager ui, PopupLevelUp buttons)
+    {
+        ui.popupEarning = Modal(root, "Popup Earning", "Welcome back!", 620, out SceneObject card);
+        Text(card, "Line", Ui.Top, new Vector2(0, -170), new Vector2(780, 60), "Your yard kept working while you were away", 36, TextMuted, bold: false);
+        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-190, 10), new Vector2(120, 120), Color.White, sprite: Coin);
+        coin.RaycastTarget = false;
+        ui.offlineincome = Text(card, "Amount", Ui.Center, new Vector2(60, 10), new Vector2(400, 120), "0", 96, GoldDark);
+        Button collect = Ui.Button(card, "Collect", Ui.Bottom, new Vector2(0, 50), new Vector2(440, 130), Green, "COLLECT", 56, Color.White);
+        collect.Clicked += buttons.CollectOfflineIncome;
+    }
+
+    static void BuildLevelUpPopup(SceneObject root, GameUIManager ui, PopupLevelUp buttons)
+    {
+        ui.popupLevelUp = Modal(root, "Popup Level Up", "Level up!", 620, out SceneObject card);
+        Image star = Ui.Panel(card, "Star", Ui.Top, new Vector2(0, -150), new Vector2(140, 140), Color.White, sprite: Star);
+        star.RaycastTarget = false;
+        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-170, -30), new Vector2(100, 100), Color.White, sprite: Coin);
+        coin.RaycastTarget = false;
+        ui.textLevelReward = Text(card, "Reward", Ui.Center, new Vector2(60, -30), new Vector2(380, 110), "500", 88, GoldDark);
+        Button collect = Ui.Button(card, "Collect", Ui.Bottom, new Vector2(0, 50), new Vector2(440, 130), Green, "COLLECT", 56, Color.White);
+        collect.Clicked += buttons.OnClickCollectReward;
+        ui.effectmoney = Empty(card, "Money Effect");
+    }
+
+    static void BuildNoAdsPopup(SceneObject root, GameUIManager ui)
+    {
+        ui.popupNoads = Modal(root, "Popup No Ads", "No video", 460, out SceneObject card);
+        Text(card, "Line", Ui.Center, new Vector2(0, 10), new Vector2(780, 80), "No video is ready right now. Try again soon.", 36, TextMuted, bold: false);
+        SceneObject popup = ui.popupNoads;
+        Ui.Button(card, "Ok", Ui.Bottom, new Vector2(0, 40), new Vector2(360, 120), NavyLight, "OK", 52, Color.White, () => popup.SetActive(false));
+    }
+
+    static void BuildExitPopup(SceneObject root, GameUIManager ui)
+    {
+        ui.popupExit = Modal(root, "Popup Exit", "Leave the yard?", 520, out SceneObject card);
+        var exit = ui.popupExit.AddComponent<PopupExit>();
+        Text(card, "Line", Ui.Center, new Vector2(0, 40), new Vector2(780, 80), "Your progress is saved.", 40, TextMuted, bold: false);
+        Ui.Button(card, "Quit", Ui.BottomLeft, new Vector2(60, 50), new Vector2(340, 120), Color.Hex("#E5534B"), "QUIT", 52, Color.White, exit.OnClickYes);
+        Ui.Button(card, "Stay", Ui.BottomRight, new Vector2(-60, 50), new Vector2(340, 120), Green, "STAY", 52, Color.White, exit.Close);
+    }
+}

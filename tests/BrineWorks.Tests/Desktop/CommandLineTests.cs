@@ -1,0 +1,86 @@
+namespace BrineWorks.Tests.Desktop;
+
+/// <summary>The desktop program's command line, run as a player or a script would run it.</summary>
+public sealed class CommandLineTests
+{
+    static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--headless", "--seconds", "-1")]
+    [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--after", "2")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    public void Bad_input_prints_one_line_and_the_usage_and_exits_2(params string[] args)
+    {
+        ProgramRun run = DesktopProgram.Run(args, environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        string[] lines = run.Error.Split('\n');
+        Assert.StartsWith("BrineWorks: ", lines[0]);
+        Assert.Contains("Usage:", run.Error);
+        Assert.DoesNotContain("scene", run.Output); // the game never started
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_in_one_line_and_points_to_headless()
+    {
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        ProgramRun run = DesktopProgram.Run(["--data-dir", data], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        string error = run.Error.Trim();
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains("no display", error);
+        Assert.Contains("--headless", error);
+    }
+
+    [Fact]
+    public void An_unwritable_data_directory_is_named_and_the_game_does_not_start()
+    {
+        string blocker = Path.Combine(DesktopProgram.TempFolder(), "a-file");
+        File.WriteAllText(blocker, "");
+        string data = Path.Combine(blocker, "data"); // below a file: no one can create it, root included
+
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "1", "--data-dir", data], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"'{data}'", run.Error);
+        Assert.DoesNotContain("   at ", run.Error);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_seconds_then_quits_leaving_the_log_and_the_save()
+    {
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "2", "--data-dir", data], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string log = File.ReadAllText(Path.Combine(data, "brineworks.log"));
+        Assert.Contains("headless run: 120 frames", log);
+        // The save is a SQLite file once the engine has its SQLite store; until then the store lives in memory.
+        if (SqliteStoreExists) Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "prefs.db was not written");
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_quit_signal_ends_the_game_as_quitting_does(string signal)
+    {
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        using RunningProgram program = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data], environment: NoDisplay);
+        Assert.True(program.WaitForOutput("scene 1", TimeSpan.FromSeconds(60)), program.OutputSoFar);
+
+        program.Signal(signal);
+        ProgramRun run = program.Finish(TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"headless run stopped by signal SIG{signal}", File.ReadAllText(Path.Combine(data, "brineworks.log")));
+    }
+
+    static bool SqliteStoreExists =>
+        typeof(BrineWorks.Platform.Preferences.IPreferenceStore).Assembly.GetType("BrineWorks.Platform.Preferences.SqlitePreferenceStore") is not null;
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace BrineWorks.Tests.Desktop;
+
+/// <summary>What a run of the desktop program gave back.</summary>
+public sealed record ProgramRun(int ExitCode, string Output, string Error)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Error}";
+}
+
+/// <summary>The desktop program running as a child process, its output collected as it comes.</summary>
+public sealed class RunningProgram : IDisposable
+{
+    readonly Process process;
+    readonly StringBuilder output = new();
+    readonly StringBuilder error = new();
+
+    internal RunningProgram(ProcessStartInfo info)
+    {
+        process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public string OutputSoFar { get { lock (output) return output.ToString(); } }
+
+    /// <summary>Waits until the program's standard output contains <paramref name="text"/>; false if it ended or time ran out first.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (OutputSoFar.Contains(text, StringComparison.Ordinal)) return true;
+            if (process.HasExited) return false;
+            Thread.Sleep(20); // polling a child process, not driving game time
+        }
+        return false;
+    }
+
+    /// <summary>Sends a POSIX signal by name (TERM, INT, HUP).</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    /// <summary>Waits for the end (killing the program after <paramref name="timeout"/>) and returns what it wrote.</summary>
+    public ProgramRun Finish(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"the desktop program did not end within {timeout.TotalSeconds} s:\n{OutputSoFar}");
+        }
+        process.WaitForExit(); // lets the output readers drain
+        string err;
+        lock (error) err = error.ToString();
+        return new ProgramRun(process.ExitCode, OutputSoFar, err);
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+}
+
+/// <summary>Runs the built desktop program (the same configuration as these tests) as a child process.</summary>
+public static class DesktopProgram
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>BrineWorks.Desktop.dll, found from this test assembly's folder (bin/CONFIGURATION/TFM of the test project).</summary>
+    public static string DllPath
+    {
+        get
+        {
+            var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string configuration = tfm.Parent!.Name;
+            DirectoryInfo repo = tfm.Parent!.Parent!.Parent!.Parent!.Parent!; // CONFIGURATION, bin, BrineWorks.Tests, tests
+            string dll = Path.Combine(repo.FullName, "src", "BrineWorks.Desktop", "bin", configuration, tfm.Name, "BrineWorks.Desktop.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException($"the desktop program is not built at {dll}", dll);
+            return dll;
+        }
+    }
+
+    static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    public static RunningProgram Start(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string?>? environment = null)
+    {
+        var command = new List<string>();
+        if (wrapper is not null) command.AddRange(wrapper);
+        command.Add(DotnetHost);
+        command.Add(DllPath);
+        command.AddRange(args);
+        var info = new ProcessStartInfo
+        {
+            FileName = command[0],
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        for (int i = 1; i < command.Count; i++) info.ArgumentList.Add(command[i]);
+        if (environment is not null)
+            foreach (var (key, value) in environment)
+            {
+                if (value is null) info.Environment.Remove(key);
+                else info.Environment[key] = value;
+            }
+        return new RunningProgram(info);
+    }
+
+    /// <summary>Runs the program to its end.</summary>
+    public static ProgramRun Run(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string?>? environment = null)
+    {
+        using RunningProgram program = Start(args, wrapper, environment);
+        return program.Finish(DefaultTimeout);
+    }
+
+    /// <summary>A fresh folder under the system's temp folder, for one test's data directory and files.</summary>
+    public static string TempFolder()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "brineworks-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>Whether a program can be found on the PATH.</summary>
+    public static bool OnPath(string program)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, program))) return true;
+        return false;
+    }
+}

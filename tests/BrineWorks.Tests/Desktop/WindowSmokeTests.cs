@@ -1,0 +1,44 @@
+using Xunit.Abstractions;
+
+namespace BrineWorks.Tests.Desktop;
+
+/// <summary>The real window: the built program opens it, draws the yard and writes a screenshot of it.</summary>
+public sealed class WindowSmokeTests(ITestOutputHelper output)
+{
+    static readonly string[] XvfbRun = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"];
+
+    [SkippableFact]
+    public void The_window_draws_the_yard_into_a_screenshot()
+    {
+        string dir = DesktopProgram.TempFolder();
+        string shot = Path.Combine(dir, "shot.png");
+        string data = Path.Combine(dir, "data");
+        ProgramRun run = RunOnAnyDisplay(["--screenshot", shot, "--after", "1.5", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("screenshot written", File.ReadAllText(Path.Combine(data, "brineworks.log")));
+        PngImage png = PngReader.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // Lit faces, ground, sky and antialiased text give many colours; a blank or flat window gives one or two.
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+                colours.Add(png.Pixel(x, y));
+        output.WriteLine($"{colours.Count} distinct colours in the screenshot");
+        Assert.True(colours.Count >= 64, $"the screenshot has only {colours.Count} colours");
+    }
+
+    /// <summary>The display this session has when it works; else a virtual one from xvfb-run; else the test is skipped.</summary>
+    ProgramRun RunOnAnyDisplay(string[] args)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            ProgramRun run = DesktopProgram.Run(args);
+            if (!(run.ExitCode == 1 && run.Error.Contains("no display", StringComparison.Ordinal))) return run;
+            output.WriteLine($"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} does not open; trying xvfb-run");
+        }
+        Skip.IfNot(DesktopProgram.OnPath("xvfb-run"),
+            "no display: DISPLAY is unset or does not open, and xvfb-run is not installed (apt-get install xvfb xauth)");
+        return DesktopProgram.Run(args, XvfbRun);
+    }
+}

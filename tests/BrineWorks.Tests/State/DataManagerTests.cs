@@ -1,0 +1,194 @@
+using BrineWorks.Platform.Preferences;
+using BrineWorks.State;
+using BrineWorks.Tests.TestKit;
+
+namespace BrineWorks.Tests.State;
+
+public class DataManagerTests
+{
+    [Fact]
+    public void A_fresh_install_starts_from_the_defaults()
+    {
+        using var yard = TestYard.Start();
+        DataManager d = yard.Data;
+        Assert.Equal(0d, yard.Ui.moneyTotal);
+        Assert.Equal(500d, yard.Ui.moneyPerPart);
+        Assert.Equal([1, 1, 1], d.listLevelEarning);
+        Assert.Equal([1, 1, 1], d.listLevelSpeed);
+        Assert.Equal([1, 1, 1], d.listLevelWorker);
+        Assert.Equal([1, 0, 0], d.listOperatorUnlock);
+        Assert.Equal((1, 1, 1), (d.musicStatus, d.soundStatus, d.notiStatus));
+        Assert.Equal((1, 0, 0f), (d.numLevel, d.statusLevelUp, d.currentExp));
+        Assert.Equal((1, 1, 1), (d.levelSalePrice, d.levelSaleSpeed, d.levelSaleSlot));
+    }
+
+    [Fact]
+    public void Quitting_writes_every_saved_key_and_the_exit_time()
+    {
+        using var yard = TestYard.Start();
+        yard.Engine.Quit();
+        string[] perZone = ["numPartDecorCompleted", "levelEarning", "levelSpeed", "levelWorker", "operatorUnlock", "sessionClaim", "parkingSlot"];
+        foreach (string key in perZone)
+            for (int i = 0; i < 3; i++) Assert.True(yard.Prefs.HasKey(key + i), key + i);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(yard.Prefs.HasKey("hireCaptain" + i));
+            Assert.True(yard.Prefs.HasKey("captainID" + i));
+        }
+        foreach (string key in (string[])["moneyTotal", "moneyPerPart", "levelEarning", "levelSpeed", "levelWorker", "musicStatus",
+                     "soundStatus", "notiStatus", "numLevel", "statusLevelUp", "currentExp", "levelSaleSlot", "levelSaleSpeed",
+                     "levelSalePrice", "timeOnline", "exittime"])
+            Assert.True(yard.Prefs.HasKey(key), key);
+        Assert.Equal("2026-12-23 12:00:00", yard.Prefs.GetString("exittime"));
+        Assert.Equal(500d, yard.Prefs.GetDouble("moneyPerPart"));
+        Assert.Equal(PreferenceType.Double, yard.Prefs.TypeOf("moneyTotal"));
+    }
+
+    [Theory]
+    [InlineData(123456789d)]
+    [InlineData(1.2345678901234567e300)]
+    [InlineData(0.1)]
+    public void The_balance_comes_back_exactly(double balance)
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var first = TestYard.Start(store: prefs))
+        {
+            first.Ui.moneyTotal = balance;
+            first.Engine.Quit();
+        }
+        using var second = TestYard.Start(store: prefs);
+        Assert.Equal(balance, second.Ui.moneyTotal);
+    }
+
+    [Fact]
+    public void A_balance_stored_as_a_float_by_an_older_save_still_loads()
+    {
+        using var yard = TestYard.Start(p => p.SetFloat("moneyTotal", 2500.5f));
+        Assert.Equal(2500.5d, yard.Ui.moneyTotal);
+    }
+
+    [Fact]
+    public void Saving_keeps_the_stored_part_count_of_a_zone_without_a_ship()
+    {
+        using var yard = TestYard.Start(p => p.SetInt("numPartCompleted2", 7));
+        yard.Data.SaveData();
+        Assert.Equal(7, yard.Prefs.GetInt("numPartCompleted2"));
+    }
+
+    [Fact]
+    public void A_later_day_resets_the_online_time_and_the_claims_the_same_day_keeps_them()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var first = TestYard.Start(store: prefs))
+        {
+            first.Engine.Advance(10);
+            first.Data.listSessionClaim[1] = 1;
+            first.Engine.Quit();
+        }
+        using (var sameDay = TestYard.Start(store: prefs, now: TestYard.DefaultNow.AddHours(3)))
+        {
+            Assert.True(sameDay.Data.timeOnline >= 10f);
+            Assert.Equal(1, sameDay.Data.listSessionClaim[1]);
+            sameDay.Engine.Quit();
+        }
+        using var nextDay = TestYard.Start(store: prefs, now: TestYard.DefaultNow.AddDays(1));
+        Assert.True(nextDay.Data.timeOnline < 1f);
+        Assert.Equal([0, 0, 0], nextDay.Data.listSessionClaim);
+        Assert.Equal(24, nextDay.Prefs.GetInt("day"));
+    }
+
+    [Fact]
+    public void Pausing_and_resuming_saves_once()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var yard = TestYard.Start(store: prefs);
+        int before = prefs.FlushCount;
+        yard.Engine.Pause(true);
+        yard.Engine.Pause(false);
+        Assert.Equal(before + 1, prefs.FlushCount);
+    }
+
+    [Fact]
+    public void Thirty_seconds_of_play_save_on_their_own()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var yard = TestYard.Start(store: prefs);
+        yard.Ui.moneyTotal = 42;
+        yard.Engine.Advance(31);
+        Assert.Equal(42d, prefs.GetDouble("moneyTotal"));
+    }
+
+    [Theory]
+    [InlineData("levelEarning1", 0, 1)]
+    [InlineData("levelSpeed0", -4, 1)]
+    [InlineData("levelWorker2", 100000, -1)]
+    [InlineData("levelSalePrice", 100000, -1)]
+    [InlineData("numPartCompleted0", -3, 0)]
+    [InlineData("sessionClaim1", 7, 1)]
+    [InlineData("hireCaptain3", -1, 0)]
+    [InlineData("numLevel", 0, 1)]
+    public void Saved_values_the_tables_cannot_serve_are_brought_into_range(string key, int stored, int expected)
+    {
+        using var yard = TestYard.Start(p =>
+        {
+            // Started on the day it was saved, so the day check keeps the claims.
+            p.SetInt("year", 2026);
+            p.SetInt("month", 12);
+            p.SetInt("day", 23);
+            p.SetInt(key, stored);
+        });
+        DataManager d = yard.Data;
+        int value = key switch
+        {
+            "levelEarning1" => d.listLevelEarning[1],
+            "levelSpeed0" => d.listLevelSpeed[0],
+            "levelWorker2" => d.listLevelWorker[2],
+            "levelSalePrice" => d.levelSalePrice,
+            "numPartCompleted0" => d.listNumPartCompleted[0],
+            "sessionClaim1" => d.listSessionClaim[1],
+            "hireCaptain3" => d.listHireCaptain[3],
+            _ => d.numLevel,
+        };
+        if (expected == -1)
+            expected = key == "levelWorker2" ? d.upgradeDatas.Upgrade_Worker.Count - 1 : d.upgradeDatas.Upgrade_Income_Test.Count - 1;
+        Assert.Equal(expected, value);
+        Assert.True(yard.Engine.Log.Contains($"save: {key} {stored} out of range"));
+    }
+
+    [Theory]
+    [InlineData(null, TypeUnlockShip.Unlock)]
+    [InlineData("Lock", TypeUnlockShip.Lock)]
+    [InlineData("lock", TypeUnlockShip.Unlock)]
+    [InlineData("Unlock", TypeUnlockShip.Unlock)]
+    [InlineData("anything", TypeUnlockShip.Unlock)]
+    public void Only_exactly_Lock_reads_as_locked(string? stored, TypeUnlockShip expected)
+    {
+        using var yard = TestYard.Start(p => { if (stored is not null) p.SetString("typeship1", stored); });
+        Assert.Equal(expected, PlayerPrefsController.getTypeUnlockShip(1));
+    }
+
+    [Fact]
+    public void A_save_written_through_the_sqlite_store_loads_back_from_a_new_store()
+    {
+        string dir = Directory.CreateTempSubdirectory("brineworks-save").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "prefs.db");
+            using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(path))
+            using (var yard = TestYard.Start(store: store))
+            {
+                yard.Ui.moneyTotal = 987654321.25;
+                yard.Data.listLevelEarning[1] = 4;
+                yard.Engine.Quit();
+            }
+            using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(path);
+            using var again = TestYard.Start(store: reopened);
+            Assert.Equal(987654321.25, again.Ui.moneyTotal);
+            Assert.Equal(4, again.Data.listLevelEarning[1]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

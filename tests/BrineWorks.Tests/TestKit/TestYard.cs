@@ -1,0 +1,48 @@
+using BrineWorks.Economy;
+using BrineWorks.Platform;
+using BrineWorks.Platform.Preferences;
+using BrineWorks.State;
+using BrineWorks.Yard;
+using Microsoft.Extensions.Time.Testing;
+
+namespace BrineWorks.Tests.TestKit;
+
+/// <summary>A headless yard on a fresh (or seeded) in-memory save, with a fake clock in UTC.</summary>
+public sealed class TestYard : IDisposable
+{
+    public static readonly DateTimeOffset DefaultNow = new(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
+
+    TestYard(Engine engine, IPreferenceStore prefs, FakeTimeProvider time)
+    {
+        Engine = engine;
+        Prefs = prefs;
+        Time = time;
+    }
+
+    public Engine Engine { get; }
+    public IPreferenceStore Prefs { get; }
+    public FakeTimeProvider Time { get; }
+
+    public GameUIManager Ui => GameUIManager.Instance;
+    public GameManager Game => GameManager.Instance;
+    public DataManager Data => DataManager.Instance;
+
+    /// <summary>Starts the yard and runs its first frame (every controller started).</summary>
+    public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null)
+    {
+        IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
+        save?.Invoke(prefs);
+        var time = new FakeTimeProvider(now ?? DefaultNow);
+        time.SetLocalTimeZone(TimeZoneInfo.Utc);
+        Engine engine = GameHost.CreateHeadless(new EngineOptions { Preferences = prefs, Time = time, Seed = 1 });
+        engine.LoadScene(GameHost.YardScene);
+        engine.Step();
+        return new TestYard(engine, prefs, time);
+    }
+
+    /// <summary>A save whose exit time lies <paramref name="secondsAgo"/> before <see cref="DefaultNow"/>.</summary>
+    public static Action<IPreferenceStore> AwayFor(double secondsAgo) => p =>
+        p.SetString("exittime", UnitConverter.FormatExitTime(DefaultNow.UtcDateTime.AddSeconds(-secondsAgo)));
+
+    public void Dispose() => Engine.Dispose();
+}
