@@ -48,6 +48,9 @@ public sealed class SaleManager : Behaviour
 
     public void RefreshUI() { }
     public void UpgradeSpeedTest() { }
+
+    /// <summary>A zone's finished ship leaves its berth for the sale yard. Filled in with the sale yard.</summary>
+    public void InitShipCompleted(int zone) { }
 }
 
 /// <summary>The sale upgrade panel's open flag and its closing.</summary>
