@@ -20,7 +20,11 @@ public static class YardScene
 {
     public static void Build(Engine engine) => Build(engine, GameContent.Default);
 
-    public static void Build(Engine engine, GameContent content)
+    /// <summary>
+    /// Builds the yard for <paramref name="content"/>. Each zone's ship model comes from its ship record's model name,
+    /// unless the caller brings its own <paramref name="shipModels"/> (a test fixture with ships of its own).
+    /// </summary>
+    public static void Build(Engine engine, GameContent content, IReadOnlyList<Template>? shipModels = null)
     {
         SceneObject controllers = engine.CreateObject("Controllers");
 
@@ -60,7 +64,7 @@ public static class YardScene
         var game = floor.AddComponent<GameManager>();
         game.dataManager = data;
         game.shipData = content.Ships;
-        game.listShipModel.AddRange(ShipModelsFor(content.Ships));
+        game.listShipModel.AddRange(shipModels ?? ShipModelsFor(content.Ships));
         game.prefabWorker = WorkerFigure.Template();
         game.panelWorker = world.Workers;
         game.listPosInstantiateShipWork = world.Berths;

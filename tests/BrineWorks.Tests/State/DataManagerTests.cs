@@ -115,7 +115,8 @@ public class DataManagerTests
         using var yard = TestYard.Start(store: prefs);
         yard.Ui.moneyTotal = 42;
         yard.Engine.Advance(31);
-        Assert.Equal(42d, prefs.GetDouble("moneyTotal"));
+        // The crew earns meanwhile, so the save holds the balance of its moment: at least 42, at most today's.
+        Assert.InRange(prefs.GetDouble("moneyTotal"), 42d, yard.Ui.moneyTotal);
     }
 
     [Theory]

@@ -162,7 +162,8 @@ public sealed class FloorYard : IDisposable
         // Registered before the yard's controllers, so it is published before the production controller starts.
         TruckController? trucks = setup.Cranes ? engine.CreateObject("Fixture Trucks").AddComponent<TruckController>() : null;
 
-        YardScene.Build(engine, Content(setup));
+        // The fixture's ships have models of their own, wired below.
+        YardScene.Build(engine, Content(setup), shipModels: []);
 
         // Only the fixture's own decor transport may serve its ships.
         foreach (SceneObject root in engine.Roots)
