@@ -125,6 +125,25 @@ public class YardSceneTests(ITestOutputHelper output)
         Assert.StartsWith("data/ships.json: " + message, e.Message);
     }
 
+    [Fact]
+    public void The_authored_yard_with_thirty_workers_allocates_nothing_in_frames_without_a_trip_start()
+    {
+        using TestYard yard = TestYard.Start(p =>
+        {
+            p.SetInt("operatorUnlock1", 1);
+            p.SetInt("operatorUnlock2", 1);
+            for (int z = 0; z < 3; z++) p.SetInt("levelWorker" + z, 80);
+        }, store: new FlushCountingStore());
+        yard.Engine.Advance(20);                     // every crew complete, walking and hammering
+        for (int z = 0; z < 3; z++) Assert.Equal(10, yard.Game.listListWorker[z].Count);
+
+        // Twenty seconds more, before the first ship's last piece is handed out and its crew starts to leave.
+        FrameCensus census = new FrameCensus().Run(yard.Engine, 20 * 60);
+        for (int z = 0; z < 3; z++) Assert.Equal(10, yard.Game.listListWorker[z].Count);
+        output.WriteLine(census.ToString());
+        Assert.True(census.QuietBytes == 0, census.ToString());
+    }
+
     // ---- the routes a worker walks ----
 
     /// <summary>A figure's body, for clearance: a little off the ground to its shoulders, this far around its centre.</summary>
