@@ -169,6 +169,29 @@ public sealed class YardWorld
             Static(s, "Buoy", Shape.Sphere, new Vector3(x, WaterY + 0.15f, z), new Vector3(0.7f, 0.7f, 0.7f), Palette.Orange);
         }
 
+        // The customers' path from the yard's entrance out along the pier, flag poles either side of the pier's head,
+        // planters along the edge and a few cars by the entrance.
+        Static(s, "Customer Path", Shape.Box, new Vector3(PierX, 0.02f, (-12f + QuayZ) / 2f), new Vector3(2.2f, 0.02f, QuayZ + 12f), Palette.Concrete);
+        Color[] flags = [Palette.Red, Palette.Yellow, Palette.Navy, Palette.Green];
+        for (int i = 0; i < 4; i++)
+        {
+            var foot = new Vector3(PierX + (i % 2 == 0 ? -2.2f : 2.2f), 0, QuayZ - 1.2f - (i / 2) * 5f);
+            Static(s, "Flag Pole", Shape.Cylinder, foot + new Vector3(0, 2.5f, 0), new Vector3(0.16f, 5f, 0.16f), Palette.White);
+            Static(s, "Pennant", Shape.Box, foot + new Vector3(0, 4.5f, 0.55f), new Vector3(0.05f, 0.7f, 1.0f), flags[i]);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector3(east - 1.2f, 0, -18f + i * 8f);
+            Static(s, "Planter", Shape.Box, at + new Vector3(0, 0.3f, 0), new Vector3(1.4f, 0.6f, 3f), Palette.TimberDark);
+            Static(s, "Shrub", Shape.Sphere, at + new Vector3(0, 0.9f, 0), new Vector3(1.3f, 1.0f, 2.6f), Palette.Leaf);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var car = new Vector3(-13f - i * 3.2f, 0, -19f);
+            Static(s, "Car", Shape.Box, car + new Vector3(0, 0.5f, 0), new Vector3(1.8f, 0.7f, 3.6f), flags[i + 1]);
+            Static(s, "Car Cabin", Shape.Box, car + new Vector3(0, 1.1f, -0.2f), new Vector3(1.6f, 0.55f, 2f), Palette.Glass);
+        }
+
         Scenes.Build.Node(places, "Parking Slot", slot);
         Scenes.Build.Node(places, "Parking Row", new Vector3(0, 0, slot.Z));
         Scenes.Build.Node(places, "Tester Spot", new Vector3(PierX + 0.6f, 0, slot.Z - 3f));
