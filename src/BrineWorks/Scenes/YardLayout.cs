@@ -42,7 +42,7 @@ public static class YardLayout
     /// <summary>Height of the scaffold walkway's planks, where high trips work.</summary>
     public const float WalkwayY = 3f;
 
-    /// <summary>The crane rail reserved for the next issue's gantry crane, along z on the far (+x) side, relative to the berth.</summary>
+    /// <summary>The rail the zone's gantry crane runs on, along z on the far (+x) side of the ship, relative to the berth.</summary>
     public const float CraneRailX = 6.6f;
     /// <summary>The delivery truck's road along z, beside the crane rail, relative to the berth.</summary>
     public const float RoadX = 8.6f;

@@ -112,6 +112,12 @@ public class YardSceneTests(ITestOutputHelper output)
             Assert.Null(yard.Engine.Input.UIUnder(screen));
             Assert.Same(target, yard.Engine.Physics.Pick(screen)?.Object);
         }
+
+        // And a player's tap on the locked ground of workshop 3 opens the popup on its unlock panel.
+        yard.Engine.Input.Tap(operators.listZone[2].Object);
+        yard.Engine.Advance(1);
+        Assert.Equal(3, PopupUpgrade.Instance.currentZone);
+        Assert.True(PopupUpgrade.Instance.panelUnlock.ActiveInHierarchy);
     }
 
     [Theory]
