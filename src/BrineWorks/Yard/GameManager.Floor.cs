@@ -10,5 +10,6 @@ public sealed partial class GameManager
     public void SetUpWorkerForZone(int workZone) { }
     public void SetUpNewWorker(int workZone) { }
     public void UpgradeSpeedForZone(int zone) { }
+    public void MoveShip(int index) { }
     void ShowFirstDecor() { }
 }
