@@ -1,0 +1,204 @@
+using System.Numerics;
+using BrineWorks.Platform;
+using BrineWorks.Platform.Looks;
+using BrineWorks.Platform.Physics;
+using BrineWorks.Platform.UI;
+using BrineWorks.Sale;
+using BrineWorks.Yard;
+
+namespace BrineWorks.Tests.TestKit;
+
+/// <summary>
+/// A small, plain layout of the decor delivery and the sale yard put into a running yard, so their logic can be
+/// driven without the authored scene: per zone a crane with its four parts and limits, a truck with its route, a
+/// stand-in ship with decor pieces and their transport copies, and the sale yard's points, gates, bars and
+/// templates, and a sale house. Also linked into the frame benchmark, so it uses nothing of the test framework.
+/// <para>Per zone z (x = −9, 0, 9 as the berths): the crane stands at (x + 3, 0, 4); its trolley runs 1 to 7 along
+/// the jib, 6 up; its hook hangs −5.5 to −0.5 below the trolley. The truck's route ends under the trolley at 0.1 of
+/// its travel, where the hook at 0.35 touches the carried copy.</para>
+/// </summary>
+public sealed class SaleYardKit
+{
+    public const float TrolleyMin = 1f, TrolleyMax = 7f, HookMin = -5.5f, HookMax = -0.5f;
+    const float JibHeight = 6f;
+    const float TruckBed = 1.5f;
+
+    public SaleManager Sale { get; private init; } = null!;
+    public TruckController Trucks { get; private set; } = null!;
+    public StruckController[] Cranes { get; } = new StruckController[3];
+    public TransportCarController[] TruckCars { get; } = new TransportCarController[3];
+    public SaleHouseController House { get; private set; } = null!;
+    public SceneObject Root { get; private init; } = null!;
+
+    /// <summary>
+    /// Builds the layout into the loaded yard and runs one frame, so every new controller has started. Zones get
+    /// <paramref name="decorPieces"/> pieces each and a truck route of <paramref name="routePoints"/> points.
+    /// </summary>
+    public static SaleYardKit Install(Engine engine, int decorPieces = 3, int routePoints = 3, bool step = true)
+    {
+        SceneObject root = engine.CreateObject("Sale Yard Kit");
+        var kit = new SaleYardKit { Sale = SaleManager.Instance, Root = root };
+        kit.BuildDelivery(root, decorPieces, routePoints);
+        kit.BuildSaleYard(root);
+        if (step) engine.Step();
+        return kit;
+    }
+
+    /// <summary>Runs fixed frames until <paramref name="done"/> holds (checked after each frame); returns the game time it took.</summary>
+    public static double RunUntil(Engine engine, Func<bool> done, double maxSeconds)
+    {
+        double start = engine.Clock.Time;
+        while (!done())
+        {
+            if (engine.Clock.Time - start > maxSeconds)
+                throw new TimeoutException($"not reached within {maxSeconds} s of game time");
+            engine.Step();
+        }
+        return engine.Clock.Time - start;
+    }
+
+    // ---- crane, truck and ship stand-ins ----
+
+    void BuildDelivery(SceneObject root, int decorPieces, int routePoints)
+    {
+        GameManager game = GameManager.Instance;
+        SceneObject registry = Node(root, "Trucks", Vector3.Zero);
+        Trucks = registry.AddComponent<TruckController>();
+        for (int z = 0; z < 3; z++)
+        {
+            Vector3 berth = game.listPosInstantiateShipWork[z].Position;
+            Vector3 home = berth + new Vector3(3f, 0f, 0f);
+
+            // The truck drives in along +x; the last point is under the trolley at 0.1 of its travel.
+            Vector3 underHook = home + new Vector3(TrolleyMin + 0.1f * (TrolleyMax - TrolleyMin), 0f, 0f);
+            List<SceneObject> route = Trucks.RouteOf(z);
+            for (int i = 0; i < routePoints; i++)
+                route.Add(Node(root, $"Truck Point {z}.{i}", underHook + new Vector3(4f * (routePoints - 1 - i), 0f, 0f)));
+
+            SceneObject truck = Node(root, $"Truck {z}", route[0].Position);
+            TruckCars[z] = truck.AddComponent<TransportCarController>();
+            SceneObject bed = Node(truck, "Decor Drop", new Vector3(0f, TruckBed, 0f));
+
+            SceneObject crane = Node(root, $"Crane {z}", home);
+            var c = crane.AddComponent<StruckController>();
+            c.workZone = z;
+            c.truckObject = truck;
+            c.TrucXoay = Node(crane, "Column", new Vector3(0f, JibHeight, 0f));
+            c.Truot = Node(c.TrucXoay, "Trolley", new Vector3(TrolleyMin, 0f, 0f));
+            c.Moc = Node(c.Truot, "Hook", new Vector3(0f, HookMax, 0f));
+            c.Day = Node(c.Truot, "Rope", Vector3.Zero);
+            c.minValue = TrolleyMin;
+            c.maxValue = TrolleyMax;
+            c.minHigh = HookMin;
+            c.maxHigh = HookMax;
+            c.Moc.Tag = DecorController.CraneTag;
+            var hook = c.Moc.AddComponent<BoxCollider>();
+            hook.Size = new Vector3(0.6f);
+            hook.IsTrigger = true;
+            SceneObject smoke = Node(root, $"Crane Smoke {z}", home);
+            smoke.AddComponent<ParticleBurst>();
+            c.effectSmoke = smoke;
+            Cranes[z] = c;
+            Trucks.listCraneObject.Add(crane);
+            Trucks.listPickObject.Add(Node(c.Moc, "Pick Point", Vector3.Zero));
+            Trucks.listFirstDecor.Add(Node(root, $"First Decor {z}", underHook));
+
+            BuildShip(game, z, berth, bed, decorPieces);
+        }
+    }
+
+    /// <summary>The zone's ship as the floor would set it up: child 2 holds the decor pieces, each with a copy on the truck.</summary>
+    static void BuildShip(GameManager game, int z, Vector3 berth, SceneObject bed, int decorPieces)
+    {
+        SceneObject ship = Node(game.Object, $"Ship {z}", berth);
+        var controller = ship.AddComponent<ShipController>();
+        for (int i = 0; i < 3; i++) Node(ship, "Child " + i, Vector3.Zero);
+        SceneObject decor = ship.GetChild(2);
+        for (int i = 0; i < 6; i++) controller.listPosCelebWork.Add(Node(ship, "Celeb " + i, new Vector3(-2.5f + i, 0f, -2f)));
+        controller.listPosCelebReturn.Add(Node(ship, "Celeb Return 0", new Vector3(0f, 0f, -4f)));
+        controller.listPosCelebReturn.Add(Node(ship, "Celeb Return 1", new Vector3(0f, 0f, -8f)));
+        game.listShipWorking[z] = ship;
+        game.listListDecorObject[z].Clear();
+        game.listListDecorTransportObject[z].Clear();
+        for (int i = 0; i < decorPieces; i++)
+        {
+            SceneObject piece = Node(decor, "Decor " + i, new Vector3(0f, 2f, -1.5f + i));
+            piece.SetActive(false);
+            game.listListDecorObject[z].Add(piece);
+            SceneObject copy = piece.Clone(bed);
+            copy.LocalPosition = Vector3.Zero;
+            copy.SetActive(false);
+            copy.AddComponent<DecorController>().workZone = z;
+            copy.AddComponent<BoxCollider>().Size = Vector3.One;
+            game.listListDecorTransportObject[z].Add(copy);
+        }
+    }
+
+    // ---- the sale yard ----
+
+    void BuildSaleYard(SceneObject root)
+    {
+        SaleManager sale = Sale;
+        sale.shipParent = Node(root, "Yard Objects", Vector3.Zero);
+        for (int z = 0; z < 3; z++)
+        {
+            float x = -9f + 9f * z;
+            sale.listPosFirstZone.Add(Node(root, $"Launch Point {z}", new Vector3(x, 0f, 7f)));
+            sale.listLaunchShipObject.Add(Node(root, $"Launch Platform {z}", new Vector3(x, -0.2f, 7f)));
+            sale.listGateAnim.Add(Animated(Node(root, $"Gate {z}", new Vector3(x, 0f, 9f)), "up", "down"));
+            SceneObject holder = Node(root, $"Barrier Bar {z}", new Vector3(x, 2f, 9f));
+            holder.SetActive(false);
+            sale.listBarrierProgress.Add(Node(holder, "Fill", Vector3.Zero).AddComponent<Image>());
+            sale.listShipComPrefab.Add(FinishedShipTemplate(z));
+        }
+        sale.listPosParking.Add(Node(root, "Parking 0", new Vector3(14f, 0f, 12f)));
+        sale.listPosTester.Add(Node(root, "Tester 0", new Vector3(12.5f, 0f, 10f)));
+        SceneObject testEffect = Node(root, "Test Effect 0", new Vector3(14f, 1f, 12f));
+        testEffect.SetActive(false);
+        sale.listTestShipEffect.Add(testEffect);
+        sale.listCustomerPathPos.Add(Node(root, "Customer Entry", new Vector3(19f, 0f, 8f)));
+        sale.listCustomerPathPos.Add(Node(root, "Customer Stop 0", new Vector3(15.4f, 0f, 10f)));
+        sale.listPosSail.Add(Node(root, "Sail 0", new Vector3(20f, 0f, 14f)));
+        sale.listPosSail.Add(Node(root, "Sail 1", new Vector3(26f, 0f, 20f)));
+
+        sale.prefabPushShip = new Template("Push Ship", _ => { });
+        sale.prefabTester = new Template("Tester", o => o.AddComponent<TesterController>().anim = Animated(o, "check"));
+        sale.prefabCustomer = new Template("Customer", o =>
+        {
+            var customer = o.AddComponent<CustomerController>();
+            customer.anim = Animated(o, "walk", "talk");
+            customer.speed = 1.5f;
+        });
+        sale.prefabWorkerCeleb = new Template("Celebration Worker", o => o.AddComponent<WorkerCelebController>().anim = Animated(o, "walk", "celeb"));
+
+        SceneObject house = Node(root, "Sale House", new Vector3(14f, 1f, 6f));
+        var box = house.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3f, 2f, 3f);
+        House = house.AddComponent<SaleHouseController>();
+        House.anim = Animated(house, "selectnha2", "arrow");
+    }
+
+    /// <summary>A finished ship: children 0 to 4 (3 the test board, 1 and 4 hidden on the way), and a progress bar.</summary>
+    static Template FinishedShipTemplate(int zone) => new($"Finished Ship {zone}", o =>
+    {
+        for (int i = 0; i < 5; i++) Node(o, "Child " + i, Vector3.Zero);
+        var ship = o.AddComponent<ShipComController>();
+        SceneObject progress = Node(o, "Progress", new Vector3(0f, 3f, 0f));
+        ship.progressObject = progress;
+        ship.progressBar = Node(progress, "Bar", Vector3.Zero).AddComponent<Image>();
+    });
+
+    static AnimationPlayer Animated(SceneObject o, params string[] states)
+    {
+        var player = o.AddComponent<AnimationPlayer>();
+        foreach (string state in states) player.AddClip(state, new ProceduralClip(1f, loop: true, static (_, _) => { }));
+        return player;
+    }
+
+    static SceneObject Node(SceneObject parent, string name, Vector3 localPosition)
+    {
+        SceneObject o = parent.Engine.CreateObject(name, parent);
+        o.LocalPosition = localPosition;
+        return o;
+    }
+}
