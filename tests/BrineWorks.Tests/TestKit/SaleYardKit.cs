@@ -57,6 +57,49 @@ public sealed class SaleYardKit
         return engine.Clock.Time - start;
     }
 
+    /// <summary>
+    /// Keeps all three zones finishing ships: starts each zone's decor delivery and adds <see cref="StandInFloor"/>,
+    /// which does the floor's part of the hand-over.
+    /// </summary>
+    public void RunFloor()
+    {
+        Root.AddComponent<StandInFloor>().Kit = this;
+        for (int z = 0; z < 3; z++) TruckCars[z].TransportDecor(z);
+    }
+
+    /// <summary>
+    /// What the floor does when a crane sends its finished ship away, as far as the sale chain needs it: 1 s later
+    /// the zone's decor is emptied and the finished copy handed to the sale yard; 10 s after that the next ship's
+    /// decor delivery starts (its build pieces are left out: the yard under test starts at the decor).
+    /// </summary>
+    sealed class StandInFloor : Behaviour
+    {
+        public SaleYardKit Kit = null!;
+        readonly bool[] sending = new bool[3];
+
+        protected override void OnStep()
+        {
+            for (int z = 0; z < 3; z++)
+            {
+                // The crane shows the zone's coin blast while it sends the ship away.
+                bool coins = GameManager.Instance.listEffectCoinBlast[z].ActiveSelf;
+                if (coins && !sending[z]) StartRoutine(MoveShip(z));
+                sending[z] = coins;
+            }
+        }
+
+        IEnumerator<Wait> MoveShip(int z)
+        {
+            GameManager game = GameManager.Instance;
+            yield return Wait.Seconds(1f);
+            game.listNumPartDecorCompleted[z] = 0;
+            foreach (SceneObject piece in game.listListDecorObject[z]) piece.SetActive(false);
+            Kit.Sale.InitShipCompleted(z);
+            yield return Wait.Seconds(10f);
+            Kit.TruckCars[z].TransportDecor(z);
+        }
+    }
+
     // ---- crane, truck and ship stand-ins ----
 
     void BuildDelivery(SceneObject root, int decorPieces, int routePoints)
@@ -171,7 +214,7 @@ public sealed class SaleYardKit
         });
         sale.prefabWorkerCeleb = new Template("Celebration Worker", o => o.AddComponent<WorkerCelebController>().anim = Animated(o, "walk", "celeb"));
 
-        SceneObject house = Node(root, "Sale House", new Vector3(14f, 1f, 6f));
+        SceneObject house = Node(root, "Sale House", new Vector3(4f, 1f, 10f));
         var box = house.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 2f, 3f);
         House = house.AddComponent<SaleHouseController>();
