@@ -1,2 +1,7 @@
-// Benchmarks land with the engine's performance work.
+using BenchmarkDotNet.Running;
+
+// `dotnet run -c Release --project bench/BrineWorks.Bench -- --filter '*'` runs the benchmarks;
+// `-- floor-census [seconds]` prints the floor's per-frame allocation census instead.
+if (args.Length > 0 && args[0] == "floor-census") return BrineWorks.Bench.FloorCensus.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(BrineWorks.Bench.FloorFrame).Assembly).Run(args);
 return 0;

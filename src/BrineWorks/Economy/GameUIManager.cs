@@ -93,6 +93,9 @@ public sealed partial class GameUIManager : Behaviour
         WriteBalance();
     }
 
+    /// <summary>The developer money button (shown with --dev): a hundred million to try the late game.</summary>
+    public void OnClickCheatMoney() => AddMoney(100000000);
+
     void WriteBalance() => textMoneyTotal.Text = UnitConverter.Convert(moneyTotal);
 
     /// <summary>Pays one fitted part of a zone and floats its amount up from <paramref name="target"/>.</summary>

@@ -1,5 +1,9 @@
+using System.Numerics;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Looks;
+using BrineWorks.Platform.Tweening;
+using BrineWorks.State;
+using BrineWorks.Yard;
 
 namespace BrineWorks.Economy;
 
@@ -26,24 +30,141 @@ public sealed class OperatorManager : Behaviour
         Instance is { } m && spot < m.listCaptains.Count ? m.listCaptains[spot] : null;
 }
 
-/// <summary>A workshop building: tapped, it opens the zone popup for its workshop.</summary>
+/// <summary>
+/// A workshop building: its locked or unlocked look, and a short tap on it (not over the HUD, while no zone popup
+/// is open) opens the zone popup for its workshop.
+/// </summary>
 public sealed class OperatorController : Behaviour
 {
+    public const string OpenState = "selectnha2";
+    public const string CloseState = "arrow";
+
     public AnimationPlayer anim = null!;
     public int zone;
     public bool isOpen;
     public bool isUnlock;
     public SceneObject lockObject = null!;
     public SceneObject unlockObject = null!;
+
+    float timeClick;
+    bool isClick;
+
+    protected override void OnStarted()
+    {
+        isUnlock = ZoneTaps.IsUnlocked(zone);
+        lockObject.SetActive(!isUnlock);
+        unlockObject.SetActive(isUnlock);
+    }
+
+    protected override void OnPointerPressed()
+    {
+        timeClick = 0f;
+        isClick = true;
+    }
+
+    protected override void OnStep()
+    {
+        if (isClick) timeClick += Clock.DeltaTime;
+    }
+
+    protected override void OnPointerReleased() => isClick = false;
+
+    protected override void OnPointerTapped()
+    {
+        if (isOpen || !ZoneTaps.Accepts(timeClick)) return;
+        Log.Write("open");
+        anim.Play(OpenState);
+        StartRoutine(CoWaitOpen(ZoneTaps.OpenPopup(zone)));
+    }
+
+    /// <summary>The popup counts as opened from this building once its slide has finished.</summary>
+    public IEnumerator<Wait> CoWaitOpen(Tween tweener)
+    {
+        yield return Wait.For(tweener);
+        isOpen = true;
+    }
 }
 
-/// <summary>A zone's ground area: child 0 the unlocked look, child 1 the locked look; tapped while locked, it offers the unlock.</summary>
+/// <summary>
+/// A zone's ground area: child 0 the unlocked look, child 1 the locked look. A short tap on a locked zone's
+/// ground opens the zone popup on its unlock panel.
+/// </summary>
 public sealed class ZoneController : Behaviour
 {
     public int zone;
     public bool isOpen;
+    /// <summary>Whether the workshop was unlocked when the area started; the unlock itself does not change it.</summary>
     public bool isUnlock;
     public SceneObject lockObject = null!;
+
+    float timeClick;
+    bool isClick;
+
+    protected override void OnStarted()
+    {
+        isUnlock = ZoneTaps.IsUnlocked(zone);
+        ShowUnlocked(isUnlock);
+    }
+
+    /// <summary>Shows the unlocked look (child 0) or the locked one (child 1).</summary>
+    public void ShowUnlocked(bool unlocked)
+    {
+        Object.GetChild(0).SetActive(unlocked);
+        Object.GetChild(1).SetActive(!unlocked);
+    }
+
+    protected override void OnPointerPressed()
+    {
+        timeClick = 0f;
+        isClick = true;
+    }
+
+    protected override void OnStep()
+    {
+        if (isClick) timeClick += Clock.DeltaTime;
+    }
+
+    protected override void OnPointerReleased() => isClick = false;
+
+    protected override void OnPointerTapped()
+    {
+        if (isOpen || !ZoneTaps.Accepts(timeClick)) return;
+        if (DataManager.Instance.listOperatorUnlock[zone - 1] != 0) return; // an open workshop's ground does nothing
+        StartRoutine(CoWaitOpen(ZoneTaps.OpenPopup(zone)));
+    }
+
+    public IEnumerator<Wait> CoWaitOpen(Tween tweener)
+    {
+        yield return Wait.For(tweener);
+        isOpen = true;
+    }
+}
+
+/// <summary>What the workshop buildings and zone areas share: the tap rules and opening the zone popup.</summary>
+static class ZoneTaps
+{
+    /// <summary>Workshop 1 is always open; the others once their unlock is saved.</summary>
+    public static bool IsUnlocked(int zone) => zone == 1 || DataManager.Instance.listOperatorUnlock[zone - 1] == 1;
+
+    /// <summary>
+    /// A tap opens the popup only when it was short, not over the HUD, and no zone popup is open, opening or closing.
+    /// </summary>
+    public static bool Accepts(float pressTime) =>
+        pressTime < GameManager.TapTime
+        && !GameUIManager.Instance.IsMouseOverUI()
+        && !PopupUpgrade.Instance.isOpenDone;
+
+    /// <summary>Shows the popup for a workshop and slides its panel up; returns the slide.</summary>
+    public static Tween OpenPopup(int zone)
+    {
+        PopupUpgrade popup = PopupUpgrade.Instance;
+        GameUIManager.Instance.popupUpgrade.SetActive(true);
+        SceneObject panel = popup.panelUpgrade;
+        Tween slide = popup.Engine.Tweens.MoveLocal(panel, panel.LocalPosition + new Vector3(0f, PopupUpgrade.SlideDistance, 0f), PopupUpgrade.SlideTime)
+            .SetEase(Ease.Linear);
+        popup.ShowUpgradeZone(zone);
+        return slide;
+    }
 }
 
 /// <summary>A captain spot and the boosts of its hired captain.</summary>

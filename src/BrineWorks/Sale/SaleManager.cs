@@ -64,6 +64,12 @@ public sealed partial class SaleManager : Behaviour
     /// <summary>A zone's ship is complete: its finished copy starts for the sale yard, and four workers come out to cheer.</summary>
     public void InitShipCompleted(int zone)
     {
+        if (zone >= listShipComPrefab.Count)
+        {
+            // The yard has no finished ship for this zone (yet): the floor goes on, nothing comes to the sale yard.
+            Log.Write($"zone {zone}: no finished-ship template, no ship sent to the sale yard");
+            return;
+        }
         SceneObject ship = listShipComPrefab[zone].Instantiate(Engine, shipParent);
         ship.Position = GameManager.Instance.listPosInstantiateShipWork[zone].Position;
         var controller = ship.GetRequired<ShipComController>();

@@ -48,6 +48,7 @@ public static class YardHud
         BuildLevelUpPopup(root, ui, popupButtons);
         BuildNoAdsPopup(root, ui);
         BuildExitPopup(root, ui);
+        if (engine.Options.DeveloperMode) BuildDeveloperButton(root, ui);
 
         SceneObject moneyLayer = Ui.Node(root, "Money Texts", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         pools.listPoolItem.Add(new PoolObjectItem
@@ -102,6 +103,13 @@ public static class YardHud
         Image coin = Ui.Panel(wallet.Object, "Coin", Ui.Left, new Vector2(14, 0), new Vector2(84, 84), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
         ui.textMoneyTotal = Text(wallet.Object, "Balance", Ui.Right, new Vector2(-26, 0), new Vector2(340, 90), "0", 68, Gold, align: TextAlign.Right);
+    }
+
+    /// <summary>A small button on the left, below the booster countdowns, that credits developer money.</summary>
+    static void BuildDeveloperButton(SceneObject root, GameUIManager ui)
+    {
+        Ui.Button(root, "Developer Money", Ui.TopLeft, new Vector2(24, -420), new Vector2(170, 64), Color.Hex("#5E6B78E0"),
+            "+100M", 34, Color.White, ui.OnClickCheatMoney);
     }
 
     // ---- boosters ----

@@ -58,46 +58,12 @@ public sealed class SaleYardKit
     }
 
     /// <summary>
-    /// Keeps all three zones finishing ships: starts each zone's decor delivery and adds <see cref="StandInFloor"/>,
-    /// which does the floor's part of the hand-over.
+    /// Keeps all three zones finishing ships: each zone's decor delivery starts now, and from then on the floor
+    /// restarts every zone after its ship has gone (its ships have no build pieces, so the decor comes at once).
     /// </summary>
     public void RunFloor()
     {
-        Root.AddComponent<StandInFloor>().Kit = this;
         for (int z = 0; z < 3; z++) TruckCars[z].TransportDecor(z);
-    }
-
-    /// <summary>
-    /// What the floor does when a crane sends its finished ship away, as far as the sale chain needs it: 1 s later
-    /// the zone's decor is emptied and the finished copy handed to the sale yard; 10 s after that the next ship's
-    /// decor delivery starts (its build pieces are left out: the yard under test starts at the decor).
-    /// </summary>
-    sealed class StandInFloor : Behaviour
-    {
-        public SaleYardKit Kit = null!;
-        readonly bool[] sending = new bool[3];
-
-        protected override void OnStep()
-        {
-            for (int z = 0; z < 3; z++)
-            {
-                // The crane shows the zone's coin blast while it sends the ship away.
-                bool coins = GameManager.Instance.listEffectCoinBlast[z].ActiveSelf;
-                if (coins && !sending[z]) StartRoutine(MoveShip(z));
-                sending[z] = coins;
-            }
-        }
-
-        IEnumerator<Wait> MoveShip(int z)
-        {
-            GameManager game = GameManager.Instance;
-            yield return Wait.Seconds(1f);
-            game.listNumPartDecorCompleted[z] = 0;
-            foreach (SceneObject piece in game.listListDecorObject[z]) piece.SetActive(false);
-            Kit.Sale.InitShipCompleted(z);
-            yield return Wait.Seconds(10f);
-            Kit.TruckCars[z].TransportDecor(z);
-        }
     }
 
     // ---- crane, truck and ship stand-ins ----
@@ -146,36 +112,44 @@ public sealed class SaleYardKit
             Trucks.listPickObject.Add(Node(c.Moc, "Pick Point", Vector3.Zero));
             Trucks.listFirstDecor.Add(Node(root, $"First Decor {z}", underHook));
 
-            BuildShip(game, z, berth, bed, decorPieces);
+            BuildShip(game, z, bed, decorPieces);
         }
     }
 
-    /// <summary>The zone's ship as the floor would set it up: child 2 holds the decor pieces, each with a copy on the truck.</summary>
-    static void BuildShip(GameManager game, int z, Vector3 berth, SceneObject bed, int decorPieces)
+    /// <summary>
+    /// The zone's ship, set up by the floor from a small model: no build pieces (so the floor hands the zone to the
+    /// crane at once), decor pieces whose transport copies the floor puts on the truck's bed, and the cheering routes.
+    /// </summary>
+    static void BuildShip(GameManager game, int z, SceneObject bed, int decorPieces)
     {
-        SceneObject ship = Node(game.Object, $"Ship {z}", berth);
-        var controller = ship.AddComponent<ShipController>();
-        for (int i = 0; i < 3; i++) Node(ship, "Child " + i, Vector3.Zero);
-        SceneObject decor = ship.GetChild(2);
-        for (int i = 0; i < 6; i++) controller.listPosCelebWork.Add(Node(ship, "Celeb " + i, new Vector3(-2.5f + i, 0f, -2f)));
-        controller.listPosCelebReturn.Add(Node(ship, "Celeb Return 0", new Vector3(0f, 0f, -4f)));
-        controller.listPosCelebReturn.Add(Node(ship, "Celeb Return 1", new Vector3(0f, 0f, -8f)));
-        game.listShipWorking[z] = ship;
+        Template model = ShipModel(decorPieces);
+        if (z < game.listShipModel.Count) game.listShipModel[z] = model;
+        else game.listShipModel.Add(model);
+        game.listPosInstantiateDecorShipWork[z] = bed;
         game.listListDecorObject[z].Clear();
         game.listListDecorTransportObject[z].Clear();
+        game.SetUpShip(z);
+    }
+
+    static Template ShipModel(int decorPieces) => new("Kit Ship", o =>
+    {
+        var ship = o.AddComponent<ShipController>();
+        Node(o, "Hull", Vector3.Zero);
+        Node(o, "Pieces", Vector3.Zero);
+        SceneObject decor = Node(o, "Decor", Vector3.Zero);
         for (int i = 0; i < decorPieces; i++)
         {
+            // A quarter-unit box: its transport copy, four times larger, is a one-unit box on the truck.
             SceneObject piece = Node(decor, "Decor " + i, new Vector3(0f, 2f, -1.5f + i));
+            piece.AddComponent<MeshLook>().Set(Shape.Box, new Vector3(0.25f), Color.White);
             piece.SetActive(false);
-            game.listListDecorObject[z].Add(piece);
-            SceneObject copy = piece.Clone(bed);
-            copy.LocalPosition = Vector3.Zero;
-            copy.SetActive(false);
-            copy.AddComponent<DecorController>().workZone = z;
-            copy.AddComponent<BoxCollider>().Size = Vector3.One;
-            game.listListDecorTransportObject[z].Add(copy);
         }
-    }
+        ship.highPathObject = Node(o, "Walkway", Vector3.Zero);
+        ship.highPathObject.SetActive(false);
+        for (int i = 0; i < 6; i++) ship.listPosCelebWork.Add(Node(o, "Celeb " + i, new Vector3(-2.5f + i, 0f, -2f)));
+        ship.listPosCelebReturn.Add(Node(o, "Celeb Return 0", new Vector3(0f, 0f, -4f)));
+        ship.listPosCelebReturn.Add(Node(o, "Celeb Return 1", new Vector3(0f, 0f, -8f)));
+    });
 
     // ---- the sale yard ----
 

@@ -65,6 +65,7 @@ public class CraneTests
     {
         using var yard = TestYard.Start();
         var kit = SaleYardKit.Install(yard.Engine, decorPieces: 2);
+        kit.Sale.isParkingAvailable = false;     // the finished ship stays at its zone
         StruckController crane = kit.Cranes[0];
         Vector3 home = crane.Object.Position;
         double t0 = yard.Engine.Clock.Time;
