@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Running;
 
 // `dotnet run -c Release --project bench/BrineWorks.Bench -- --filter '*'` runs the benchmarks;
-// `-- floor-census [seconds]` prints the floor's per-frame allocation census instead.
+// `-- floor-census [seconds]` prints the floor's per-frame allocation census instead, and `-- sale-census [seconds]`
+// that of the whole yard and of the sale chain.
 if (args.Length > 0 && args[0] == "floor-census") return BrineWorks.Bench.FloorCensus.Run(args[1..]);
+if (args.Length > 0 && args[0] == "sale-census") return BrineWorks.Bench.SaleCensus.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(BrineWorks.Bench.FloorFrame).Assembly).Run(args);
 return 0;

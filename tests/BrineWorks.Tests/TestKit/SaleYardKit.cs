@@ -44,6 +44,33 @@ public sealed class SaleYardKit
         return kit;
     }
 
+    /// <summary>
+    /// Only the sale yard, by the berths of whatever floor the yard has, and one frame run. With <paramref name="feed"/>
+    /// a finished ship is handed over, as a crane would, whenever the yard admits one (the zones in turn).
+    /// </summary>
+    public static SaleYardKit InstallSaleYard(Engine engine, bool feed)
+    {
+        SceneObject root = engine.CreateObject("Sale Yard Kit");
+        var kit = new SaleYardKit { Sale = SaleManager.Instance, Root = root };
+        kit.BuildSaleYard(root);
+        if (feed) kit.Sale.StartRoutine(Feed(kit.Sale));
+        engine.Step();
+        return kit;
+    }
+
+    // Hands the sale yard a finished ship of the next zone each time it admits one, as the zones' cranes do. A step
+    // routine rather than a behaviour of its own, so this file builds where the engine's internals are visible too.
+    static IEnumerator<Wait> Feed(SaleManager sale)
+    {
+        for (int zone = 0; ; zone = (zone + 1) % 3)
+        {
+            while (!sale.isParkingAvailable) yield return Wait.NextFrame;
+            sale.isParkingAvailable = false;
+            sale.numParking++;
+            sale.InitShipCompleted(zone);
+        }
+    }
+
     /// <summary>Runs fixed frames until <paramref name="done"/> holds (checked after each frame); returns the game time it took.</summary>
     public static double RunUntil(Engine engine, Func<bool> done, double maxSeconds)
     {
@@ -153,30 +180,33 @@ public sealed class SaleYardKit
 
     // ---- the sale yard ----
 
+    /// <summary>The yard's points lie by the zones' berths: parking 5 beyond and 8 ahead of the third berth.</summary>
     void BuildSaleYard(SceneObject root)
     {
         SaleManager sale = Sale;
+        List<SceneObject> berths = GameManager.Instance.listPosInstantiateShipWork;
         sale.shipParent = Node(root, "Yard Objects", Vector3.Zero);
         for (int z = 0; z < 3; z++)
         {
-            float x = -9f + 9f * z;
-            sale.listPosFirstZone.Add(Node(root, $"Launch Point {z}", new Vector3(x, 0f, 7f)));
-            sale.listLaunchShipObject.Add(Node(root, $"Launch Platform {z}", new Vector3(x, -0.2f, 7f)));
-            sale.listGateAnim.Add(Animated(Node(root, $"Gate {z}", new Vector3(x, 0f, 9f)), "up", "down"));
-            SceneObject holder = Node(root, $"Barrier Bar {z}", new Vector3(x, 2f, 9f));
+            Vector3 b = berths[z].Position;
+            sale.listPosFirstZone.Add(Node(root, $"Launch Point {z}", b + new Vector3(0f, 0f, 3f)));
+            sale.listLaunchShipObject.Add(Node(root, $"Launch Platform {z}", b + new Vector3(0f, -0.2f, 3f)));
+            sale.listGateAnim.Add(Animated(Node(root, $"Gate {z}", b + new Vector3(0f, 0f, 5f)), "up", "down"));
+            SceneObject holder = Node(root, $"Barrier Bar {z}", b + new Vector3(0f, 2f, 5f));
             holder.SetActive(false);
             sale.listBarrierProgress.Add(Node(holder, "Fill", Vector3.Zero).AddComponent<Image>());
             sale.listShipComPrefab.Add(FinishedShipTemplate(z));
         }
-        sale.listPosParking.Add(Node(root, "Parking 0", new Vector3(14f, 0f, 12f)));
-        sale.listPosTester.Add(Node(root, "Tester 0", new Vector3(12.5f, 0f, 10f)));
-        SceneObject testEffect = Node(root, "Test Effect 0", new Vector3(14f, 1f, 12f));
+        Vector3 p = berths[2].Position + new Vector3(5f, 0f, 8f);
+        sale.listPosParking.Add(Node(root, "Parking 0", p));
+        sale.listPosTester.Add(Node(root, "Tester 0", p + new Vector3(-1.5f, 0f, -2f)));
+        SceneObject testEffect = Node(root, "Test Effect 0", p + new Vector3(0f, 1f, 0f));
         testEffect.SetActive(false);
         sale.listTestShipEffect.Add(testEffect);
-        sale.listCustomerPathPos.Add(Node(root, "Customer Entry", new Vector3(19f, 0f, 8f)));
-        sale.listCustomerPathPos.Add(Node(root, "Customer Stop 0", new Vector3(15.4f, 0f, 10f)));
-        sale.listPosSail.Add(Node(root, "Sail 0", new Vector3(20f, 0f, 14f)));
-        sale.listPosSail.Add(Node(root, "Sail 1", new Vector3(26f, 0f, 20f)));
+        sale.listCustomerPathPos.Add(Node(root, "Customer Entry", p + new Vector3(5f, 0f, -4f)));
+        sale.listCustomerPathPos.Add(Node(root, "Customer Stop 0", p + new Vector3(1.4f, 0f, -2f)));
+        sale.listPosSail.Add(Node(root, "Sail 0", p + new Vector3(6f, 0f, 2f)));
+        sale.listPosSail.Add(Node(root, "Sail 1", p + new Vector3(12f, 0f, 8f)));
 
         sale.prefabPushShip = new Template("Push Ship", _ => { });
         sale.prefabTester = new Template("Tester", o => o.AddComponent<TesterController>().anim = Animated(o, "check"));
@@ -188,7 +218,7 @@ public sealed class SaleYardKit
         });
         sale.prefabWorkerCeleb = new Template("Celebration Worker", o => o.AddComponent<WorkerCelebController>().anim = Animated(o, "walk", "celeb"));
 
-        SceneObject house = Node(root, "Sale House", new Vector3(4f, 1f, 10f));
+        SceneObject house = Node(root, "Sale House", berths[1].Position + new Vector3(4f, 1f, 6f));
         var box = house.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 2f, 3f);
         House = house.AddComponent<SaleHouseController>();
