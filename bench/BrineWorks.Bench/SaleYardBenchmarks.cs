@@ -84,18 +84,6 @@ public static class SaleCensus
     public static FloorYard FullYard(IPreferenceStore store)
     {
         FloorYard yard = FloorYard.Start(FloorSetup.Busy(), store);
-        // The four cheering workers stand on the last four points of the ship's cheering route; the floor's
-        // fixture ships have two, so two more go in front.
-        for (int z = 0; z < 3; z++)
-        {
-            List<SceneObject> route = yard.Ship(z).listPosCelebWork;
-            for (int i = 0; i < 2; i++)
-            {
-                SceneObject p = yard.Engine.CreateObject("Celebrate Extra " + i, route[0].Parent);
-                p.Position = route[0].Position - new System.Numerics.Vector3(1f + i, 0f, 0f);
-                route.Insert(0, p);
-            }
-        }
         SaleYardKit.InstallSaleYard(yard.Engine, feed: true);
         return yard;
     }
@@ -129,7 +117,9 @@ public static class SaleCensus
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  frame time: median {times[frames / 2]:0.0000} ms, p95 {times[(int)(frames * 0.95)]:0.0000} ms, max {times[^1]:0.000} ms"));
-        Console.WriteLine($"  at the end: {GameManager.Instance.listWorker.Count} workers, {engine.Tweens.Count} tweens, " +
+        GameManager game = GameManager.Instance;
+        Console.WriteLine($"  at the end ({engine.Clock.Time:0} s): {game.listWorker.Count} workers, " +
+            $"pieces handed out {game.ShipOf(0)?.numPartTransported}/{game.ShipOf(0)?.listPillarObject.Count} in zone 1, {engine.Tweens.Count} tweens, " +
             $"{engine.Routines.Count} routines, {SaleManager.Instance.shipParent.ChildCount} objects in the sale yard, " +
             $"{engine.Log.Count("new ship")} ships admitted");
     }

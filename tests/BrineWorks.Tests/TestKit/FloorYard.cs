@@ -283,7 +283,8 @@ public sealed class FloorYard : IDisposable
         ship.listPosLanding = Points(routes, "Landing", Landing);
         ship.highPathObject = Node(root, "Walkway", new Vector3(0f, 1.9f, 0f));
         ship.highPathObject.SetActive(false);
-        ship.listPosCelebWork = Points(routes, "Celebrate", new Vector3(-2f, 0f, 3f), new Vector3(2f, 0f, 3f));
+        // Four points at least: the four cheering workers line up on the last four.
+        ship.listPosCelebWork = Points(routes, "Celebrate", new Vector3(-2f, 0f, 3f), new Vector3(-0.7f, 0f, 3f), new Vector3(0.7f, 0f, 3f), new Vector3(2f, 0f, 3f));
         ship.listPosCelebReturn = Points(routes, "Celebrate Back", new Vector3(2f, 0f, 3f), FactoryDoor);
     });
 
