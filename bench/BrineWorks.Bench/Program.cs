@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Running;
 
-// `dotnet run -c Release --project bench/BrineWorks.Bench -- --filter '*'` runs the benchmarks;
+// `dotnet run -c Release --project bench/BrineWorks.Bench -- --filter '*'` runs the benchmarks (bench/README.md
+// says what each measures, with the figures on this machine);
 // `-- floor-census [seconds]` prints the floor's per-frame allocation census instead, and `-- sale-census [seconds]`
-// that of the whole yard and of the sale chain.
+// that of the whole yard (the floor with the sale yard) and of the sale chain.
 if (args.Length > 0 && args[0] == "floor-census") return BrineWorks.Bench.FloorCensus.Run(args[1..]);
 if (args.Length > 0 && args[0] == "sale-census") return BrineWorks.Bench.SaleCensus.Run(args[1..]);
-BenchmarkSwitcher.FromAssembly(typeof(BrineWorks.Bench.FloorFrame).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(BrineWorks.Bench.FrameConfig).Assembly).Run(args);
 return 0;

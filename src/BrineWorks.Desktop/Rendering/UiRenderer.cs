@@ -31,7 +31,11 @@ public sealed class UiRenderer
             Canvas canvas = canvases[i];
             if (!canvas.Object.ActiveInHierarchy) continue;
             var view = new View(canvas.Scale, canvas.ScreenOffset);
+            // The UI ends at the canvas's edge, as its pointer test does: nothing draws in the letterbox bars.
+            Vector2 o = canvas.ScreenOffset;
+            PushScissor(new Rectangle(o.X, o.Y, Canvas.ReferenceWidth * canvas.Scale, Canvas.ReferenceHeight * canvas.Scale));
             DrawNode(canvas.Object, view, GameColor.White);
+            PopScissor();
         }
     }
 

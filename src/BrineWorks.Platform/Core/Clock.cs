@@ -9,6 +9,12 @@ public sealed class Clock
     /// <summary>The longest frame the game ever sees, so a stall never jumps the yard forward.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>
+    /// How close to its end a wait or a tween counts as over. Frame times are floats (1/60 s is a hair off), so
+    /// without it a 1 s wait could end in frame 61 while a 1 s tween ends in frame 60.
+    /// </summary>
+    internal const double TimeEpsilon = 1e-6;
+
     float timeScale = 1f;
 
     /// <summary>This frame's game time (frame time × time scale).</summary>

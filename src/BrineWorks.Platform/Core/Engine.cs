@@ -128,21 +128,32 @@ public sealed class Engine : IDisposable
 
     internal void AddCanvas(Canvas canvas)
     {
-        canvases.Add(canvas);
-        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        // After every canvas of the same or lower order: of two equal ones, the later made draws on top.
+        int at = canvases.Count;
+        while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder) at--;
+        canvases.Insert(at, canvas);
     }
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
-    /// <summary>While a template or scene is being built, created hooks wait until it is whole.</summary>
-    internal void BeginBuild() => buildDepth++;
-
-    internal void EndBuild()
+    /// <summary>
+    /// While a template or scene is being built, created hooks wait until it is whole. Returns the mark to hand
+    /// to <see cref="EndBuild"/>.
+    /// </summary>
+    internal int BeginBuild()
     {
+        buildDepth++;
+        return pendingCreated.Count;
+    }
+
+    internal void EndBuild(int mark)
+    {
+        // A build inside another one's build function: the outer one is not whole yet, its end runs these hooks.
         if (--buildDepth > 0) return;
-        // A created hook may build more; those join the end of the same pass.
-        for (int i = 0; i < pendingCreated.Count; i++) RunCreated(pendingCreated[i]);
-        pendingCreated.Clear();
+        // A created hook may build more; that build is whole at its own end and runs its hooks there (and
+        // removes them), so a copy made in a created hook is created when Instantiate returns.
+        for (int i = mark; i < pendingCreated.Count; i++) RunCreated(pendingCreated[i]);
+        pendingCreated.RemoveRange(mark, pendingCreated.Count - mark);
     }
 
     internal void RegisterBehaviour(Behaviour b)
@@ -236,14 +247,18 @@ public sealed class Engine : IDisposable
             SceneObject root = roots[i];
             if (!root.KeepOnSceneChange) root.DestroyNow();
         }
+        // Nothing of the old scene lives on: its timers and sequences, its ended routines and behaviours.
+        Tweens.StopSceneTweens();
+        Routines.Compact();
         pendingDestroy.RemoveAll(static o => o.IsDestroyed);
+        pendingStart.RemoveAll(static b => b.Destroyed);
         CompactBehaviours();
         if (MainCamera.Object.IsDestroyed) MainCamera = defaultCamera;
         CurrentScene = index;
         Log.Write($"scene {index} {name}");
-        BeginBuild();
+        int mark = BeginBuild();
         try { build(this); }
-        finally { EndBuild(); }
+        finally { EndBuild(mark); }
         SceneLoaded?.Invoke(index);
     }
 
@@ -316,7 +331,7 @@ public sealed class Engine : IDisposable
             for (int i = 0; i < pendingDestroy.Count; i++)
             {
                 SceneObject obj = pendingDestroy[i];
-                if (!obj.IsDestroyed && obj.DestroyAt <= now + 1e-6) obj.DestroyNow();
+                if (!obj.IsDestroyed && obj.DestroyAt <= now + Clock.TimeEpsilon) obj.DestroyNow();
             }
             pendingDestroy.RemoveAll(static o => o.IsDestroyed);
         }

@@ -8,6 +8,7 @@ public sealed class Routine
     internal Wait Current;
     internal double WakeTime;
     internal long StartFrame;
+    internal bool Executing;    // inside MoveNext: an end asked for now disposes the iterator once it yields
 
     public bool IsRunning { get; internal set; }
     public override string ToString() => $"routine on {Owner?.GetType().Name}: {Current}";
@@ -43,16 +44,24 @@ public sealed class RoutineRunner
     void Advance(Routine routine)
     {
         bool more;
+        routine.Executing = true;
         try
         {
             more = routine.Body.MoveNext();
         }
         catch
         {
+            routine.Executing = false;
             End(routine);
             throw;
         }
-        if (!routine.IsRunning) return; // its object was hidden or destroyed while it ran
+        routine.Executing = false;
+        if (!routine.IsRunning)
+        {
+            // Its object was hidden or destroyed while it ran: it stopped at this wait, and ends here.
+            routine.Body.Dispose();
+            return;
+        }
         if (!more) { End(routine); return; }
         routine.Current = routine.Body.Current;
         routine.StartFrame = engine.Clock.FrameCount;
@@ -65,38 +74,50 @@ public sealed class RoutineRunner
         if (!routine.IsRunning) return;
         routine.IsRunning = false;
         routine.Owner.RunningRoutines--;
-        routine.Body.Dispose();
+        // Disposing an iterator that is running would run its finally blocks in the middle of its code.
+        if (!routine.Executing) routine.Body.Dispose();
     }
 
     /// <summary>Ends every routine of a behaviour whose object was hidden or destroyed.</summary>
     internal void EndRoutinesOf(Behaviour owner)
     {
-        if (owner.RunningRoutines == 0) return;
-        foreach (Routine r in running)
+        // By index: disposing a routine runs its finally blocks, which may start others.
+        for (int i = 0; i < running.Count && owner.RunningRoutines > 0; i++)
+        {
+            Routine r = running[i];
             if (r.IsRunning && r.Owner == owner) End(r);
+        }
     }
 
     /// <summary>Resumes every routine whose wait is over. Routines started during the pass wait for the next frame.</summary>
     internal void ResumeDue()
     {
-        int count = running.Count;
-        for (int i = 0; i < count; i++)
+        try
         {
-            Routine r = running[i];
-            if (!r.IsRunning || !IsDue(r)) continue;
-            Advance(r);
+            int count = running.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Routine r = running[i];
+                if (!r.IsRunning || !IsDue(r)) continue;
+                try { Advance(r); }
+                catch (Exception e) when (engine.Report(e, r.Owner, "step routine")) { }
+            }
         }
-        Compact();
+        finally
+        {
+            Compact();
+        }
     }
 
     bool IsDue(Routine r) => r.Current.Kind switch
     {
-        Wait.WaitKind.Seconds => engine.Clock.Time >= r.WakeTime - 1e-9,
+        Wait.WaitKind.Seconds => engine.Clock.Time >= r.WakeTime - Clock.TimeEpsilon,
         Wait.WaitKind.Tween => !r.Current.Tween.IsActive,
         _ => engine.Clock.FrameCount > r.StartFrame,
     };
 
-    void Compact()
+    /// <summary>Drops ended routines from the list.</summary>
+    internal void Compact()
     {
         int write = 0;
         for (int read = 0; read < running.Count; read++)

@@ -92,9 +92,10 @@ public sealed partial class SceneObject
         bool now = parentActive && activeSelf;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        foreach (Component c in components)
-            if (c is Behaviour b) Engine.OnBehaviourActiveChanged(b, now);
-        foreach (SceneObject child in children) child.RefreshActive(now);
+        // By index: a shown or hidden hook may add components or move children.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) Engine.OnBehaviourActiveChanged(b, now);
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive(activeInHierarchy);
     }
 
     /// <summary>Re-parents the object. With <paramref name="keepWorldPosition"/> its world transform is kept.</summary>
@@ -210,11 +211,12 @@ public sealed partial class SceneObject
         if (activeInHierarchy)
         {
             activeInHierarchy = false;
-            foreach (Component c in components)
-                if (c is Behaviour b) Engine.OnBehaviourActiveChanged(b, false);
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour b) Engine.OnBehaviourActiveChanged(b, false);
         }
-        foreach (Component c in components)
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is Behaviour b) Engine.OnBehaviourDestroyed(b);
             c.OnDetached();
         }

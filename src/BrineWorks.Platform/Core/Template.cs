@@ -23,7 +23,7 @@ public sealed class Template
 
     public SceneObject Instantiate(Engine engine, SceneObject? parent, Vector3? position, Quaternion? rotation)
     {
-        engine.BeginBuild();
+        int mark = engine.BeginBuild();
         SceneObject root;
         try
         {
@@ -34,7 +34,7 @@ public sealed class Template
         }
         finally
         {
-            engine.EndBuild();
+            engine.EndBuild(mark);
         }
         return root;
     }

@@ -60,18 +60,21 @@ public sealed class InputState
         return false;
     }
 
-    /// <summary>The topmost UI element that takes the pointer at a screen point.</summary>
+    /// <summary>The topmost UI element that takes the pointer at a screen point (none in the letterbox bars).</summary>
     public SceneObject? UIUnder(Vector2 screen)
     {
         IReadOnlyList<Canvas> canvases = engine.Canvases;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            Canvas canvas = canvases[i];
-            SceneObject? hit = canvas.HitTest(canvas.ScreenToCanvas(screen));
+            SceneObject? hit = HitTest(canvases[i], screen);
             if (hit is not null) return hit;
         }
         return null;
     }
+
+    // An element may reach past the canvas's edge (a button slid out of view); the bars show none of it.
+    static SceneObject? HitTest(Canvas canvas, Vector2 screen) =>
+        canvas.ContainsScreenPoint(screen) ? canvas.HitTest(canvas.ScreenToCanvas(screen)) : null;
 
     // ---- scripting ----
 
@@ -168,11 +171,10 @@ public sealed class InputState
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             Canvas canvas = canvases[i];
-            Vector2 p = canvas.ScreenToCanvas(screen);
-            SceneObject? hit = canvas.HitTest(p);
+            SceneObject? hit = HitTest(canvas, screen);
             if (hit is null) continue;
             pressCanvas = canvas;
-            pressCanvasPoint = lastCanvasPoint = p;
+            pressCanvasPoint = lastCanvasPoint = canvas.ScreenToCanvas(screen);
             for (SceneObject? o = hit; o is not null; o = o.Parent)
             {
                 pressedButton ??= o.GetComponent<Button>();
@@ -216,7 +218,11 @@ public sealed class InputState
         if (button is not null)
         {
             button.IsHeld = false;
-            if (!dragging && !button.Object.IsDestroyed && IsOver(button, screen)) button.Click();
+            if (!dragging && !button.Object.IsDestroyed && IsOver(button, screen))
+            {
+                try { button.Click(); }
+                catch (Exception e) when (engine.Report(e, button.Object, "click handler")) { }
+            }
         }
         pressedButton = null;
         pressedScroll = null;

@@ -99,7 +99,11 @@ public sealed class AnimationPlayer : Behaviour
     void RaiseEvents(float after, float upTo)
     {
         if (current is null || current.Events.Count == 0 || upTo <= after) return;
-        foreach (var (time, action) in current.Events)
+        IReadOnlyList<(float Time, Action<SceneObject> Action)> events = current.Events;
+        for (int i = 0; i < events.Count; i++) // by index: a foreach through the interface would allocate each frame
+        {
+            var (time, action) = events[i];
             if (time > after && time <= upTo) action(Object);
+        }
     }
 }

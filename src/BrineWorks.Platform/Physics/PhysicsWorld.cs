@@ -12,6 +12,7 @@ public sealed class PhysicsWorld
     readonly Engine engine;
     readonly List<BoxCollider> colliders = [];
     readonly List<BoxCollider> triggers = [];
+    readonly List<(BoxCollider Trigger, BoxCollider Other)> entered = [];
     HashSet<long> touching = [];
     HashSet<long> touchingNext = [];
 
@@ -75,28 +76,32 @@ public sealed class PhysicsWorld
     internal void RaiseContacts()
     {
         triggers.Clear();
-        foreach (BoxCollider c in colliders)
-            if (c.IsTrigger && c.IsLive) triggers.Add(c);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i] is { IsTrigger: true, IsLive: true } c) triggers.Add(c);
         touchingNext.Clear();
-        if (triggers.Count > 0)
+        foreach (BoxCollider trigger in triggers)
         {
-            foreach (BoxCollider trigger in triggers)
+            var (tMin, tMax) = trigger.WorldBounds();
+            foreach (BoxCollider other in colliders)
             {
-                var (tMin, tMax) = trigger.WorldBounds();
-                foreach (BoxCollider other in colliders)
-                {
-                    if (other == trigger || other.Object == trigger.Object || !other.IsLive) continue;
-                    // A pair of triggers is seen from both sides; count it once.
-                    if (other.IsTrigger && other.Object.Id < trigger.Object.Id) continue;
-                    var (oMin, oMax) = other.WorldBounds();
-                    if (!Overlaps(tMin, tMax, oMin, oMax)) continue;
-                    long key = Key(trigger, other);
-                    touchingNext.Add(key);
-                    if (!touching.Contains(key)) Entered(trigger, other);
-                }
+                if (other == trigger || other.Object == trigger.Object || !other.IsLive) continue;
+                // A pair of triggers is seen from both sides; count it once.
+                if (other.IsTrigger && other.Object.Id < trigger.Object.Id) continue;
+                var (oMin, oMax) = other.WorldBounds();
+                if (!Overlaps(tMin, tMax, oMin, oMax)) continue;
+                long key = Key(trigger, other);
+                if (touchingNext.Add(key) && !touching.Contains(key)) entered.Add((trigger, other));
             }
         }
         (touching, touchingNext) = (touchingNext, touching);
+
+        // The hooks run after the pass: they may add or remove colliders.
+        for (int i = 0; i < entered.Count; i++)
+        {
+            var (a, b) = entered[i];
+            if (a.IsLive && b.IsLive) Entered(a, b);
+        }
+        entered.Clear();
     }
 
     static long Key(BoxCollider a, BoxCollider b)
@@ -111,16 +116,17 @@ public sealed class PhysicsWorld
     void Entered(BoxCollider a, BoxCollider b)
     {
         Notify(a, b);
-        if (!b.Object.IsDestroyed) Notify(b, a);
+        if (b.IsLive) Notify(b, a);
     }
 
-    static void Notify(BoxCollider self, BoxCollider other)
+    void Notify(BoxCollider self, BoxCollider other)
     {
         IReadOnlyList<Component> components = self.Object.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsActive) continue;
-            b.Engine.Call(b, x => x.OnTriggerEntered(other), "trigger entered");
+            try { b.OnTriggerEntered(other); }
+            catch (Exception e) when (engine.Report(e, b, "trigger entered")) { }
         }
     }
 }

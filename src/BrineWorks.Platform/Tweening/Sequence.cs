@@ -1,9 +1,10 @@
 namespace BrineWorks.Platform.Tweening;
 
 /// <summary>
-/// Builds a sequence: each appended tween, pause or callback starts when the one before it ends; a joined tween
-/// starts with the one before it. An appended tween waits for its turn (its start value is read then). The
-/// sequence is itself a tween: wait for it, stop it, give it callbacks through <see cref="Tween"/>.
+/// Builds a sequence: each appended tween, pause or callback starts when everything before it has ended; a
+/// joined tween starts with the last tween or pause added (callbacks take no time and do not count). An
+/// appended tween waits for its turn (its start value is read then). Only a fresh tween can be added, once.
+/// The sequence is itself a tween: wait for it, stop it, give it callbacks through <see cref="Tween"/>.
 /// </summary>
 public readonly struct Sequence
 {
@@ -32,10 +33,12 @@ public sealed partial class TweenService
     internal Sequence AddToSequence(Tween sequence, Tween child, bool join)
     {
         var s = new Sequence(this, sequence);
-        if (sequence.Core is not { } seq || child.Core is not { } c || c == seq || c.Started) return s;
-        float start = join ? LastStart(seq) : seq.Duration;
+        // A started tween is already on its way, and one in a sequence belongs to it: neither can be placed.
+        if (sequence.Core is not { } seq || child.Core is not { } c || c == seq || c.Started || c.InSequence) return s;
+        double start = join ? seq.LastTweenStart : seq.Duration;
         c.InSequence = true;
-        seq.Entries.Add(new SequenceEntry { StartTime = start, Tween = c });
+        seq.LastTweenStart = start;
+        (seq.Entries ??= new List<SequenceEntry>(8)).Add(new SequenceEntry { StartTime = start, Tween = c });
         seq.Duration = Math.Max(seq.Duration, start + c.Delay + c.Duration);
         return s;
     }
@@ -44,19 +47,18 @@ public sealed partial class TweenService
     {
         var s = new Sequence(this, sequence);
         if (sequence.Core is not { } seq) return s;
-        seq.Entries.Add(new SequenceEntry { StartTime = seq.Duration, Callback = action });
+        (seq.Entries ??= new List<SequenceEntry>(8)).Add(new SequenceEntry { StartTime = seq.Duration, Callback = action });
         return s;
     }
 
-    static float LastStart(TweenCore seq) => seq.Entries.Count == 0 ? 0f : seq.Entries[^1].StartTime;
-
-    bool StepSequence(TweenCore seq, float dt)
+    bool StepSequence(TweenCore seq, double dt)
     {
         seq.Elapsed += dt;
-        float now = seq.Elapsed;
-        List<SequenceEntry> entries = seq.Entries;
+        double now = seq.Elapsed + Clock.TimeEpsilon;
+        List<SequenceEntry> entries = seq.Entries ??= new List<SequenceEntry>(8);
         for (int i = 0; i < entries.Count; i++)
         {
+            if (seq.Finished) return true; // a callback stopped the sequence: nothing more of it runs
             SequenceEntry entry = entries[i];
             if (entry.Done || entry.StartTime > now) continue;
             if (entry.Callback is not null)
@@ -70,10 +72,9 @@ public sealed partial class TweenService
             if (!child.Finished)
             {
                 // Give the child exactly the time it has had inside the sequence so far.
-                float local = now - entry.StartTime;
-                float before = child.DelayLeft + child.Elapsed;
-                float step = local - before;
-                if (step > 0f || !child.Started) Step(child, Math.Max(0f, step));
+                double local = seq.Elapsed - entry.StartTime;
+                double step = local - (child.DelayLeft + child.Elapsed);
+                if (step > 0d || !child.Started) Step(child, Math.Max(0d, step));
             }
             if (child.Finished)
             {
@@ -81,6 +82,7 @@ public sealed partial class TweenService
                 entries[i] = entry;
             }
         }
+        if (seq.Finished) return true;
         if (now >= seq.Duration && AllDone(entries))
         {
             seq.Elapsed = seq.Duration;

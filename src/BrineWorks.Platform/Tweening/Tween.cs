@@ -22,9 +22,9 @@ public readonly struct Tween : IEquatable<Tween>
 
     /// <summary>This tween's own speed factor, on top of the global time scale.</summary>
     public float TimeScale => Core?.TimeScale ?? 0f;
-    public float Duration => Core?.Duration ?? 0f;
+    public float Duration => (float)(Core?.Duration ?? 0d);
     /// <summary>Seconds of its own time run so far, its delay not counted.</summary>
-    public float Elapsed => Core?.Elapsed ?? 0f;
+    public float Elapsed => (float)(Core?.Elapsed ?? 0d);
 
     public Tween SetEase(Ease ease)
     {

@@ -24,12 +24,15 @@ internal sealed class TweenCore
     public bool Started;
     public bool Finished;
     public bool InSequence;     // driven by its sequence, not by the service's list
+    public bool Pooled;         // back in the pool; a stale place of it in the service's list is dropped
     public bool RelativeTarget; // the end value is the start value + To (scale by)
     public int Axis;
-    public float Delay;
-    public float DelayLeft;
-    public float Duration;
-    public float Elapsed;
+    // Times in double: a float sum of 60 frames of 1/60 s falls short of 1 s, and a 350 s tween's sum
+    // drifts by a frame or more, so tweens would end a frame after waits of the same length.
+    public double Delay;
+    public double DelayLeft;    // delay run so far; stops at Delay
+    public double Duration;
+    public double Elapsed;
     public float TimeScale = 1f;
     public Vector4 From;
     public Vector4 To;
@@ -42,15 +45,19 @@ internal sealed class TweenCore
     public Action? StartAction;
     public Action? CompleteAction;
 
-    // Path moves: the points (the start point first, then the authored ones) and cumulative lengths.
-    public Vector3[] Points = new Vector3[16];
-    public float[] Lengths = new float[16];
+    // Path moves: the points (the start point first, then the authored ones) and cumulative lengths. Made the
+    // first time this core serves a path, and kept: most cores never do, and a small core keeps the running
+    // tweens close together in memory.
+    public Vector3[] Points = [];
+    public float[] Lengths = [];
     public int PointCount;
     public PathFacing Facing;
     public float LookAhead;
 
-    // Sequences: children in order of their start time.
-    public readonly List<SequenceEntry> Entries = [];
+    // Sequences: children in the order they were added (made the first time this core serves a sequence), and
+    // where the last tween (or pause) starts, which a joined tween shares.
+    public List<SequenceEntry>? Entries;
+    public double LastTweenStart;
 
     public void Reset()
     {
@@ -59,7 +66,7 @@ internal sealed class TweenCore
         Ease = Ease.Default;
         Started = Finished = InSequence = RelativeTarget = false;
         Axis = 0;
-        Delay = DelayLeft = Duration = Elapsed = 0f;
+        Delay = DelayLeft = Duration = Elapsed = LastTweenStart = 0d;
         TimeScale = 1f;
         From = To = default;
         Object = null;
@@ -71,7 +78,7 @@ internal sealed class TweenCore
         PointCount = 0;
         Facing = PathFacing.None;
         LookAhead = 0f;
-        Entries.Clear();
+        Entries?.Clear();
     }
 
     /// <summary>Whether the thing it moves is gone (its object destroyed), so it must stop.</summary>
@@ -80,7 +87,7 @@ internal sealed class TweenCore
 
 internal struct SequenceEntry
 {
-    public float StartTime;
+    public double StartTime;
     public TweenCore? Tween;
     public Action? Callback;
     public bool Done;

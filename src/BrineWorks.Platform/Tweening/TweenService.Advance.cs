@@ -14,14 +14,14 @@ public sealed partial class TweenService
         {
             TweenCore c = active[i];
             if (c.Finished || c.InSequence) continue;
-            try { Step(c, dt * c.TimeScale); }
+            try { Step(c, (double)dt * c.TimeScale); }
             catch (Exception e) when (engine.Report(e, "tween", "tween callback")) { }
         }
         Compact();
     }
 
     /// <summary>Advances one tween by its own time; returns true once it has completed.</summary>
-    bool Step(TweenCore c, float dt)
+    bool Step(TweenCore c, double dt)
     {
         if (c.TargetGone) { Finish(c, false); return true; }
         if (!c.Started)
@@ -29,22 +29,23 @@ public sealed partial class TweenService
             if (c.DelayLeft < c.Delay)
             {
                 c.DelayLeft += dt;
-                if (c.DelayLeft < c.Delay) return false;
-                dt = c.DelayLeft - c.Delay; // time past the delay counts toward the tween
+                if (c.DelayLeft < c.Delay - Clock.TimeEpsilon) return false;
+                dt = Math.Max(0d, c.DelayLeft - c.Delay); // time past the delay counts toward the tween
+                c.DelayLeft = c.Delay;
             }
             Begin(c);
             if (c.Finished) return true;
         }
         if (c.Kind == TweenKind.Sequence) return StepSequence(c, dt);
         c.Elapsed += dt;
-        if (c.Elapsed >= c.Duration)
+        if (c.Elapsed >= c.Duration - Clock.TimeEpsilon)
         {
             c.Elapsed = c.Duration;
             Apply(c, 1f);
             Finish(c, true);
             return true;
         }
-        Apply(c, Easing.Evaluate(c.Ease, c.Elapsed / c.Duration));
+        Apply(c, Easing.Evaluate(c.Ease, (float)(c.Elapsed / c.Duration)));
         return false;
     }
 
@@ -120,7 +121,7 @@ public sealed partial class TweenService
     {
         if (c.Finished) return;
         c.Finished = true;
-        if (c.Kind == TweenKind.Sequence)
+        if (c.Kind == TweenKind.Sequence && c.Entries is not null)
         {
             // Children of a stopped sequence stop with it; they are pooled with it.
             foreach (SequenceEntry entry in c.Entries)
@@ -135,7 +136,8 @@ public sealed partial class TweenService
         for (int read = 0; read < active.Count; read++)
         {
             TweenCore c = active[read];
-            if (c.InSequence) continue; // its sequence owns it now
+            // A sequence's part is its sequence's now; a pooled one is a part recycled with its sequence just now.
+            if (c.InSequence || c.Pooled) continue;
             if (c.Finished) { Recycle(c); continue; }
             active[write++] = c;
         }
@@ -144,9 +146,11 @@ public sealed partial class TweenService
 
     void Recycle(TweenCore c)
     {
-        foreach (SequenceEntry entry in c.Entries)
-            if (entry.Tween is { } child) Recycle(child);
+        if (c.Entries is not null)
+            foreach (SequenceEntry entry in c.Entries)
+                if (entry.Tween is { } child) Recycle(child);
         c.Reset();
+        c.Pooled = true;
         pool.Push(c);
     }
 

@@ -58,7 +58,7 @@ public sealed partial class TweenService
         int n = points.Count + 1;
         if (c.Points.Length < n)
         {
-            c.Points = new Vector3[Math.Max(n, c.Points.Length * 2)];
+            c.Points = new Vector3[Math.Max(n, Math.Max(16, c.Points.Length * 2))];
             c.Lengths = new float[c.Points.Length];
         }
         for (int i = 0; i < points.Count; i++) c.Points[i + 1] = points[i];
@@ -168,27 +168,46 @@ public sealed partial class TweenService
         return stopped;
     }
 
+    /// <summary>
+    /// At a scene change: stops every tween but those moving an object that survives it. A tween with no object
+    /// (a delayed call, a sequence, a time-scale or float tween) belongs to the scene that made it.
+    /// </summary>
+    internal void StopSceneTweens()
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            TweenCore c = active[i];
+            if (!c.Finished && !c.InSequence && c.Object is not { IsDestroyed: false }) Finish(c, false);
+        }
+        Compact();
+    }
+
     internal void Stop(TweenCore c, bool complete)
     {
         if (c.Finished) return;
-        if (complete)
+        if (!complete) { Finish(c, false); return; }
+        if (!c.Started) Begin(c);
+        if (c.Finished) return;
+        if (c.Kind == TweenKind.Sequence)
         {
-            if (!c.Started) Begin(c);
-            c.Elapsed = c.Duration;
-            Apply(c, 1f);
-            Finish(c, true);
+            // Run the rest of it at once, so every part ends at its end value and every callback runs, in order.
+            StepSequence(c, c.Duration - c.Elapsed + 1d);
+            return;
         }
-        else Finish(c, false);
+        c.Elapsed = c.Duration;
+        Apply(c, 1f);
+        Finish(c, true);
     }
 
     Tween Start(TweenKind kind, SceneObject? target, Component? component, Vector4 to, float duration)
     {
         TweenCore c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+        c.Pooled = false;
         c.Kind = kind;
         c.Object = target;
         c.Component = component;
         c.To = to;
-        c.Duration = Math.Max(0f, duration);
+        c.Duration = Math.Max(0d, duration);
         active.Add(c);
         return new Tween(c);
     }
