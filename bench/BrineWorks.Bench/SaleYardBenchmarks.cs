@@ -12,7 +12,7 @@ namespace BrineWorks.Bench;
 /// One frame without drawing of the whole yard at full work: the floor's three workshops with ten workers each,
 /// and the sale yard with a finished ship always on its way (launch, test, customer, sailing away).
 /// </summary>
-[Config(typeof(FloorFrameConfig))]
+[Config(typeof(FrameConfig))]
 public class FullYardFrame
 {
     FloorYard yard = null!;
@@ -35,7 +35,7 @@ public class FullYardFrame
 /// One frame without drawing of the sale chain in all three zones: decor deliveries and lifts, the admission,
 /// launches, the test, the customer and the sale, the floor restarting each zone after its ship has gone.
 /// </summary>
-[Config(typeof(FloorFrameConfig))]
+[Config(typeof(FrameConfig))]
 public class SaleChainFrame
 {
     Engine engine = null!;
