@@ -169,8 +169,9 @@ public sealed class ShipComController : Behaviour
     public void InitMoney(SceneObject target)
     {
         float amount = SalePayment();
-        // The text is hidden by a routine on this ship, so the sail route must take longer than the text's 1 s.
-        GameUIManager.ShowFloatingMoney(target, amount, 2f, this);
+        // Hidden by the HUD's routine, not this ship's: a ship removed within the text's second (a short sail
+        // route) would otherwise leave it on the screen, out of the pool, for good.
+        GameUIManager.ShowFloatingMoney(target, amount, 2f);
         GameUIManager.Instance.AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();
     }

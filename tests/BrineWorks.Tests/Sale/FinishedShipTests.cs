@@ -182,6 +182,25 @@ public class FinishedShipTests
     }
 
     [Fact]
+    public void The_sale_text_goes_back_to_the_pool_after_a_second_even_when_the_ship_is_gone_first()
+    {
+        using var yard = TestYard.Start();
+        var kit = SaleYardKit.Install(yard.Engine);
+        yard.Data.levelSaleSpeed = 80;
+        // A sail route of half a second: the ship is removed before its text's second is up.
+        SceneObject parking = kit.Sale.listPosParking[0];
+        foreach (SceneObject w in kit.Sale.listPosSail) w.Position = parking.Position + new Vector3(0.4f, 0, 0.4f);
+        ShipComController ship = Admit(kit, 2);
+        SaleYardKit.RunUntil(yard.Engine, () => kit.Sale.isParkingAvailable, 200);
+        SceneObject text = PoolObjectManager.Instance.listPoolObject.Single(m => m.ActiveSelf && m.LocalScale.X == 2f);
+        yard.Engine.Advance(0.6);
+        Assert.True(ship.Object.IsDestroyed);
+        Assert.True(text.ActiveSelf);
+        yard.Engine.Advance(0.5);
+        Assert.False(text.ActiveSelf);
+    }
+
+    [Fact]
     public void Each_ship_has_one_tester_for_its_test_and_the_yard_reopens_as_the_ship_starts_to_sail()
     {
         using var yard = TestYard.Start();
