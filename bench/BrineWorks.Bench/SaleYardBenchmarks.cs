@@ -91,6 +91,7 @@ public static class SaleCensus
     /// <summary>The yard scene with the test layout of cranes, trucks, decor ships and the sale yard, all three zones running.</summary>
     public static Engine SaleChainYard(IPreferenceStore store)
     {
+        SaleYardKit.ZonesLocked(store);
         Engine engine = GameHost.CreateHeadless(new EngineOptions { Preferences = store, Seed = 1 });
         engine.LoadScene(GameHost.YardScene);
         engine.Step();

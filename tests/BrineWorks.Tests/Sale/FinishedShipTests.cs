@@ -39,7 +39,7 @@ public class FinishedShipTests
     [Fact]
     public void The_ship_launches_is_lowered_with_its_platform_passes_the_gate_and_parks_in_the_slot()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         SaleManager sale = kit.Sale;
         double t0 = yard.Engine.Clock.Time;
@@ -103,7 +103,7 @@ public class FinishedShipTests
     [InlineData(1, 0.5f, false, 350 / 1.5)] // a sale captain with a 50 % speed boost
     public void A_test_lasts_350_seconds_over_the_test_speed_plus_the_captain_boost(int level, float captain, bool booster, double seconds)
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         yard.Data.levelSaleSpeed = level;
         if (captain > 0) SaleCaptain(yard, boostSpeed: captain);
@@ -124,7 +124,7 @@ public class FinishedShipTests
     [Fact]
     public void Doubling_the_rate_of_a_half_filled_test_ends_it_87_5_seconds_later()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         CaptainController captain = SaleCaptain(yard);
         ShipComController ship = Admit(kit, 0);
@@ -139,7 +139,7 @@ public class FinishedShipTests
     [Fact]
     public void Buying_the_test_speed_during_a_test_speeds_that_test_up_within_a_tenth_of_a_second()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         ShipComController ship = Admit(kit, 0);
         SaleYardKit.RunUntil(yard.Engine, () => ship.progressObject.ActiveSelf, 60);
@@ -161,7 +161,7 @@ public class FinishedShipTests
     [InlineData(80, 0.35f)]
     public void The_sale_pays_the_price_level_income_plus_the_captain_boost_exactly_as_its_double_size_text_shows(int level, float boost)
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         yard.Data.levelSalePrice = level;
         if (boost > 0) SaleCaptain(yard, boostIncome: boost);
@@ -184,7 +184,7 @@ public class FinishedShipTests
     [Fact]
     public void The_sale_text_goes_back_to_the_pool_after_a_second_even_when_the_ship_is_gone_first()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         yard.Data.levelSaleSpeed = 80;
         // A sail route of half a second: the ship is removed before its text's second is up.
@@ -203,7 +203,7 @@ public class FinishedShipTests
     [Fact]
     public void Each_ship_has_one_tester_for_its_test_and_the_yard_reopens_as_the_ship_starts_to_sail()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         SaleManager sale = kit.Sale;
         yard.Data.levelSaleSpeed = 80;          // a short test

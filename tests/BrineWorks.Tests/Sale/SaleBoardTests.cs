@@ -111,7 +111,7 @@ public class SaleBoardTests
     [InlineData(0.1f, false)]   // held 0.3 s: a long press, not a tap
     public void Only_a_press_shorter_than_0_3_seconds_opens_the_sale_panel(float lastFrame, bool opens)
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         PressHouse(yard, kit, 0.1f, 0.1f, lastFrame);
         Assert.Equal(opens, PopupSaleUpgrade.Instance.isOpen);
@@ -122,7 +122,7 @@ public class SaleBoardTests
     [Fact]
     public void The_panel_goes_closed_opening_open_closing_closed_and_taps_in_between_do_not_open_it()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         SaleManager sale = kit.Sale;
         PopupSaleUpgrade popup = PopupSaleUpgrade.Instance;
@@ -173,7 +173,7 @@ public class SaleBoardTests
     [Fact]
     public void A_press_on_the_yard_does_not_close_an_opening_panel_but_held_on_closes_it_once_it_is_open()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         SaleManager sale = kit.Sale;
         float closedY = sale.panelUpgrade.LocalPosition.Y;
@@ -196,7 +196,7 @@ public class SaleBoardTests
     [Fact]
     public void A_tap_on_the_sale_house_through_a_HUD_element_does_nothing()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         Canvas hud = yard.Ui.textMoneyTotal.Object.Canvas!;
         Vector2 at = hud.ScreenToCanvas(yard.Engine.Input.ScreenPointOf(kit.House.Object));

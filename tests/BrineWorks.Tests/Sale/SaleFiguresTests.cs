@@ -22,7 +22,7 @@ public class SaleFiguresTests
     [InlineData(3.0f)]   // faster: has talked before the ship is done waiting
     public void A_customer_walks_to_the_slot_stop_talks_for_two_seconds_and_goes(float speed)
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         SaleManager sale = kit.Sale;
         Vector3 entry = sale.listCustomerPathPos[0].Position, stop = sale.listCustomerPathPos[1].Position;
@@ -49,7 +49,7 @@ public class SaleFiguresTests
     [Fact]
     public void Four_workers_come_out_line_up_facing_minus_x_cheer_for_five_seconds_walk_back_and_are_removed()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         SaleManager sale = kit.Sale;
         ShipController ship = yard.Game.ShipOf(0)!;

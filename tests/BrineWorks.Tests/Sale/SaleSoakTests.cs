@@ -23,7 +23,7 @@ public class SaleSoakTests(ITestOutputHelper output)
     [Fact]
     public void Selling_many_ships_leaves_the_counts_of_objects_tweens_and_routines_flat()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine, decorPieces: 2);
         yard.Data.levelSaleSpeed = 80;          // short tests, so many ships sell
         kit.RunFloor();

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Looks;
 using BrineWorks.Platform.Physics;
+using BrineWorks.Platform.Preferences;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
 using BrineWorks.Yard;
@@ -29,6 +30,15 @@ public sealed class SaleYardKit
     public TransportCarController[] TruckCars { get; } = new TransportCarController[3];
     public SaleHouseController House { get; private set; } = null!;
     public SceneObject Root { get; private init; } = null!;
+
+    /// <summary>
+    /// A save with every workshop locked: the yard sets up no ship and no crew, so <see cref="Install"/> sets up all
+    /// three zones itself, whatever ships the yard scene would bring.
+    /// </summary>
+    public static void ZonesLocked(IPreferenceStore p)
+    {
+        for (int z = 0; z < 3; z++) p.SetInt("operatorUnlock" + z, 0);
+    }
 
     /// <summary>
     /// Builds the layout into the loaded yard and runs one frame, so every new controller has started. Zones get
@@ -98,8 +108,10 @@ public sealed class SaleYardKit
     void BuildDelivery(SceneObject root, int decorPieces, int routePoints)
     {
         GameManager game = GameManager.Instance;
-        SceneObject registry = Node(root, "Trucks", Vector3.Zero);
-        Trucks = registry.AddComponent<TruckController>();
+        // The yard's own delivery registry, when it has one, serves the layout's cranes and trucks.
+        Trucks = TruckController.Instance ?? Node(root, "Trucks", Vector3.Zero).AddComponent<TruckController>();
+        foreach (List<SceneObject> list in new[] { Trucks.listCraneObject, Trucks.listPickObject, Trucks.listFirstDecor, Trucks.listTruckPos, Trucks.listTruckPos2, Trucks.listTruckPos3 })
+            list.Clear();
         for (int z = 0; z < 3; z++)
         {
             Vector3 berth = game.listPosInstantiateShipWork[z].Position;

@@ -63,7 +63,7 @@ public class CraneTests
     [Fact]
     public void Each_lifting_sequence_turns_the_column_twice_by_half_a_circle_and_back_to_its_heading()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine, decorPieces: 2);
         kit.Sale.isParkingAvailable = false;     // the finished ship stays at its zone
         StruckController crane = kit.Cranes[0];
@@ -93,7 +93,7 @@ public class CraneTests
     [Fact]
     public void A_one_piece_ship_is_finished_after_its_piece_and_waits_for_the_yard_to_admit_it()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine, decorPieces: 1);
         kit.Sale.isParkingAvailable = false;
         StruckController crane = kit.Cranes[0];
@@ -130,7 +130,7 @@ public class CraneTests
     [Fact]
     public void Of_two_finished_zones_one_is_admitted_and_the_other_waits_for_the_next_opening()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         kit.Sale.isParkingAvailable = false;
         kit.Cranes[0].isFinish = kit.Cranes[1].isFinish = true;

@@ -15,7 +15,7 @@ public class DecorTransportTests
     [InlineData(3)]
     public void The_truck_drives_the_first_leg_loads_drives_under_the_crane_and_returns_after_the_pick(int points)
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine, routePoints: points);
         TransportCarController truck = kit.TruckCars[0];
         List<SceneObject> route = kit.Trucks.listTruckPos;
@@ -49,7 +49,7 @@ public class DecorTransportTests
     [Fact]
     public void Three_calls_within_a_second_start_one_delivery()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine, decorPieces: 3);
         for (int i = 0; i < 3; i++)
         {
@@ -67,7 +67,7 @@ public class DecorTransportTests
     [Fact]
     public void The_hook_picks_the_copy_which_then_hangs_below_the_pick_point_but_another_tag_does_not()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine);
         TransportCarController truck = kit.TruckCars[0];
         double t0 = yard.Engine.Clock.Time;
@@ -103,7 +103,7 @@ public class DecorTransportTests
     [Fact]
     public void A_fitted_copy_goes_back_onto_the_truck_so_the_next_ship_delivers_it_again()
     {
-        using var yard = TestYard.Start();
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
         var kit = SaleYardKit.Install(yard.Engine, decorPieces: 1);
         kit.Sale.isParkingAvailable = false;
         SceneObject copy = yard.Game.listListDecorTransportObject[0][0];
