@@ -56,30 +56,34 @@ public class FinishedShipTests
         Assert.False(o.GetChild(3).ActiveSelf);
         Assert.False(ship.progressObject.ActiveSelf);
 
-        // Berth to launch point: 3 units at 1.5 a second.
-        At(2.05);
+        Vector3 berth = yard.Game.listPosInstantiateShipWork[1].Position;
+        double toFirst = Vector3.Distance(berth, first) / 1.5, alongZ = MathF.Abs(parking.Z - first.Z) / 1.5, alongX = MathF.Abs(parking.X - first.X) / 1.5;
+
+        // Berth to launch point at 1.5 a second, then 1 s.
+        At(toFirst + 0.05);
         Assert.True(Near(first, o.Position));
         Assert.False(o.GetChild(1).ActiveSelf);
         Assert.True(bar.ActiveSelf);
-        At(5.1);
+        At(toFirst + 3.1);                     // lowered over 2 s with the platform
         Assert.True(Near(first - new Vector3(0, 0.43f, 0), o.Position));
         Assert.Equal(-0.65f, platform.Position.Y, 3);
         Assert.Equal("up", gate.CurrentState);
-        At(6.1);
+        At(toFirst + 4.1);                     // the barrier bar filled over 4 s
         Assert.False(bar.ActiveSelf);
         Assert.Equal(1f, sale.listBarrierProgress[1].FillAmount);
 
-        // Along z to the parking row (5 units), a second's pause, the gate shuts and the platform comes back up.
-        At(6 + 5 / 1.5 + 1 + 0.05);
+        // Along z to the parking row, a second's pause, the gate shuts and the platform comes back up.
+        double along = toFirst + 4;           // the run along z begins
+        At(along + alongZ + 1 + 0.05);
         Assert.True(Near(new Vector3(first.X, -0.43f, parking.Z), o.Position));
         Assert.Equal("down", gate.CurrentState);
         SceneObject push = o.GetChild(o.ChildCount - 1);
         Assert.True(Near(new Vector3(first.X + 1, 0, parking.Z - 1), push.Position));
-        At(6 + 5 / 1.5 + 1 + 2.1);
+        At(along + alongZ + 1 + 2.1);
         Assert.Equal(-0.2f, platform.Position.Y, 3);
 
-        // Along x into the slot (14 units), and the test begins.
-        double parked = 6 + 5 / 1.5 + 2 + 14 / 1.5;
+        // Along x into the slot, and the test begins.
+        double parked = along + alongZ + 2 + alongX;
         At(parked - 0.1);
         Assert.True(o.GetChild(4).ActiveSelf);
         Assert.Empty(sale.listTester);

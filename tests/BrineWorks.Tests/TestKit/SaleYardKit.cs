@@ -20,6 +20,8 @@ namespace BrineWorks.Tests.TestKit;
 /// </summary>
 public sealed class SaleYardKit
 {
+    /// <summary>Where the sale house is on the screen: over the yard, clear of the HUD and of the open sale panel.</summary>
+    public static readonly Vector2 HouseOnScreen = new(270f, 800f);
     public const float TrolleyMin = 1f, TrolleyMax = 7f, HookMin = -5.5f, HookMax = -0.5f;
     const float JibHeight = 6f;
     const float TruckBed = 1.5f;
@@ -230,7 +232,10 @@ public sealed class SaleYardKit
         });
         sale.prefabWorkerCeleb = new Template("Celebration Worker", o => o.AddComponent<WorkerCelebController>().anim = Animated(o, "walk", "celeb"));
 
-        SceneObject house = Node(root, "Sale House", berths[1].Position + new Vector3(4f, 1f, 6f));
+        // Seen at HouseOnScreen whatever the yard's camera, a few units in front of it, so no other collider
+        // along the way is picked before it.
+        Ray view = root.Engine.MainCamera.ScreenPointToRay(HouseOnScreen);
+        SceneObject house = Node(root, "Sale House", view.Origin + view.Direction * 5f);
         var box = house.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 2f, 3f);
         House = house.AddComponent<SaleHouseController>();
