@@ -72,7 +72,8 @@ public static class YardScene
         game.listEffectCoinBlast = world.CoinBlasts;
 
         SceneObject sale = engine.CreateObject("Sale Yard");
-        sale.AddComponent<SaleManager>();
+        var saleManager = sale.AddComponent<SaleManager>();
+        SaleBoard.Build(ui, saleManager, Scenes.Build.Node(sale, "Sale Upgrade Effect", new Vector3(0, 3, 10)));
 
         engine.MainCamera = world.Camera;
     }

@@ -197,8 +197,18 @@ public sealed class FloorYard : IDisposable
             if (trucks is not null)
             {
                 SceneObject crane = Node(floor, $"Crane {z + 1}", new Vector3(x + 4f, 0f, 0f));
-                crane.AddComponent<StruckController>().truckObject = Node(crane, "Truck", new Vector3(0f, 0f, -6f));
-                crane.GetRequired<StruckController>().truckObject.AddComponent<TransportCarController>();
+                var c = crane.AddComponent<StruckController>();
+                c.truckObject = Node(crane, "Truck", new Vector3(0f, 0f, -6f));
+                c.truckObject.AddComponent<TransportCarController>();
+                // The crane's moving parts and the truck's road, so a delivery and its lift can run.
+                c.TrucXoay = Node(crane, "Column", new Vector3(0f, 6f, 0f));
+                c.Truot = Node(c.TrucXoay, "Trolley", Vector3.Zero);
+                c.Moc = Node(c.Truot, "Hook", Vector3.Zero);
+                c.Day = Node(c.Truot, "Rope", Vector3.Zero);
+                c.effectSmoke = Node(crane, "Smoke", Vector3.Zero);
+                trucks.RouteOf(z).Add(Node(floor, $"Truck Road {z + 1}.0", new Vector3(x + 4f, 0f, -10f)));
+                trucks.RouteOf(z).Add(Node(floor, $"Truck Road {z + 1}.1", new Vector3(x + 4f, 0f, -6f)));
+                trucks.listPickObject.Add(c.Moc);
                 trucks.listCraneObject.Add(crane);
                 trucks.listFirstDecor.Add(Node(floor, $"First Decor {z + 1}", new Vector3(x + 3f, 0.5f, -8f)));
             }
@@ -274,7 +284,8 @@ public sealed class FloorYard : IDisposable
         ship.listPosLanding = Points(routes, "Landing", Landing);
         ship.highPathObject = Node(root, "Walkway", new Vector3(0f, 1.9f, 0f));
         ship.highPathObject.SetActive(false);
-        ship.listPosCelebWork = Points(routes, "Celebrate", new Vector3(-2f, 0f, 3f), new Vector3(2f, 0f, 3f));
+        // Four points at least: the four cheering workers line up on the last four.
+        ship.listPosCelebWork = Points(routes, "Celebrate", new Vector3(-2f, 0f, 3f), new Vector3(-0.7f, 0f, 3f), new Vector3(0.7f, 0f, 3f), new Vector3(2f, 0f, 3f));
         ship.listPosCelebReturn = Points(routes, "Celebrate Back", new Vector3(2f, 0f, 3f), FactoryDoor);
     });
 

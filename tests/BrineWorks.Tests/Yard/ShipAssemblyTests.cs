@@ -139,7 +139,8 @@ public class ShipAssemblyTests
         Assert.Empty(missing.Game.listListWorker[0]);
 
         using var done = FloorYard.Start(Saved(12, decor: 2, cranes: true));
-        Assert.True(done.Crane(0)!.isFinish);               // all decor on: the crane waits to send it away
+        // All decor on: the crane finds the ship finished and, the sale yard being open, sends it away at once.
+        Assert.True(done.Engine.Log.Contains("new ship"));
         Assert.False(done.Crane(1)!.isFinish);              // a locked zone is not touched
     }
 
