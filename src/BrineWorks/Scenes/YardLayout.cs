@@ -62,8 +62,10 @@ public static class YardLayout
     /// longest ship (17), still lying along z, clears the quay as it moves along x into the slot.
     /// </summary>
     public static readonly Vector3 ParkingSlot = new(-17f, GroundY, 19.5f);
-    /// <summary>The pier beside the parking slot, where the tester stands and the customer walks.</summary>
+    /// <summary>The jetty beside the parking slot, where the tester stands and the customer walks.</summary>
     public const float PierX = -22f;
+    /// <summary>The jetty runs out from the quay this far, beside the slot's stern half: ships leave the slot past its head.</summary>
+    public const float PierLength = 6f;
 
     /// <summary>World position of a zone's berth: the ship model is placed here, its length along z.</summary>
     public static Vector3 Berth(int zone) => new(zone * ZonePitch, GroundY, 0f);

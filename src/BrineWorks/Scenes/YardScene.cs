@@ -1,8 +1,8 @@
-using System.Numerics;
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Looks;
+using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
 using BrineWorks.Shell;
 using BrineWorks.State;
@@ -13,8 +13,9 @@ namespace BrineWorks.Scenes;
 /// <summary>
 /// Scene 1, the yard. Its controllers are created in the order the game starts them (behaviours start in
 /// creation order): the save state and pools publish themselves when built; then the popups that publish on
-/// their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the production
-/// controller (loads again, offline income, zones); then the sale yard, before any credit can reach it.
+/// their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the delivery
+/// registry with the zones' cranes and trucks; then the production controller (loads again, offline income, zones,
+/// a finished zone handed to its crane); then the sale yard, before any credit can reach it.
 /// </summary>
 public static class YardScene
 {
@@ -49,16 +50,18 @@ public static class YardScene
         YardWorld world = YardWorld.Build(engine);
         for (int z = 0; z < 3; z++)
             ui.listUpgradeEffects.Add(world.UpgradeEffects[z]);
-        YardHud.Build(engine, ui, zonePopup, popupButtons, pools);
+        Canvas hudCanvas = YardHud.Build(engine, ui, zonePopup, popupButtons, pools);
 
         OperatorManager operators = popups.GetRequired<OperatorManager>();
         operators.listOperators.AddRange(world.Buildings);
         operators.listZone.AddRange(world.Areas);
 
-        // The delivery registry publishes before the production controller reads its first-decor displays.
+        // The delivery registry, its cranes and trucks publish and start before the production controller, which
+        // reads the first-decor displays and may hand a finished zone to its crane as it starts.
         SceneObject delivery = engine.CreateObject("Delivery");
         var trucks = delivery.AddComponent<TruckController>();
         trucks.listFirstDecor.AddRange(world.FirstDecor);
+        YardCranes.Create(delivery, trucks, world);
 
         SceneObject floor = engine.CreateObject("Production");
         var game = floor.AddComponent<GameManager>();
@@ -73,7 +76,8 @@ public static class YardScene
 
         SceneObject sale = engine.CreateObject("Sale Yard");
         var saleManager = sale.AddComponent<SaleManager>();
-        SaleBoard.Build(ui, saleManager, Scenes.Build.Node(sale, "Sale Upgrade Effect", new Vector3(0, 3, 10)));
+        SceneObject saleEffect = SaleYardScene.Create(saleManager, world, hudCanvas, DesignsFor(content.Ships));
+        SaleBoard.Build(ui, saleManager, saleEffect);
 
         engine.MainCamera = world.Camera;
     }
@@ -97,6 +101,18 @@ public static class YardScene
             models.Add(ShipModels.Template(design));
         }
         return models;
+    }
+
+    /// <summary>The zones' ship designs in zone order, up to the first record that names no design (a fixture's own ships).</summary>
+    public static List<ShipDesign> DesignsFor(ShipData ships)
+    {
+        var designs = new List<ShipDesign>(ships.ship.Count);
+        foreach (Ship record in ships.ship)
+        {
+            if (ShipModels.Find(record.model) is not { } design) break;
+            designs.Add(design);
+        }
+        return designs;
     }
 
     static readonly string ShipsFile = "data/" + GameContent.ShipsFile;

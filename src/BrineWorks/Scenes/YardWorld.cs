@@ -152,12 +152,11 @@ public sealed class YardWorld
         float west = -44f, east = SaleYardEdgeX;
         Static(s, "Sale Yard", Shape.Box, new Vector3((west + east) / 2f, 0.01f, (-22f + QuayZ) / 2f), new Vector3(east - west, 0.02f, QuayZ + 22f - 0.6f), Palette.Lane);
         Static(s, "Sale Yard Edge", Shape.Box, new Vector3(east, 0.03f, (-22f + QuayZ) / 2f), new Vector3(0.3f, 0.06f, QuayZ + 22f - 0.6f), Palette.Hazard);
-        // The pier along the parking slot, where the tester stands and the customer comes.
-        float pierLength = 22f;
-        Static(s, "Pier", Shape.Box, new Vector3(PierX, -0.3f, QuayZ + pierLength / 2f), new Vector3(3f, 0.6f, pierLength), Palette.Timber);
-        for (int i = 0; i < 6; i++)
+        // The jetty beside the parking slot's stern half, where the tester stands and the customer comes; short
+        // enough that a ship leaving the slot sails out past its head.
+        Static(s, "Pier", Shape.Box, new Vector3(PierX, -0.3f, QuayZ + PierLength / 2f), new Vector3(3f, 0.6f, PierLength), Palette.Timber);
+        for (float z = QuayZ + 1.5f; z < QuayZ + PierLength; z += 3f)
         {
-            float z = QuayZ + 2f + i * 4f;
             Static(s, "Pile", Shape.Cylinder, new Vector3(PierX - 1.4f, -0.6f, z), new Vector3(0.4f, 1.4f, 0.4f), Palette.TimberDark);
             Static(s, "Fender", Shape.Box, new Vector3(PierX + 1.6f, -0.1f, z), new Vector3(0.25f, 0.5f, 1.2f), Palette.Black);
         }

@@ -88,4 +88,66 @@ public class FirstSaleTests
         for (int z = 0; z < 3; z++) if (yard.Crane(z)!.isFinish) waiting++;
         Assert.Equal(waiting, sale.numParking);
     }
+
+    [Fact]
+    public void In_the_authored_yard_a_fresh_game_with_money_sells_its_first_ship_and_its_zone_starts_the_next()
+    {
+        using TestYard yard = TestYard.Start(p => p.SetDouble("moneyTotal", 1e12));
+        SaleManager sale = SaleManager.Instance;
+        GameManager game = yard.Game;
+        // Open water in front of zone 1's gate: no collider, no HUD, above the open sale panel.
+        var water = new Vector2(1075, 1300);
+        void Tap(SceneObject target) { yard.Engine.Input.Tap(target); yard.Engine.Advance(0.1); }
+
+        // Workshop 1's popup, opened by a tap on its building: twenty Speed and twenty Workers levels.
+        Tap(OperatorManager.Instance.listOperators[0].Object);
+        yard.Engine.Advance(0.6);
+        for (int i = 0; i < 20; i++)
+        {
+            Tap(yard.Ui.listListUpgrade[0][1].GetRequired<UpgradeController>().buttonUpgrade.Object);
+            Tap(yard.Ui.listListUpgrade[0][2].GetRequired<UpgradeController>().buttonUpgrade.Object);
+        }
+        yard.Engine.Input.Tap(water);
+        yard.Engine.Advance(0.6);
+        Assert.Equal([1, 21, 21], yard.Ui.listListUpgradeLevel[0]);
+
+        // The sale house, tapped where it stands: forty test-speed levels and one price level.
+        Tap(SaleHouseController.Instance.Object);
+        yard.Engine.Advance(0.6);
+        Assert.True(sale.isOpen);
+        for (int i = 0; i < 40; i++) Tap(sale.listUpgrade[SaleManager.TestSpeedRow].GetRequired<UpgradeController>().buttonUpgrade.Object);
+        Tap(sale.listUpgrade[SaleManager.PriceRow].GetRequired<UpgradeController>().buttonUpgrade.Object);
+        yard.Engine.Input.Tap(water);
+        yard.Engine.Advance(0.6);
+        Assert.False(sale.isOpen);
+        Assert.Equal((2, 41), (yard.Data.levelSalePrice, yard.Data.levelSaleSpeed));
+
+        // Built by its crew, decorated by the truck and the crane, sent away: 10 s after it left, the next ship.
+        ShipController ship = yard.Game.ShipOf(0)!;
+        Assert.True(SaleYardKit.RunUntil(yard.Engine, () => yard.Engine.Log.Contains("new ship"), 600) > 0);
+        Assert.Equal(5, yard.Engine.Log.Count("pick"));
+        yard.Engine.Advance(1.05);
+        Assert.False(ship.Object.GetChild(0).ActiveSelf);
+        Assert.Equal(0, ship.numPartCompleted);
+        yard.Engine.Advance(10);
+        Assert.True(ship.Object.GetChild(0).ActiveSelf);
+        Assert.True(SaleYardKit.RunUntil(yard.Engine, () => game.listListWorker[0].Count > 0, 1.1) >= 0);
+
+        // Launched, parked, tested, visited: sold, credited the sale price the text shows.
+        double before = 0, after = yard.Ui.moneyTotal;
+        SaleYardKit.RunUntil(yard.Engine, () =>
+        {
+            before = after;
+            after = yard.Ui.moneyTotal;
+            return sale.isParkingAvailable;
+        }, 600);
+        float payment = ShipComController.SalePayment();
+        Assert.Equal(yard.Data.upgradeDatas.Upgrade_Income_Test[2].income, payment);
+        // The next ship's parts may be paid in the same frame; what is left over is whole part payments.
+        double parts = (after - before - payment) / yard.Ui.listIncome[0];
+        Assert.Equal(Math.Round(parts), parts, 6);
+        Assert.True(parts >= 0);
+        SceneObject text = PoolObjectManager.Instance.listPoolObject.Single(m => m.ActiveSelf && m.LocalScale.X == 2f);
+        Assert.Equal(UnitConverter.Convert(payment), text.GetChild(1).GetRequired<TextLabel>().Text);
+    }
 }

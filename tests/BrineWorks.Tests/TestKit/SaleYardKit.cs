@@ -199,6 +199,11 @@ public sealed class SaleYardKit
     {
         SaleManager sale = Sale;
         List<SceneObject> berths = GameManager.Instance.listPosInstantiateShipWork;
+        // This layout stands in for the yard's own sale yard, which the scene has already wired.
+        foreach (System.Collections.IList list in new System.Collections.IList[] { sale.listPosFirstZone, sale.listLaunchShipObject,
+            sale.listGateAnim, sale.listBarrierProgress, sale.listShipComPrefab, sale.listPosParking, sale.listPosTester,
+            sale.listTestShipEffect, sale.listCustomerPathPos, sale.listPosSail })
+            list.Clear();
         sale.shipParent = Node(root, "Yard Objects", Vector3.Zero);
         for (int z = 0; z < 3; z++)
         {
