@@ -55,10 +55,35 @@ public class SaleChainFrame
 }
 
 /// <summary>
+/// One frame without drawing of the authored yard (scene 1) at full work with its own sale chain: all three workshops
+/// open with ten workers each, zone 1's first ship sent to the sale yard at the start and under test by the time it is
+/// measured, the other zones building, decorating and waiting for the yard.
+/// </summary>
+[Config(typeof(FrameConfig))]
+public class AuthoredFullYardFrame
+{
+    Engine engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = SaleCensus.AuthoredFullYard(new MemoryPreferenceStore());
+        engine.Advance(60);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    [Benchmark]
+    public void AdvanceOneFrame() => engine.Step(Engine.FixedFrame);
+}
+
+/// <summary>
 /// `dotnet run -c Release --project bench/BrineWorks.Bench -- sale-census [seconds]`: runs both yards frame by frame
 /// and prints the bytes allocated in frames with an event and without one, and the frame times. A frame has an
 /// event when a tween, a step routine, an object or a behaviour begins or ends in it, a routine moves on to another
-/// behaviour, a worker's trip starts, a trigger contact begins, a log line is written, or the game saves.
+/// behaviour, a worker's trip starts, a trigger contact begins, a log line is written, a zone starts its next ship,
+/// or the game saves.
 /// </summary>
 public static class SaleCensus
 {
@@ -77,7 +102,31 @@ public static class SaleCensus
             engine.Advance(60);
             Report("sale chain: deliveries, lifts and sales in 3 zones", engine, seconds);
         }
+
+        using (Engine engine = AuthoredFullYard(new FlushCountingStore()))
+        {
+            engine.Advance(60);
+            Report("authored yard: 3 zones x 10 workers, its cranes, trucks and sale yard", engine, seconds);
+        }
         return 0;
+    }
+
+    /// <summary>
+    /// Scene 1 on a save with every workshop open, ten workers each, and workshop 1's ship complete with its decor, so
+    /// its crane sends it to the sale yard at once; the other two build theirs from the first piece.
+    /// </summary>
+    public static Engine AuthoredFullYard(IPreferenceStore store)
+    {
+        for (int z = 0; z < 3; z++)
+        {
+            store.SetInt("operatorUnlock" + z, 1);
+            store.SetInt("levelWorker" + z, 80);
+        }
+        store.SetInt("numPartCompleted0", 48);
+        store.SetInt("numPartDecorCompleted0", 5);
+        Engine engine = GameHost.CreateHeadless(new EngineOptions { Preferences = store, Seed = 1 });
+        engine.LoadScene(GameHost.YardScene);
+        return engine;
     }
 
     /// <summary>The floor's busy fixture yard with the test layout's sale yard fed a finished ship whenever it admits one.</summary>
@@ -160,9 +209,19 @@ public static class SaleCensus
             if (quietAllocatingAt.Count < 8) quietAllocatingAt.Add(engine.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture));
         }
 
-        static (int, int, int, long, int, int, int) Counts(Engine engine, FlushCountingStore? store) =>
+        static (int, int, int, long, int, int, int, int) Counts(Engine engine, FlushCountingStore? store) =>
             (engine.Tweens.Count, engine.Routines.Count, engine.BehaviourCount, ObjectsAndRoutines(engine), engine.Physics.Count,
-             store?.Flushes ?? 0, engine.Log.Lines.Count + ContactProbe.Contacts);
+             store?.Flushes ?? 0, engine.Log.Lines.Count + ContactProbe.Contacts, ShipsShown(GameManager.Instance));
+
+        // Which zones show their ship: a zone starting its next ship is an event even when the floor's routine that
+        // waited for it ends as the crew's routine starts, on the same behaviour.
+        static int ShipsShown(GameManager game)
+        {
+            int mask = 0;
+            for (int z = 0; z < 3; z++)
+                if (game.ShipOf(z) is { } ship && ship.Object.GetChild(0).ActiveSelf) mask |= 1 << z;
+            return mask;
+        }
 
         // The objects, and which behaviours run routines: a routine that ends as another starts on a different
         // behaviour (a delivery starting the crane's lift) leaves the routine count as it was, but not this.
