@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Looks;
-using BrineWorks.Platform.Physics;
 using BrineWorks.Yard;
 using static BrineWorks.Scenes.YardLayout;
 

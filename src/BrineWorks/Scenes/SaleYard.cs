@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Looks;
-using BrineWorks.Platform.Physics;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
 using static BrineWorks.Scenes.YardLayout;
