@@ -3,6 +3,7 @@ using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
+using BrineWorks.State;
 
 namespace BrineWorks.Desktop;
 
@@ -37,8 +38,19 @@ public static class Launcher
             return Failure;
         }
 
-        using var signals = new QuitSignals();
-        return options.Headless ? RunHeadless(options, dataDir, signals) : RunWindow(options, dataDir, signals);
+        // The authored content is read and checked before anything opens; a broken file (or a scene whose models
+        // disagree with it) stops the game with the one line that names the file, the entry and the rule.
+        try
+        {
+            _ = GameContent.Default;
+            using var signals = new QuitSignals();
+            return options.Headless ? RunHeadless(options, dataDir, signals) : RunWindow(options, dataDir, signals);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"BrineWorks: {e.Message}");
+            return Failure;
+        }
     }
 
     static int RunHeadless(LaunchOptions options, string dataDir, QuitSignals signals)

@@ -60,8 +60,42 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         string log = File.ReadAllText(Path.Combine(data, "brineworks.log"));
         Assert.Contains("headless run: 120 frames", log);
-        // The save is a SQLite file once the engine has its SQLite store; until then the store lives in memory.
-        if (SqliteStoreExists) Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "prefs.db was not written");
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "prefs.db was not written");
+    }
+
+    [Fact]
+    public void A_broken_content_file_stops_the_game_with_one_line_naming_file_entry_and_rule()
+    {
+        // A copy of the built program whose economy table has a worker value that falls.
+        string copy = Path.Combine(DesktopProgram.TempFolder(), "game");
+        string built = Path.GetDirectoryName(DesktopProgram.DllPath)!;
+        foreach (string file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(copy, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        string table = Path.Combine(copy, "data", "ecotable.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(table))!;
+        json["Upgrade_Worker"]![5]!["worker"] = 0.5;
+        File.WriteAllText(table, json.ToJsonString());
+
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in (string[])[Path.Combine(copy, "BrineWorks.Desktop.dll"), "--headless", "--seconds", "1", "--data-dir", Path.Combine(copy, "save")])
+            info.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.Equal(1, process.ExitCode);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("data/ecotable.json: Upgrade_Worker[5]:", line);
+        Assert.DoesNotContain("   at ", error);
     }
 
     [Theory]
@@ -80,7 +114,4 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"headless run stopped by signal SIG{signal}", File.ReadAllText(Path.Combine(data, "brineworks.log")));
     }
-
-    static bool SqliteStoreExists =>
-        typeof(BrineWorks.Platform.Preferences.IPreferenceStore).Assembly.GetType("BrineWorks.Platform.Preferences.SqlitePreferenceStore") is not null;
 }
