@@ -78,4 +78,6 @@ public static class YardLayout
     public const float CameraPitch = 40f;
     /// <summary>Half the visible height at the start, in world units.</summary>
     public const float CameraSize = 33.6f;
+    /// <summary>How far a drag may slide the view from where it starts, in world units across and up the screen.</summary>
+    public const float CameraPanRight = 26f, CameraPanLeft = 8f, CameraPanUp = 8f, CameraPanDown = 36f;
 }

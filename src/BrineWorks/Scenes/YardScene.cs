@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Audio;
@@ -80,6 +81,27 @@ public static class YardScene
         SaleBoard.Build(ui, saleManager, saleEffect);
 
         engine.MainCamera = world.Camera;
+        AddCameraControl(world.Camera);
+    }
+
+    /// <summary>
+    /// Drag and zoom on the camera of the rig. The bounds let the view slide from the far workshops down to the
+    /// sale yard, its parking slot and the channel the sold ships leave by.
+    /// </summary>
+    static void AddCameraControl(Camera camera)
+    {
+        SceneObject cameraObject = camera.Object;
+        var handler = cameraObject.AddComponent<CameraHandler>();
+        handler.camera_GameObject = cameraObject;
+        handler.rotateCamera = cameraObject.Parent?.Parent;
+        Vector3 start = cameraObject.LocalPosition;
+        // The camera's local x runs to the screen's left: the slot lies about 20 units right of the start view.
+        handler.MIN_X = start.X - YardLayout.CameraPanRight;
+        handler.MAX_X = start.X + YardLayout.CameraPanLeft;
+        handler.MIN_Y = start.Y - YardLayout.CameraPanDown;
+        handler.MAX_Y = start.Y + YardLayout.CameraPanUp;
+        handler.MIN_ZOOM = YardLayout.CameraSize * 0.5f;
+        handler.MAX_ZOOM = YardLayout.CameraSize * 1.2f;
     }
 
     /// <summary>

@@ -1,0 +1,128 @@
+using System.Numerics;
+using BrineWorks.Economy;
+using BrineWorks.Platform;
+using BrineWorks.Platform.Input;
+using BrineWorks.Platform.Looks;
+
+namespace BrineWorks.Shell;
+
+/// <summary>
+/// Moves the view: a drag (one finger, or the mouse on the desktop) slides the camera object within its bounds as
+/// if the yard were a sheet under the finger; two fingers pinch the orthographic size within its limits (the mouse
+/// wheel does the same on the desktop); once started, a pivot turns slowly for good.
+/// </summary>
+public sealed class CameraHandler : Behaviour
+{
+    public static CameraHandler Instance { get; private set; } = null!;
+
+    /// <summary>Orthographic size a wheel notch changes on the desktop.</summary>
+    public const float WheelZoomStep = 2f;
+
+    public SceneObject camera_GameObject = null!;
+    public float MAX_ZOOM = 40f, MIN_ZOOM = 14f;
+    public float MIN_X, MAX_X, MIN_Y, MAX_Y;
+    public float sensitivity = 0.1f;
+    public float MaxDistance = 12.6f;
+    public float DistanceScale;
+    public float ScreenSwipeScale;
+    public SceneObject? rotateCamera;
+    public bool isRotateCam;
+    public int touchCount;
+    public float mouseLastPosX, mouseLastPosY;
+    public bool isPress;
+    public bool isZooming;
+    public Vector2 DragStartPosition, DragNewPosition, Finger0Position;
+    public float DistanceBetweenFingers;
+
+    Camera Camera => camera_GameObject.GetRequired<Camera>();
+    bool OnDesktop => Engine.PlatformName is "Desktop" or "Headless";
+
+    protected override void OnStarted()
+    {
+        Instance = this;
+        DistanceScale = MaxDistance / sensitivity;
+        ScreenSwipeScale = Engine.ScreenWidth / 3 / DistanceScale;
+        touchCount = OnDesktop ? 0 : 1;
+    }
+
+    /// <summary>Starts the slow endless turn of the view's pivot.</summary>
+    public void SetRotateCamera() => isRotateCam = true;
+
+    protected override void OnStep()
+    {
+        if (isRotateCam && rotateCamera is not null)
+            rotateCamera.LocalRotation *= Rotation.Euler(0f, 0.1f, 0f);
+        if (Input.TouchCount == 0 && isZooming) isZooming = false;
+        if (IsMouseOverUI())
+        {
+            isPress = false;
+            return;
+        }
+        if (Input.TouchCount == touchCount) Pan();
+        if (Input.TouchCount == 2) Pinch();
+        if (OnDesktop && Input.Wheel != 0f) Zoom(-Input.Wheel * WheelZoomStep);
+    }
+
+    void Pan()
+    {
+        if (isZooming) return;
+        Vector2 pointer = touchCount == 0 ? Input.PointerPosition : Input.GetTouch(0).Position;
+        if (Input.PointerPressed)
+        {
+            mouseLastPosX = pointer.X;
+            mouseLastPosY = pointer.Y;
+            isPress = true;
+        }
+        if (Input.PointerHeld && isPress)
+        {
+            // The camera's local x runs to the screen's left and its y up, and screen pixels count downward: so a
+            // finger moving right moves the camera left and one moving up moves it down, and the yard follows the finger.
+            Vector3 p = Object.LocalPosition;
+            p.X += sensitivity * (pointer.X - mouseLastPosX) / ScreenSwipeScale;
+            p.Y += sensitivity * (pointer.Y - mouseLastPosY) / ScreenSwipeScale;
+            p.X = Math.Clamp(p.X, MIN_X, MAX_X);
+            p.Y = Math.Clamp(p.Y, MIN_Y, MAX_Y);
+            Object.LocalPosition = p;
+            mouseLastPosX = pointer.X;
+            mouseLastPosY = pointer.Y;
+        }
+        if (Input.PointerReleased) isPress = false;
+    }
+
+    void Pinch()
+    {
+        Touch second = Input.GetTouch(1);
+        Vector2 now = WorldOnView(second.Position);
+        Vector2 first = WorldOnView(Input.GetTouch(0).Position);
+        if (second.Phase == TouchPhase.Moved)
+        {
+            isZooming = true;
+            isPress = false;
+            Vector2 d = now - DragStartPosition;
+            float between = Vector2.Distance(now, Finger0Position);
+            Zoom(between < DistanceBetweenFingers ? d.Length() : -d.Length());
+            DistanceBetweenFingers = between;
+        }
+        DragStartPosition = now;
+        DragNewPosition = now;
+        Finger0Position = first;
+    }
+
+    void Zoom(float by) => Camera.OrthographicSize = Math.Clamp(Camera.OrthographicSize + by, MIN_ZOOM, MAX_ZOOM);
+
+    /// <summary>A screen point as a point on the camera's view plane, in world units (across, up).</summary>
+    Vector2 WorldOnView(Vector2 screen)
+    {
+        Camera cam = Camera;
+        Vector3 w = cam.ScreenToWorld(screen) - cam.Object.Position;
+        return new Vector2(Vector3.Dot(w, cam.Right), Vector3.Dot(w, cam.Up));
+    }
+
+    public Vector2 GetWorldPositionOfFinger(int fingerIndex) => WorldOnView(Input.GetTouch(fingerIndex).Position);
+    public Vector2 GetWorldPosition() => WorldOnView(Input.PointerPosition);
+
+    /// <summary>On the desktop, whether the mouse is over a UI element; elsewhere the first finger (false with none down).</summary>
+    public bool IsMouseOverUI() => GameUIManager.Instance.IsMouseOverUI();
+
+    public bool IsMouseOverUIEditor() => Input.IsPointerOverUI();
+}
