@@ -208,12 +208,16 @@ public static class YardHud
         popupRoot.SetActive(false);
     }
 
-    /// <summary>An upgrade row: background, icon, title, level, the worker bar, and the buy button with its price.</summary>
-    static Template UpgradeRowTemplate() => new("Upgrade Row", row =>
+    /// <summary>
+    /// An upgrade row: background, icon, title, level, the worker bar, and the buy button with its price, arrow and
+    /// disabled look. A zone row's card takes its kind's sprite when the board is built; a sale row (the sale
+    /// board's) keeps a plain rounded card and buys through the sale board.
+    /// </summary>
+    public static Template UpgradeRowTemplate(bool sale = false) => new(sale ? "Sale Upgrade Row" : "Upgrade Row", row =>
     {
         row.AddComponent<UIRect>().Size = new Vector2(900, 128);
         var up = row.AddComponent<UpgradeController>();
-        up.imageBg = Ui.Panel(row, "Background", Ui.Center, Vector2.Zero, new Vector2(900, 128), Color.White);
+        up.imageBg = Ui.Panel(row, "Background", Ui.Center, Vector2.Zero, new Vector2(900, 128), sale ? Paper : Color.White, sale ? 0.25f : 0f);
         up.imageBg.RaycastTarget = false;
         up.icon = Ui.Panel(row, "Icon", Ui.Left, new Vector2(24, 0), new Vector2(96, 96), Color.White);
         up.icon.RaycastTarget = false;
@@ -229,7 +233,7 @@ public static class YardHud
         track.Object.SetActive(false);
 
         Button buy = Ui.Button(row, "Buy", Ui.Right, new Vector2(-18, 0), new Vector2(300, 100), Green, "", 0, Color.White);
-        buy.Clicked += up.OnClickUpgrade;
+        buy.Clicked += sale ? up.OnClickUpgradeSale : up.OnClickUpgrade;
         up.buttonUpgrade = buy;
         Image arrow = Ui.Panel(buy.Object, "Up", Ui.Left, new Vector2(18, 0), new Vector2(44, 44), Color.White, sprite: Up);
         arrow.RaycastTarget = false;
