@@ -87,8 +87,10 @@ public sealed class Canvas : Component
 
     static bool TakesPointer(SceneObject node)
     {
-        foreach (Component c in node.Components)
-            if (c is Graphic { RaycastTarget: true, Visible: true }) return true;
+        // By index: a foreach over the read-only list would box its enumerator on every node of every test.
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { RaycastTarget: true, Visible: true }) return true;
         return false;
     }
 }

@@ -53,6 +53,8 @@ public sealed class CameraHandler : Behaviour
         if (isRotateCam && rotateCamera is not null)
             rotateCamera.LocalRotation *= Rotation.Euler(0f, 0.1f, 0f);
         if (Input.TouchCount == 0 && isZooming) isZooming = false;
+        // Without a pointer, finger or wheel in play nothing pans or zooms, so the UI test can wait for one.
+        if (!Input.PointerHeld && !Input.PointerReleased && Input.TouchCount == 0 && Input.Wheel == 0f) return;
         if (IsMouseOverUI())
         {
             isPress = false;
