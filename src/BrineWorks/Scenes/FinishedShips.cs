@@ -43,21 +43,21 @@ public static class FinishedShips
 
     static void Build(SceneObject root, ShipDesign d, SceneObject bars, Vector3 boardOffset)
     {
-        SceneObject ship = Node(root, "Ship", Vector3.Zero);
+        SceneObject ship = Scenes.Build.Node(root, "Ship", Vector3.Zero);
         UnderwaterBody(ship, d);
         foreach (PartSpec part in d.Base)
             if (part.Name == "Keel") ShipModelBuilder.AddPart(ship, part);
         foreach (PartSpec part in d.Pieces) ShipModelBuilder.AddPart(ship, part);
         foreach (PartSpec part in d.Decor) ShipModelBuilder.AddPart(ship, part);
 
-        SceneObject cradle = Node(root, "Cradle", Vector3.Zero);
+        SceneObject cradle = Scenes.Build.Node(root, "Cradle", Vector3.Zero);
         foreach (PartSpec part in d.Base)
             if (part.Name != "Keel") ShipModelBuilder.AddPart(cradle, part);
 
         float top = CabinTop(d);
         // Over the middle of the stern half; the bar reaches from there toward the stern, so in the slot, at the
         // edge of the yard's first view, it shows whole.
-        SceneObject barPoint = Node(root, "Bar Point", new Vector3(0, top + 1.5f, d.Stern * 0.3f));
+        SceneObject barPoint = Scenes.Build.Node(root, "Bar Point", new Vector3(0, top + 1.5f, d.Stern * 0.3f));
         TestRig(root, d, boardOffset);
         Bunting(root, d, top);
 
@@ -77,10 +77,10 @@ public static class FinishedShips
         const float bottom = -0.2f, topY = KeelTop + 0.1f;
         float half = d.HalfBeam - 0.9f, height = topY - bottom, ym = (bottom + topY) / 2f;
         float from = d.Stern + 0.3f, to = SegmentStart(d, 3);
-        Look(ship, "Underwater Body", Shape.Box, new Vector3(0, ym, (from + to) / 2f), new Vector3(2 * half, height, to - from), Palette.RedDark);
+        Scenes.Build.Shape(ship, "Underwater Body", Shape.Box, new Vector3(0, ym, (from + to) / 2f), new Vector3(2 * half, height, to - from), Palette.RedDark);
         for (int side = -1; side <= 1; side += 2)
         {
-            SceneObject bow = Look(ship, "Underwater Bow", Shape.Wedge, new Vector3(side * half / 2f, ym, SegmentMiddle(d, 3)),
+            SceneObject bow = Scenes.Build.Shape(ship, "Underwater Bow", Shape.Wedge, new Vector3(side * half / 2f, ym, SegmentMiddle(d, 3)),
                 new Vector3(height, half, SegmentLength(d)), Palette.RedDark);
             bow.LocalEulerAngles = new Vector3(0, 0, side < 0 ? 90f : -90f);
         }
@@ -102,41 +102,41 @@ public static class FinishedShips
     /// </summary>
     static void TestRig(SceneObject root, ShipDesign d, Vector3 boardOffset)
     {
-        SceneObject rig = Node(root, "Test Rig", Vector3.Zero);
+        SceneObject rig = Scenes.Build.Node(root, "Test Rig", Vector3.Zero);
         rig.SetActive(false); // so the inspection starts when the test does, the first time the rig is shown
         foreach (float z in (float[])[d.Bow - 1.2f, d.Stern + 0.8f])
         {
-            Look(rig, "Test Pole", Shape.Cylinder, new Vector3(0, DeckTop + 1.0f, z), new Vector3(0.1f, 2.0f, 0.1f), Palette.White);
+            Scenes.Build.Shape(rig, "Test Pole", Shape.Cylinder, new Vector3(0, DeckTop + 1.0f, z), new Vector3(0.1f, 2.0f, 0.1f), Palette.White);
             for (int k = 0; k < 4; k++)
-                Look(rig, "Test Flag", Shape.Box, new Vector3(0, DeckTop + 1.55f + (k / 2) * 0.35f, z - 0.2f - (k % 2) * 0.35f),
+                Scenes.Build.Shape(rig, "Test Flag", Shape.Box, new Vector3(0, DeckTop + 1.55f + (k / 2) * 0.35f, z - 0.2f - (k % 2) * 0.35f),
                     new Vector3(0.05f, 0.35f, 0.35f), (k + k / 2) % 2 == 0 ? Palette.Yellow : Palette.Black);
         }
 
         float side = -(d.HalfBeam + 1.4f), y = SideSplit;
-        SceneObject path = Node(rig, "Test Points", Vector3.Zero);
-        Node(path, "Stern", new Vector3(side, y, d.Stern * 0.55f));
-        Node(path, "Midships", new Vector3(side, y + 0.4f, 0));
-        Node(path, "Bow", new Vector3(side, y, d.Bow * 0.55f));
+        SceneObject path = Scenes.Build.Node(rig, "Test Points", Vector3.Zero);
+        Scenes.Build.Node(path, "Stern", new Vector3(side, y, d.Stern * 0.55f));
+        Scenes.Build.Node(path, "Midships", new Vector3(side, y + 0.4f, 0));
+        Scenes.Build.Node(path, "Bow", new Vector3(side, y, d.Bow * 0.55f));
 
         // The magnifier: a lens facing the camera (-x) with its rim and handle.
-        SceneObject glass = Node(rig, "Magnifier", new Vector3(side, y + 2.2f, 0));
-        Spun(Look(glass, "Rim", Shape.Cylinder, Vector3.Zero, new Vector3(1.7f, 0.16f, 1.7f), Palette.Navy));
-        Spun(Look(glass, "Lens", Shape.Cylinder, new Vector3(-0.03f, 0, 0), new Vector3(1.4f, 0.18f, 1.4f), Palette.Flash));
-        Look(glass, "Handle", Shape.Box, new Vector3(0, -1.3f, 0), new Vector3(0.2f, 1.0f, 0.22f), Palette.TimberDark).LocalEulerAngles = new Vector3(-30, 0, 0);
+        SceneObject glass = Scenes.Build.Node(rig, "Magnifier", new Vector3(side, y + 2.2f, 0));
+        Spun(Scenes.Build.Shape(glass, "Rim", Shape.Cylinder, Vector3.Zero, new Vector3(1.7f, 0.16f, 1.7f), Palette.Navy));
+        Spun(Scenes.Build.Shape(glass, "Lens", Shape.Cylinder, new Vector3(-0.03f, 0, 0), new Vector3(1.4f, 0.18f, 1.4f), Palette.Flash));
+        Scenes.Build.Shape(glass, "Handle", Shape.Box, new Vector3(0, -1.3f, 0), new Vector3(0.2f, 1.0f, 0.22f), Palette.TimberDark).LocalEulerAngles = new Vector3(-30, 0, 0);
         glass.SetActive(false);
 
         // The check board: child 0 holds the three marks, ticked one by one.
-        SceneObject board = Node(rig, "Check Board", boardOffset);
-        SceneObject marks = Node(board, "Marks", Vector3.Zero);
-        Look(board, "Board", Shape.Box, new Vector3(0.06f, 0, 0), new Vector3(0.08f, 1.8f, 1.4f), Palette.Cream);
-        Look(board, "Clip", Shape.Box, new Vector3(0.02f, 0.88f, 0), new Vector3(0.1f, 0.2f, 0.5f), Palette.SteelDark);
+        SceneObject board = Scenes.Build.Node(rig, "Check Board", boardOffset);
+        SceneObject marks = Scenes.Build.Node(board, "Marks", Vector3.Zero);
+        Scenes.Build.Shape(board, "Board", Shape.Box, new Vector3(0.06f, 0, 0), new Vector3(0.08f, 1.8f, 1.4f), Palette.Cream);
+        Scenes.Build.Shape(board, "Clip", Shape.Box, new Vector3(0.02f, 0.88f, 0), new Vector3(0.1f, 0.2f, 0.5f), Palette.SteelDark);
         for (int i = 0; i < 3; i++)
         {
             float row = 0.5f - i * 0.5f;
-            Look(board, "Line", Shape.Box, new Vector3(0, row, 0.22f), new Vector3(0.04f, 0.12f, 0.7f), Ink);
-            SceneObject mark = Node(marks, "Mark " + i, new Vector3(-0.04f, row, -0.42f));
-            Look(mark, "Tick Short", Shape.Box, new Vector3(0, -0.04f, -0.07f), new Vector3(0.06f, 0.09f, 0.2f), Tick).LocalEulerAngles = new Vector3(-45, 0, 0);
-            Look(mark, "Tick Long", Shape.Box, new Vector3(0, 0.04f, 0.08f), new Vector3(0.06f, 0.09f, 0.38f), Tick).LocalEulerAngles = new Vector3(50, 0, 0);
+            Scenes.Build.Shape(board, "Line", Shape.Box, new Vector3(0, row, 0.22f), new Vector3(0.04f, 0.12f, 0.7f), Ink);
+            SceneObject mark = Scenes.Build.Node(marks, "Mark " + i, new Vector3(-0.04f, row, -0.42f));
+            Scenes.Build.Shape(mark, "Tick Short", Shape.Box, new Vector3(0, -0.04f, -0.07f), new Vector3(0.06f, 0.09f, 0.2f), Tick).LocalEulerAngles = new Vector3(-45, 0, 0);
+            Scenes.Build.Shape(mark, "Tick Long", Shape.Box, new Vector3(0, 0.04f, 0.08f), new Vector3(0.06f, 0.09f, 0.38f), Tick).LocalEulerAngles = new Vector3(50, 0, 0);
             mark.SetActive(false);
         }
         board.SetActive(false);
@@ -150,7 +150,7 @@ public static class FinishedShips
     /// <summary>A launch dressing: a line of pennants from the bow up over the ship and down to the stern.</summary>
     static void Bunting(SceneObject root, ShipDesign d, float top)
     {
-        SceneObject line = Node(root, "Launch Bunting", Vector3.Zero);
+        SceneObject line = Scenes.Build.Node(root, "Launch Bunting", Vector3.Zero);
         var bow = new Vector3(0, DeckTop + 0.5f, d.Bow - 0.3f);
         var peak = new Vector3(0, top + 1.2f, 0);
         var stern = new Vector3(0, DeckTop + 0.5f, d.Stern + 0.3f);
@@ -158,12 +158,12 @@ public static class FinishedShips
         foreach ((Vector3 a, Vector3 b) in new[] { (bow, peak), (peak, stern) })
         {
             Vector3 run = b - a;
-            SceneObject cord = Look(line, "Cord", Shape.Box, (a + b) / 2f, new Vector3(0.04f, 0.04f, run.Length()), Palette.White);
+            SceneObject cord = Scenes.Build.Shape(line, "Cord", Shape.Box, (a + b) / 2f, new Vector3(0.04f, 0.04f, run.Length()), Palette.White);
             cord.LocalRotation = Rotation.LookRotation(run);
             for (int k = 1; k <= 5; k++)
             {
                 Vector3 at = a + run * (k / 6f) - new Vector3(0, 0.22f, 0);
-                Look(line, "Pennant", Shape.Box, at, new Vector3(0.05f, 0.36f, 0.36f), FlagColors[n++ % FlagColors.Length]).LocalEulerAngles = new Vector3(45, 0, 0);
+                Scenes.Build.Shape(line, "Pennant", Shape.Box, at, new Vector3(0.05f, 0.36f, 0.36f), FlagColors[n++ % FlagColors.Length]).LocalEulerAngles = new Vector3(45, 0, 0);
             }
         }
     }
@@ -175,34 +175,20 @@ public static class FinishedShips
     /// </summary>
     public static Template Tug() => new("Tug", root =>
     {
-        Look(root, "Hull", Shape.Box, new Vector3(-6.9f, -0.15f, 0), new Vector3(3.2f, 0.9f, 1.6f), Palette.Red);
-        Look(root, "Fender", Shape.Box, new Vector3(-8.55f, 0.05f, 0), new Vector3(0.35f, 0.55f, 1.5f), Palette.Black);
-        Look(root, "Deck", Shape.Box, new Vector3(-6.9f, 0.33f, 0), new Vector3(3.0f, 0.08f, 1.4f), Palette.DeckWood);
-        Look(root, "Wheelhouse", Shape.Box, new Vector3(-7.3f, 0.85f, 0), new Vector3(1.2f, 0.95f, 1.1f), Palette.White);
-        Look(root, "Windows", Shape.Box, new Vector3(-7.92f, 0.98f, 0), new Vector3(0.05f, 0.35f, 0.9f), Palette.Glass);
-        Look(root, "Funnel", Shape.Cylinder, new Vector3(-6.2f, 1.0f, 0), new Vector3(0.45f, 0.9f, 0.45f), Palette.Black);
+        Scenes.Build.Shape(root, "Hull", Shape.Box, new Vector3(-6.9f, -0.15f, 0), new Vector3(3.2f, 0.9f, 1.6f), Palette.Red);
+        Scenes.Build.Shape(root, "Fender", Shape.Box, new Vector3(-8.55f, 0.05f, 0), new Vector3(0.35f, 0.55f, 1.5f), Palette.Black);
+        Scenes.Build.Shape(root, "Deck", Shape.Box, new Vector3(-6.9f, 0.33f, 0), new Vector3(3.0f, 0.08f, 1.4f), Palette.DeckWood);
+        Scenes.Build.Shape(root, "Wheelhouse", Shape.Box, new Vector3(-7.3f, 0.85f, 0), new Vector3(1.2f, 0.95f, 1.1f), Palette.White);
+        Scenes.Build.Shape(root, "Windows", Shape.Box, new Vector3(-7.92f, 0.98f, 0), new Vector3(0.05f, 0.35f, 0.9f), Palette.Glass);
+        Scenes.Build.Shape(root, "Funnel", Shape.Cylinder, new Vector3(-6.2f, 1.0f, 0), new Vector3(0.45f, 0.9f, 0.45f), Palette.Black);
         // The tow line from the tug's stern up to the ship's side (its end lies inside the widest hull).
         var from = new Vector3(-5.4f, 0.4f, 0);
         var to = new Vector3(-3.2f, 2.4f, 0);
-        SceneObject line = Look(root, "Tow Line", Shape.Box, (from + to) / 2f, new Vector3(0.06f, 0.06f, Vector3.Distance(from, to)), Palette.Cream);
+        SceneObject line = Scenes.Build.Shape(root, "Tow Line", Shape.Box, (from + to) / 2f, new Vector3(0.06f, 0.06f, Vector3.Distance(from, to)), Palette.Cream);
         line.LocalRotation = Rotation.LookRotation(to - from);
     });
 
     static void Spun(SceneObject o) => o.LocalEulerAngles = new Vector3(0, 0, 90);
-
-    static SceneObject Node(SceneObject parent, string name, Vector3 local)
-    {
-        SceneObject o = parent.Engine.CreateObject(name, parent);
-        o.LocalPosition = local;
-        return o;
-    }
-
-    static SceneObject Look(SceneObject parent, string name, Shape shape, Vector3 local, Vector3 size, Color color)
-    {
-        SceneObject o = Node(parent, name, local);
-        o.AddComponent<MeshLook>().Set(shape, size, color);
-        return o;
-    }
 }
 
 /// <summary>Destroys another object along with this one: a ship's bar lives in the HUD, not under the ship.</summary>

@@ -56,31 +56,31 @@ public static class WorkerFigure
 
     static void BuildFigure(SceneObject root)
     {
-        SceneObject figure = Node(root, "Figure", Vector3.Zero);
-        Look(figure, "Torso", Shape.Box, new Vector3(0, 1.38f, 0), new Vector3(0.82f, 0.9f, 0.52f), Palette.Vest);
-        Look(figure, "Stripe", Shape.Box, new Vector3(0, 1.3f, 0), new Vector3(0.86f, 0.12f, 0.56f), Palette.White);
-        Look(figure, "Head", Shape.Sphere, new Vector3(0, 2.05f, 0), new Vector3(0.6f, 0.6f, 0.6f), Palette.Skin);
-        Look(figure, "Helmet", Shape.Sphere, new Vector3(0, 2.24f, 0.02f), new Vector3(0.7f, 0.42f, 0.74f), Palette.Yellow);
+        SceneObject figure = Scenes.Build.Node(root, "Figure", Vector3.Zero);
+        Scenes.Build.Shape(figure, "Torso", Shape.Box, new Vector3(0, 1.38f, 0), new Vector3(0.82f, 0.9f, 0.52f), Palette.Vest);
+        Scenes.Build.Shape(figure, "Stripe", Shape.Box, new Vector3(0, 1.3f, 0), new Vector3(0.86f, 0.12f, 0.56f), Palette.White);
+        Scenes.Build.Shape(figure, "Head", Shape.Sphere, new Vector3(0, 2.05f, 0), new Vector3(0.6f, 0.6f, 0.6f), Palette.Skin);
+        Scenes.Build.Shape(figure, "Helmet", Shape.Sphere, new Vector3(0, 2.24f, 0.02f), new Vector3(0.7f, 0.42f, 0.74f), Palette.Yellow);
 
-        SceneObject near = Node(figure, "Arm Left", new Vector3(-Shoulder.X, Shoulder.Y, 0));
-        Look(near, "Sleeve", Shape.Box, new Vector3(0, -0.34f, 0), new Vector3(0.24f, 0.74f, 0.28f), Palette.Vest);
-        SceneObject hammerArm = Node(figure, "Arm Right", Shoulder);
-        Look(hammerArm, "Sleeve", Shape.Box, new Vector3(0, -0.34f, 0), new Vector3(0.24f, 0.74f, 0.28f), Palette.Vest);
-        Look(hammerArm, "Handle", Shape.Box, new Vector3(0, -0.9f, 0), new Vector3(0.09f, 0.55f, 0.09f), Palette.TimberDark);
-        Look(hammerArm, "Hammer", Shape.Box, new Vector3(0, -1.2f, 0), new Vector3(0.2f, 0.2f, 0.42f), Palette.SteelDark);
+        SceneObject near = Scenes.Build.Node(figure, "Arm Left", new Vector3(-Shoulder.X, Shoulder.Y, 0));
+        Scenes.Build.Shape(near, "Sleeve", Shape.Box, new Vector3(0, -0.34f, 0), new Vector3(0.24f, 0.74f, 0.28f), Palette.Vest);
+        SceneObject hammerArm = Scenes.Build.Node(figure, "Arm Right", Shoulder);
+        Scenes.Build.Shape(hammerArm, "Sleeve", Shape.Box, new Vector3(0, -0.34f, 0), new Vector3(0.24f, 0.74f, 0.28f), Palette.Vest);
+        Scenes.Build.Shape(hammerArm, "Handle", Shape.Box, new Vector3(0, -0.9f, 0), new Vector3(0.09f, 0.55f, 0.09f), Palette.TimberDark);
+        Scenes.Build.Shape(hammerArm, "Hammer", Shape.Box, new Vector3(0, -1.2f, 0), new Vector3(0.2f, 0.2f, 0.42f), Palette.SteelDark);
 
         for (int side = -1; side <= 1; side += 2)
         {
-            SceneObject leg = Node(figure, side < 0 ? "Leg Left" : "Leg Right", new Vector3(side * Hip.X, Hip.Y, 0));
-            Look(leg, "Trouser", Shape.Box, new Vector3(0, -0.4f, 0), new Vector3(0.32f, 0.82f, 0.36f), Palette.Overall);
-            Look(leg, "Boot", Shape.Box, new Vector3(0, -0.86f, 0.06f), new Vector3(0.34f, 0.18f, 0.48f), Palette.Boot);
+            SceneObject leg = Scenes.Build.Node(figure, side < 0 ? "Leg Left" : "Leg Right", new Vector3(side * Hip.X, Hip.Y, 0));
+            Scenes.Build.Shape(leg, "Trouser", Shape.Box, new Vector3(0, -0.4f, 0), new Vector3(0.32f, 0.82f, 0.36f), Palette.Overall);
+            Scenes.Build.Shape(leg, "Boot", Shape.Box, new Vector3(0, -0.86f, 0.06f), new Vector3(0.34f, 0.18f, 0.48f), Palette.Boot);
         }
     }
 
     /// <summary>Sparks thrown at each blow while a piece is fitted.</summary>
     static SceneObject Sparks(SceneObject root)
     {
-        SceneObject o = Node(root, "Sparks", ImpactPoint);
+        SceneObject o = Scenes.Build.Node(root, "Sparks", ImpactPoint);
         var burst = o.AddComponent<ParticleBurst>();
         burst.Color = Palette.Spark;
         burst.Count = 7;
@@ -95,8 +95,8 @@ public static class WorkerFigure
     /// <summary>The deck's welding: a flickering blue-white glare with sparks at each blow.</summary>
     static SceneObject WeldFlash(SceneObject root)
     {
-        SceneObject o = Node(root, "Weld Flash", ImpactPoint);
-        Look(o, "Glare", Shape.Sphere, Vector3.Zero, new Vector3(0.45f, 0.45f, 0.45f), Palette.Flash);
+        SceneObject o = Scenes.Build.Node(root, "Weld Flash", ImpactPoint);
+        Scenes.Build.Shape(o, "Glare", Shape.Sphere, Vector3.Zero, new Vector3(0.45f, 0.45f, 0.45f), Palette.Flash);
         var burst = o.AddComponent<ParticleBurst>();
         burst.Color = Palette.Flash;
         burst.Count = 9;
@@ -111,9 +111,9 @@ public static class WorkerFigure
     /// <summary>Speed lines streaming behind the figure while the yard runs fast.</summary>
     static SceneObject SpeedLines(SceneObject root)
     {
-        SceneObject o = Node(root, "Speed Lines", Vector3.Zero);
+        SceneObject o = Scenes.Build.Node(root, "Speed Lines", Vector3.Zero);
         for (int i = 0; i < 3; i++)
-            Look(o, "Line " + i, Shape.Box, new Vector3((i - 1) * 0.35f, 0.7f + i * 0.55f, -1.0f), new Vector3(0.06f, 0.06f, 1.1f), Palette.Trail);
+            Scenes.Build.Shape(o, "Line " + i, Shape.Box, new Vector3((i - 1) * 0.35f, 0.7f + i * 0.55f, -1.0f), new Vector3(0.06f, 0.06f, 1.1f), Palette.Trail);
         o.SetActive(false);
         return o;
     }
@@ -201,14 +201,4 @@ public static class WorkerFigure
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
     static float Smooth(float t) => t * t * (3f - 2f * t);
-
-    static SceneObject Node(SceneObject parent, string name, Vector3 local)
-    {
-        SceneObject o = parent.Engine.CreateObject(name, parent);
-        o.LocalPosition = local;
-        return o;
-    }
-
-    static void Look(SceneObject parent, string name, Shape shape, Vector3 local, Vector3 size, Color color) =>
-        Node(parent, name, local).AddComponent<MeshLook>().Set(shape, size, color);
 }

@@ -32,7 +32,7 @@ public static class Workshops
     {
         Vector3 berth = YardLayout.Berth(zone);
         float depth = YardLayout.FactoryDepth, half = YardLayout.FactoryHalfWidth, h = YardLayout.FactoryHeight;
-        SceneObject root = Node(parent, $"Workshop {zone + 1}", berth + new Vector3(0, 0, YardLayout.FactoryFrontZ - depth / 2f));
+        SceneObject root = Scenes.Build.Node(parent, $"Workshop {zone + 1}", berth + new Vector3(0, 0, YardLayout.FactoryFrontZ - depth / 2f));
         var building = root.AddComponent<OperatorController>();
         building.zone = zone + 1;
         var anim = root.AddComponent<AnimationPlayer>();
@@ -40,7 +40,7 @@ public static class Workshops
         building.anim = anim;
         Build.Collider(root, new Vector3(2 * half + 0.4f, h + 2.6f, depth + 0.4f), new Vector3(0, (h + 2.6f) / 2f, 0));
 
-        SceneObject body = Node(root, "Body", Vector3.Zero);
+        SceneObject body = Scenes.Build.Node(root, "Body", Vector3.Zero);
         building.unlockObject = Factory(body, "Open", zone, Palette.Brick, SignColors[zone].Shade(0.72f), SignColors[zone], locked: false);
         building.lockObject = Factory(body, "Locked", zone, Palette.Locked, Palette.LockedDark, Palette.LockedDark, locked: true);
         // A fresh yard's look until the building reads the save on its first frame: only workshop 1 is open.
@@ -53,7 +53,7 @@ public static class Workshops
     static SceneObject Factory(SceneObject body, string name, int zone, Color wall, Color roof, Color sign, bool locked)
     {
         float depth = YardLayout.FactoryDepth, half = YardLayout.FactoryHalfWidth, h = YardLayout.FactoryHeight, front = depth / 2f;
-        SceneObject look = Node(body, name, Vector3.Zero);
+        SceneObject look = Scenes.Build.Node(body, name, Vector3.Zero);
         Box(look, "Walls", new Vector3(0, h / 2f, 0), new Vector3(2 * half, h, depth), wall);
         Shape(look, "Roof", Platform.Looks.Shape.Prism, new Vector3(0, h + 1.1f, 0), new Vector3(2 * half + 0.6f, 2.2f, depth + 0.6f), roof);
         Box(look, "Door Frame", new Vector3(0, 1.75f, front + 0.05f), new Vector3(3.8f, 3.5f, 0.12f), locked ? Palette.LockedDark : Palette.Hazard);
@@ -67,7 +67,7 @@ public static class Workshops
         Box(look, "Dock", new Vector3(half + 0.8f, 0.55f, -0.5f), new Vector3(1.6f, 1.1f, 3.2f), Palette.ConcreteDark);
 
         // The roof sign faces the camera and shows the workshop's number in blocks.
-        SceneObject board = Node(look, "Sign", new Vector3(-1.6f, h + 2.9f, 0.6f));
+        SceneObject board = Scenes.Build.Node(look, "Sign", new Vector3(-1.6f, h + 2.9f, 0.6f));
         board.LocalEulerAngles = new Vector3(0, 0, -28f);
         Box(board, "Board", Vector3.Zero, new Vector3(0.25f, 2.6f, 3.2f), sign);
         Box(board, "Post", new Vector3(0.3f, -1.4f, 0), new Vector3(0.2f, 1.4f, 0.2f), Palette.SteelDark);
@@ -117,13 +117,13 @@ public static class Workshops
     /// <summary>The ground of a zone (0..2): lane markings when open, a fence and the floating padlock while locked.</summary>
     public static ZoneController Area(SceneObject parent, int zone)
     {
-        SceneObject root = Node(parent, $"Zone {zone + 1}", YardLayout.Berth(zone));
+        SceneObject root = Scenes.Build.Node(parent, $"Zone {zone + 1}", YardLayout.Berth(zone));
         var area = root.AddComponent<ZoneController>();
         area.zone = zone + 1;
         float back = YardLayout.FactoryFrontZ + 0.4f, front = YardLayout.QuayZ, left = -6.6f, right = YardLayout.RoadX + YardLayout.RoadHalfWidth;
         Build.Collider(root, new Vector3(right - left, 3f, front - back), new Vector3((left + right) / 2f, 1.5f, (back + front) / 2f));
 
-        SceneObject open = Node(root, "Open", Vector3.Zero);
+        SceneObject open = Scenes.Build.Node(root, "Open", Vector3.Zero);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (YardLayout.PitHalfWidth + 0.25f);
@@ -132,7 +132,7 @@ public static class Workshops
         }
         Box(open, "Edge Back", new Vector3(0, 0.03f, YardLayout.PitBackZ - 0.15f), new Vector3(2 * YardLayout.PitHalfWidth + 0.8f, 0.06f, 0.3f), Palette.Hazard);
 
-        SceneObject locked = Node(root, "Locked", Vector3.Zero);
+        SceneObject locked = Scenes.Build.Node(root, "Locked", Vector3.Zero);
         Fence(locked, left + 0.4f, right - 2.6f, back + 0.6f, front - 0.6f);
         Box(locked, "Crate A", new Vector3(-1.5f, 0.6f, -3f), new Vector3(1.2f, 1.2f, 1.2f), Palette.Board);
         Box(locked, "Crate B", new Vector3(-1.1f, 0.45f, -1.6f), new Vector3(0.9f, 0.9f, 0.9f), Palette.TimberDark, new Vector3(0, 25, 0));
@@ -162,14 +162,14 @@ public static class Workshops
     /// <summary>The padlock over a closed berth: it bobs while it waits; "unlock" pops it open and drops it out of sight.</summary>
     static SceneObject Padlock(SceneObject parent)
     {
-        SceneObject root = Node(parent, "Padlock", new Vector3(0, LockHeight, 0));
+        SceneObject root = Scenes.Build.Node(parent, "Padlock", new Vector3(0, LockHeight, 0));
         var anim = root.AddComponent<AnimationPlayer>();
         anim.AddClip("unlock", clips.Value.Unlock).AddClip("idle", clips.Value.Bob);
         root.AddComponent<PlayOnStart>().state = "idle";
-        SceneObject body = Node(root, "Lock", Vector3.Zero);
+        SceneObject body = Scenes.Build.Node(root, "Lock", Vector3.Zero);
         Box(body, "Case", Vector3.Zero, new Vector3(1.2f, 3.2f, 3.8f), Palette.Gold);
         Box(body, "Keyhole", new Vector3(-0.62f, -0.3f, 0), new Vector3(0.06f, 1.1f, 0.5f), Palette.Black);
-        SceneObject shackle = Node(body, "Shackle", new Vector3(0, 1.6f, 0));
+        SceneObject shackle = Scenes.Build.Node(body, "Shackle", new Vector3(0, 1.6f, 0));
         Box(shackle, "Left", new Vector3(0, 1.0f, -1.3f), new Vector3(0.55f, 2.0f, 0.55f), Palette.Steel);
         Box(shackle, "Right", new Vector3(0, 1.0f, 1.3f), new Vector3(0.55f, 2.0f, 0.55f), Palette.Steel);
         Box(shackle, "Top", new Vector3(0, 2.0f, 0), new Vector3(0.55f, 0.55f, 3.15f), Palette.Steel);
@@ -223,19 +223,12 @@ public static class Workshops
 
     // ---- shapes ----
 
-    static SceneObject Node(SceneObject parent, string name, Vector3 local)
-    {
-        SceneObject o = parent.Engine.CreateObject(name, parent);
-        o.LocalPosition = local;
-        return o;
-    }
-
     static void Box(SceneObject parent, string name, Vector3 local, Vector3 size, Color color, Vector3 euler = default) =>
         Shape(parent, name, Platform.Looks.Shape.Box, local, size, color, euler);
 
     static void Shape(SceneObject parent, string name, Shape shape, Vector3 local, Vector3 size, Color color, Vector3 euler = default)
     {
-        SceneObject o = Node(parent, name, local);
+        SceneObject o = Scenes.Build.Node(parent, name, local);
         o.LocalEulerAngles = euler;
         o.AddComponent<MeshLook>().Set(shape, size, color);
     }

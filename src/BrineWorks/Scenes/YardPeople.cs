@@ -33,8 +33,8 @@ public static class YardPeople
         SceneObject body = Body(root, Coat, Palette.Overall, Palette.White);
         Hat(body, Shape.Sphere, new Vector3(0, 2.24f, 0.02f), new Vector3(0.7f, 0.42f, 0.74f), Palette.White);
         // The clipboard in the left hand, held up in front.
-        Look(body.GetChild(ArmLeft), "Clipboard", Shape.Box, new Vector3(0, -0.78f, 0.12f), new Vector3(0.5f, 0.06f, 0.62f), Palette.Board);
-        Look(body.GetChild(ArmLeft), "Sheet", Shape.Box, new Vector3(0, -0.74f, 0.12f), new Vector3(0.42f, 0.04f, 0.5f), Palette.White);
+        Scenes.Build.Shape(body.GetChild(ArmLeft), "Clipboard", Shape.Box, new Vector3(0, -0.78f, 0.12f), new Vector3(0.5f, 0.06f, 0.62f), Palette.Board);
+        Scenes.Build.Shape(body.GetChild(ArmLeft), "Sheet", Shape.Box, new Vector3(0, -0.74f, 0.12f), new Vector3(0.42f, 0.04f, 0.5f), Palette.White);
         var tester = root.AddComponent<TesterController>();
         tester.anim = Player(root).AddClip("check", Clips.Value.Check);
     });
@@ -46,10 +46,10 @@ public static class YardPeople
         way.Y = 0;
         root.Rotation = Rotation.LookRotation(way);
         SceneObject body = Body(root, Suit, Suit, Shirt);
-        Look(body, "Tie", Shape.Box, new Vector3(0, 1.55f, 0.27f), new Vector3(0.14f, 0.5f, 0.04f), Palette.Red);
+        Scenes.Build.Shape(body, "Tie", Shape.Box, new Vector3(0, 1.55f, 0.27f), new Vector3(0.14f, 0.5f, 0.04f), Palette.Red);
         Hat(body, Shape.Cylinder, new Vector3(0, 2.4f, 0), new Vector3(0.5f, 0.34f, 0.5f), Palette.Black);
         Hat(body, Shape.Cylinder, new Vector3(0, 2.25f, 0), new Vector3(0.8f, 0.06f, 0.8f), Palette.Black);
-        Look(body.GetChild(ArmRight), "Briefcase", Shape.Box, new Vector3(0, -0.95f, 0), new Vector3(0.16f, 0.42f, 0.6f), Palette.TimberDark);
+        Scenes.Build.Shape(body.GetChild(ArmRight), "Briefcase", Shape.Box, new Vector3(0, -0.95f, 0), new Vector3(0.16f, 0.42f, 0.6f), Palette.TimberDark);
         var customer = root.AddComponent<CustomerController>();
         customer.speed = CustomerSpeed;
         customer.anim = Player(root).AddClip("walk", Clips.Value.Stroll).AddClip("talk", Clips.Value.Talk);
@@ -59,7 +59,7 @@ public static class YardPeople
     public static Template CelebrationWorker() => new("Cheering Worker", root =>
     {
         SceneObject body = Body(root, Palette.Vest, Palette.Overall, Palette.Vest);
-        Look(body, "Stripe", Shape.Box, new Vector3(0, 1.3f, 0), new Vector3(0.86f, 0.12f, 0.56f), Palette.White);
+        Scenes.Build.Shape(body, "Stripe", Shape.Box, new Vector3(0, 1.3f, 0), new Vector3(0.86f, 0.12f, 0.56f), Palette.White);
         Hat(body, Shape.Sphere, new Vector3(0, 2.24f, 0.02f), new Vector3(0.7f, 0.42f, 0.74f), Palette.Yellow);
         var celeb = root.AddComponent<WorkerCelebController>();
         celeb.anim = Player(root).AddClip("walk", Clips.Value.Stride).AddClip("celeb", Clips.Value.Cheer);
@@ -70,26 +70,26 @@ public static class YardPeople
     /// <summary>Torso, head and hat slot, the two arms and legs on their pivots (children 0 to 6 of the body).</summary>
     static SceneObject Body(SceneObject root, Color torso, Color legs, Color sleeves)
     {
-        SceneObject body = Node(root, "Body", Vector3.Zero);
-        Look(body, "Torso", Shape.Box, new Vector3(0, 1.38f, 0), new Vector3(0.82f, 0.9f, 0.52f), torso);
-        Look(body, "Head", Shape.Sphere, new Vector3(0, 2.05f, 0), new Vector3(0.6f, 0.6f, 0.6f), Palette.Skin);
-        Node(body, "Hat", Vector3.Zero);
+        SceneObject body = Scenes.Build.Node(root, "Body", Vector3.Zero);
+        Scenes.Build.Shape(body, "Torso", Shape.Box, new Vector3(0, 1.38f, 0), new Vector3(0.82f, 0.9f, 0.52f), torso);
+        Scenes.Build.Shape(body, "Head", Shape.Sphere, new Vector3(0, 2.05f, 0), new Vector3(0.6f, 0.6f, 0.6f), Palette.Skin);
+        Scenes.Build.Node(body, "Hat", Vector3.Zero);
         for (int side = -1; side <= 1; side += 2)
         {
-            SceneObject arm = Node(body, side < 0 ? "Arm Left" : "Arm Right", new Vector3(side * Shoulder.X, Shoulder.Y, 0));
-            Look(arm, "Sleeve", Shape.Box, new Vector3(0, -0.34f, 0), new Vector3(0.24f, 0.74f, 0.28f), sleeves);
-            Look(arm, "Hand", Shape.Box, new Vector3(0, -0.78f, 0), new Vector3(0.2f, 0.18f, 0.2f), Palette.Skin);
+            SceneObject arm = Scenes.Build.Node(body, side < 0 ? "Arm Left" : "Arm Right", new Vector3(side * Shoulder.X, Shoulder.Y, 0));
+            Scenes.Build.Shape(arm, "Sleeve", Shape.Box, new Vector3(0, -0.34f, 0), new Vector3(0.24f, 0.74f, 0.28f), sleeves);
+            Scenes.Build.Shape(arm, "Hand", Shape.Box, new Vector3(0, -0.78f, 0), new Vector3(0.2f, 0.18f, 0.2f), Palette.Skin);
         }
         for (int side = -1; side <= 1; side += 2)
         {
-            SceneObject leg = Node(body, side < 0 ? "Leg Left" : "Leg Right", new Vector3(side * Hip.X, Hip.Y, 0));
-            Look(leg, "Trouser", Shape.Box, new Vector3(0, -0.4f, 0), new Vector3(0.32f, 0.82f, 0.36f), legs);
-            Look(leg, "Boot", Shape.Box, new Vector3(0, -0.86f, 0.06f), new Vector3(0.34f, 0.18f, 0.48f), Palette.Boot);
+            SceneObject leg = Scenes.Build.Node(body, side < 0 ? "Leg Left" : "Leg Right", new Vector3(side * Hip.X, Hip.Y, 0));
+            Scenes.Build.Shape(leg, "Trouser", Shape.Box, new Vector3(0, -0.4f, 0), new Vector3(0.32f, 0.82f, 0.36f), legs);
+            Scenes.Build.Shape(leg, "Boot", Shape.Box, new Vector3(0, -0.86f, 0.06f), new Vector3(0.34f, 0.18f, 0.48f), Palette.Boot);
         }
         return body;
     }
 
-    static void Hat(SceneObject body, Shape shape, Vector3 at, Vector3 size, Color color) => Look(body.GetChild(2), "Hat", shape, at, size, color);
+    static void Hat(SceneObject body, Shape shape, Vector3 at, Vector3 size, Color color) => Scenes.Build.Shape(body.GetChild(2), "Hat", shape, at, size, color);
 
     static AnimationPlayer Player(SceneObject root) => root.AddComponent<AnimationPlayer>();
 
@@ -150,19 +150,5 @@ public static class YardPeople
         body.GetChild(LegRight).LocalEulerAngles = new Vector3(legRight, 0, 0);
         body.GetChild(ArmLeft).LocalEulerAngles = new Vector3(armLeft, 0, 0);
         body.GetChild(ArmRight).LocalEulerAngles = new Vector3(armRight, 0, 0);
-    }
-
-    static SceneObject Node(SceneObject parent, string name, Vector3 local)
-    {
-        SceneObject o = parent.Engine.CreateObject(name, parent);
-        o.LocalPosition = local;
-        return o;
-    }
-
-    static SceneObject Look(SceneObject parent, string name, Shape shape, Vector3 local, Vector3 size, Color color)
-    {
-        SceneObject o = Node(parent, name, local);
-        o.AddComponent<MeshLook>().Set(shape, size, color);
-        return o;
     }
 }
