@@ -34,7 +34,7 @@ public sealed class OperatorManager : Behaviour
 /// A workshop building: its locked or unlocked look, and a short tap on it (not over the HUD, while no zone popup
 /// is open) opens the zone popup for its workshop.
 /// </summary>
-public sealed class OperatorController : Behaviour
+public sealed class OperatorController : TimedPressBehaviour
 {
     public const string OpenState = "selectnha2";
     public const string CloseState = "arrow";
@@ -46,8 +46,6 @@ public sealed class OperatorController : Behaviour
     public SceneObject lockObject = null!;
     public SceneObject unlockObject = null!;
 
-    float timeClick;
-    bool isClick;
 
     protected override void OnStarted()
     {
@@ -56,22 +54,9 @@ public sealed class OperatorController : Behaviour
         unlockObject.SetActive(isUnlock);
     }
 
-    protected override void OnPointerPressed()
-    {
-        timeClick = 0f;
-        isClick = true;
-    }
-
-    protected override void OnStep()
-    {
-        if (isClick) timeClick += Clock.DeltaTime;
-    }
-
-    protected override void OnPointerReleased() => isClick = false;
-
     protected override void OnPointerTapped()
     {
-        if (isOpen || !ZoneTaps.Accepts(timeClick)) return;
+        if (isOpen || !ZoneTaps.Accepts(WasShortPress)) return;
         Log.Write("open");
         anim.Play(OpenState);
         StartRoutine(CoWaitOpen(ZoneTaps.OpenPopup(zone)));
@@ -89,7 +74,7 @@ public sealed class OperatorController : Behaviour
 /// A zone's ground area: child 0 the unlocked look, child 1 the locked look. A short tap on a locked zone's
 /// ground opens the zone popup on its unlock panel.
 /// </summary>
-public sealed class ZoneController : Behaviour
+public sealed class ZoneController : TimedPressBehaviour
 {
     public int zone;
     public bool isOpen;
@@ -97,8 +82,6 @@ public sealed class ZoneController : Behaviour
     public bool isUnlock;
     public SceneObject lockObject = null!;
 
-    float timeClick;
-    bool isClick;
 
     protected override void OnStarted()
     {
@@ -113,22 +96,9 @@ public sealed class ZoneController : Behaviour
         Object.GetChild(1).SetActive(!unlocked);
     }
 
-    protected override void OnPointerPressed()
-    {
-        timeClick = 0f;
-        isClick = true;
-    }
-
-    protected override void OnStep()
-    {
-        if (isClick) timeClick += Clock.DeltaTime;
-    }
-
-    protected override void OnPointerReleased() => isClick = false;
-
     protected override void OnPointerTapped()
     {
-        if (isOpen || !ZoneTaps.Accepts(timeClick)) return;
+        if (isOpen || !ZoneTaps.Accepts(WasShortPress)) return;
         if (DataManager.Instance.listOperatorUnlock[zone - 1] != 0) return; // an open workshop's ground does nothing
         StartRoutine(CoWaitOpen(ZoneTaps.OpenPopup(zone)));
     }
@@ -149,8 +119,8 @@ static class ZoneTaps
     /// <summary>
     /// A tap opens the popup only when it was short, not over the HUD, and no zone popup is open, opening or closing.
     /// </summary>
-    public static bool Accepts(float pressTime) =>
-        pressTime < GameManager.TapTime
+    public static bool Accepts(bool shortPress) =>
+        shortPress
         && !GameUIManager.Instance.IsMouseOverUI()
         && !PopupUpgrade.Instance.isOpenDone;
 

@@ -12,7 +12,7 @@ namespace BrineWorks.Sale;
 /// state lives in two flags: <see cref="PopupSaleUpgrade.isOpen"/> from the tap to the start of closing, and
 /// <see cref="SaleManager.isOpen"/> from the end of opening to the end of closing; no tap counts while either is set.
 /// </summary>
-public sealed class SaleHouseController : Behaviour
+public sealed class SaleHouseController : TimedPressBehaviour
 {
     /// <summary>How far the panel slides, in canvas units.</summary>
     public const float PanelTravel = 700f;
@@ -21,31 +21,14 @@ public sealed class SaleHouseController : Behaviour
 
     public static SaleHouseController Instance { get; private set; } = null!;
     public AnimationPlayer anim = null!;
-    /// <summary>A press on the sale house is in progress.</summary>
-    public bool isClick;
-
-    float timeClick;
 
     protected override void OnStarted() => Instance = this;
-
-    protected override void OnStep()
-    {
-        if (isClick) timeClick += Clock.DeltaTime;
-    }
-
-    protected override void OnPointerPressed()
-    {
-        timeClick = 0f;
-        isClick = true;
-    }
-
-    protected override void OnPointerReleased() => isClick = false;
 
     protected override void OnPointerTapped()
     {
         PopupSaleUpgrade popup = PopupSaleUpgrade.Instance;
         SaleManager sale = SaleManager.Instance;
-        if (GameUIManager.Instance.IsMouseOverUI() || popup.isOpen || sale.isOpen || timeClick >= GameManager.TapTime) return;
+        if (GameUIManager.Instance.IsMouseOverUI() || popup.isOpen || sale.isOpen || !WasShortPress) return;
         anim.Play("selectnha2");
         popup.isOpen = true;
         GameUIManager.Instance.popupSaleUpgrade.SetActive(true);

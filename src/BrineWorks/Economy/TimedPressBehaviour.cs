@@ -1,0 +1,33 @@
+using BrineWorks.Platform;
+using BrineWorks.Yard;
+
+namespace BrineWorks.Economy;
+
+/// <summary>
+/// A tappable yard object (a workshop, a zone's ground, the sale house) that times each press on its collider,
+/// so that a long press or a drag across it is not taken for a tap.
+/// </summary>
+public abstract class TimedPressBehaviour : Behaviour
+{
+    /// <summary>A press on the object is in progress.</summary>
+    public bool isClick;
+
+    /// <summary>Game seconds the current (or last) press on the object has lasted.</summary>
+    protected float timeClick;
+
+    /// <summary>Whether the press that just ended was short enough to be a tap.</summary>
+    protected bool WasShortPress => timeClick < GameManager.TapTime;
+
+    protected override void OnPointerPressed()
+    {
+        timeClick = 0f;
+        isClick = true;
+    }
+
+    protected override void OnStep()
+    {
+        if (isClick) timeClick += Clock.DeltaTime;
+    }
+
+    protected override void OnPointerReleased() => isClick = false;
+}
