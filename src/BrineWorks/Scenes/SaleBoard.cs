@@ -15,16 +15,13 @@ namespace BrineWorks.Scenes;
 /// </summary>
 public static class SaleBoard
 {
-    static readonly Color PanelColor = Color.Hex("#173A5EF2");
-    static readonly Color Outline = Color.Hex("#0E1A26D0");
-
     /// <summary>Builds the panel under <see cref="GameUIManager.popupSaleUpgrade"/> and wires it into the sale yard's controller.</summary>
     public static void Build(GameUIManager ui, SaleManager sale, SceneObject effectPlace)
     {
         SceneObject popup = ui.popupSaleUpgrade;
         popup.GetRequired<UIRect>().FillParent = true;
-        Image panel = Ui.Panel(popup, "Sale Panel", Ui.Bottom, new Vector2(0, 30 - SaleHouseController.PanelTravel), new Vector2(1010, 480), PanelColor, 0.08f);
-        Ui.Label(panel.Object, "Title", Ui.Top, new Vector2(0, -24), new Vector2(700, 80), "Sale Yard", 56, Color.White, bold: true).Outline = Outline;
+        Image panel = Ui.Panel(popup, "Sale Panel", Ui.Bottom, new Vector2(0, 30 - SaleHouseController.PanelTravel), new Vector2(1010, 480), YardHud.PanelColor, 0.08f);
+        Ui.Label(panel.Object, "Title", Ui.Top, new Vector2(0, -24), new Vector2(700, 80), "Sale Yard", 56, Color.White, bold: true).Outline = YardHud.Outline;
 
         Button close = Ui.Button(panel.Object, "Close", Ui.TopRight, new Vector2(-22, -22), new Vector2(90, 90), Color.White, "", 0, Color.White);
         close.Object.GetRequired<Image>().Sprite = Close;

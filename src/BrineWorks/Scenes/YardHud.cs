@@ -16,11 +16,12 @@ namespace BrineWorks.Scenes;
 /// </summary>
 public static class YardHud
 {
-    static readonly Color PanelColor = Color.Hex("#173A5EF2");
+    /// <summary>The HUD panels' navy and the dark edge of outlined text; the sale board shares them.</summary>
+    internal static readonly Color PanelColor = Color.Hex("#173A5EF2");
     static readonly Color Backdrop = Color.Hex("#0B1522B0");
     static readonly Color TextDark = Color.Hex("#24313F");
     static readonly Color TextMuted = Color.Hex("#5E6B78");
-    static readonly Color Outline = Color.Hex("#0E1A26D0");
+    internal static readonly Color Outline = Color.Hex("#0E1A26D0");
 
     /// <summary>Builds the HUD and wires it into the HUD controller's fields.</summary>
     public static Canvas Build(Engine engine, GameUIManager ui, PopupUpgrade zonePopup, PopupLevelUp popupButtons, PoolObjectManager pools)
