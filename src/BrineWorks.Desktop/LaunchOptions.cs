@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public int BenchBoxes { get; init; }
     /// <summary>Developer benchmark: frames to time without the frame cap (0: no timing).</summary>
     public int BenchFrames { get; init; }
+    /// <summary>Whether the light casts shadows in the window (a depth pass a frame; slow machines can turn it off).</summary>
+    public bool Shadows { get; init; } = true;
 
     public bool IsBenchmark => BenchBoxes > 0 || BenchFrames > 0;
 }
@@ -50,12 +52,18 @@ public static class CommandLineParser
         var after = new Option<double>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time, then quit, saving." };
         var seconds = new Option<double>("--seconds") { Description = "Seconds of game time for --headless (default 60).", HelpName = "N" };
+        var shadows = new Option<string>("--shadows")
+        {
+            Description = "Shadows cast by the sun: on (default) or off, for slow machines.",
+            HelpName = "on|off",
+        };
+        shadows.AcceptOnlyFromAmong("on", "off");
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N" };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N" };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, shadows, benchBoxes, benchFrames,
         };
 
         ParseResult result = root.Parse(args);
@@ -80,8 +88,9 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                Shadows = result.GetValue(shadows) != "off",
             };
-            problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null);
+            problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null, result.GetResult(shadows) is not null);
         }
         if (problem is null) return null;
 
@@ -91,7 +100,7 @@ public static class CommandLineParser
     }
 
     /// <summary>The rules between options that the parser cannot express; null when they hold.</summary>
-    static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven)
+    static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven, bool shadowsGiven)
     {
         if (o.DataDirectory is { } dir && dir.Trim().Length == 0) return "--data-dir needs a path";
         if (o.ScreenshotPath is { } shot)
@@ -106,6 +115,7 @@ public static class CommandLineParser
         if (o.Headless && o.ScreenshotPath is not null) return "--headless has no window to take a --screenshot of";
         if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
         if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
+        if (o.Headless && shadowsGiven) return "--shadows is for the window, not --headless";
         return null;
     }
 

@@ -26,7 +26,7 @@ public sealed class GameWindow : IDisposable
     bool disposed;
 
     /// <summary>Opens the window. The caller has checked that a display exists: without one raylib crashes here.</summary>
-    public GameWindow(bool antialias)
+    public GameWindow(bool antialias, bool shadows = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: raylib otherwise blocks in its event wait while the window is minimised.
@@ -38,7 +38,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(270, 360);
         Raylib.SetTargetFPS(ActiveFps);
-        world = new WorldRenderer();
+        world = new WorldRenderer(shadows);
         fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         ui = new UiRenderer(fonts);
     }
@@ -118,7 +118,7 @@ public sealed class GameWindow : IDisposable
         foreach (double t in times) mean += t;
         mean /= frames;
         report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
         EndReason = "benchmark done";
     }
 
