@@ -28,6 +28,9 @@ public sealed class InputState
     Vector2 lastCanvasPoint;
     bool dragging;
     SceneObject? pressedObject;
+    // While an advert break is up, its canvas alone takes the pointer (none when it has no canvas) and no collider does.
+    bool exclusive;
+    Canvas? exclusiveCanvas;
 
     internal InputState(Engine engine, IInputSource? source)
     {
@@ -73,8 +76,8 @@ public sealed class InputState
     }
 
     // An element may reach past the canvas's edge (a button slid out of view); the bars show none of it.
-    static SceneObject? HitTest(Canvas canvas, Vector2 screen) =>
-        canvas.ContainsScreenPoint(screen) ? canvas.HitTest(canvas.ScreenToCanvas(screen)) : null;
+    SceneObject? HitTest(Canvas canvas, Vector2 screen) =>
+        (!exclusive || canvas == exclusiveCanvas) && canvas.ContainsScreenPoint(screen) ? canvas.HitTest(canvas.ScreenToCanvas(screen)) : null;
 
     // ---- scripting ----
 
@@ -154,6 +157,37 @@ public sealed class InputState
 
     internal void DeliverEvents()
     {
+        exclusive = false;
+        exclusiveCanvas = null;
+        Deliver();
+    }
+
+    /// <summary>Delivers this frame's pointer to <paramref name="canvas"/> only (an advert break): no other canvas and no collider hears it.</summary>
+    internal void DeliverEventsTo(Canvas? canvas)
+    {
+        exclusive = true;
+        exclusiveCanvas = canvas;
+        try { Deliver(); }
+        finally
+        {
+            exclusive = false;
+            exclusiveCanvas = null;
+        }
+    }
+
+    /// <summary>Forgets the press in progress without a click or a release hook (an advert break covers what was pressed).</summary>
+    internal void CancelPress()
+    {
+        if (pressedButton is not null) pressedButton.IsHeld = false;
+        pressedButton = null;
+        pressedScroll = null;
+        pressCanvas = null;
+        dragging = false;
+        pressedObject = null;
+    }
+
+    void Deliver()
+    {
         if (frame.PointerPressed) OnPressed();
         if (frame.PointerHeld && pressCanvas is not null) OnHeld();
         if (frame.Wheel != 0f) OnWheel();
@@ -184,7 +218,7 @@ public sealed class InputState
             break;
         }
 
-        pressedObject = engine.Physics.Pick(screen)?.Object;
+        pressedObject = exclusive ? null : engine.Physics.Pick(screen)?.Object;
         if (pressedObject is not null) CallHooks(pressedObject, static b => b.OnPointerPressed(), "pointer pressed");
     }
 
