@@ -4,7 +4,8 @@ namespace BrineWorks.Platform.Ads;
 /// The engine's own ad network (<see cref="Engine.Ads"/>): adverts are made up locally, nothing is fetched.
 /// Its options decide whether loads succeed, how long they take, and whether a shown advert stays on the screen
 /// as an <see cref="AdBreak"/>. Notifications are queued and raised on the main thread, once a frame after the
-/// frame's input (a notification raised by a handler waits for the next frame); loads count real time.
+/// frame's input (a notification queued by a handler waits for the next frame); loads count real time, and
+/// without a delay an advert is loaded as soon as it is asked to load.
 /// </summary>
 public sealed class AdNetwork : IAdService
 {
@@ -69,6 +70,13 @@ public sealed class AdNetwork : IAdService
     void Load(LocalAdvert advert)
     {
         if (advert.IsReady || loading.Contains(advert)) return;
+        if (Options.LoadSeconds <= 0 && Options.Filled)
+        {
+            // Loaded at once; the notification still comes on the frame's turn, like every other.
+            advert.IsReady = true;
+            notifications.Enqueue(advert.RaiseLoaded);
+            return;
+        }
         advert.LoadLeft = Options.LoadSeconds;
         loading.Add(advert);
     }

@@ -2,8 +2,7 @@ namespace BrineWorks.Platform.Ads;
 
 /// <summary>
 /// How the engine's own ad network behaves. Nothing is ever fetched: adverts are made up locally, which is all a
-/// desktop game or a test needs. <see cref="AlwaysFilled"/> (the default) loads by the next frame and pays at
-/// once on show; <see cref="NeverFilled"/> never has an advert; <see cref="Simulated"/> loads for a moment of real
+/// desktop game or a test needs. <see cref="AlwaysFilled"/> (the default) loads at once and pays at once on show; <see cref="NeverFilled"/> never has an advert; <see cref="Simulated"/> loads for a moment of real
 /// time and puts an advert break on the screen until the player closes it.
 /// </summary>
 public sealed record AdNetworkOptions
@@ -11,7 +10,7 @@ public sealed record AdNetworkOptions
     /// <summary>Whether loads succeed. Without fill every load fails with <see cref="NoFillMessage"/>.</summary>
     public bool Filled { get; init; } = true;
 
-    /// <summary>Seconds of real time a load takes; 0 loads by the next frame.</summary>
+    /// <summary>Seconds of real time a load takes; 0 loads at once.</summary>
     public double LoadSeconds { get; init; }
 
     /// <summary>
@@ -29,7 +28,7 @@ public sealed record AdNetworkOptions
 
     public const string NoFillMessage = "No fill";
 
-    /// <summary>Loaded by the next frame, paying at once on show: tests, tools and the headless run.</summary>
+    /// <summary>Loaded at once, paying at once on show: tests, tools and the headless run.</summary>
     public static AdNetworkOptions AlwaysFilled { get; } = new();
 
     /// <summary>No advert ever loads.</summary>

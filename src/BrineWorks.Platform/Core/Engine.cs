@@ -318,8 +318,8 @@ public sealed class Engine : IDisposable
     void StepUnderAdvert(float frameTime)
     {
         Clock.AdvanceRealTime(frameTime);
-        Input.BeginFrame();
-        Input.DeliverEventsTo(Ads.BreakView?.Canvas);
+        Input.BeginFrameFor(Ads.BreakView?.Canvas);
+        Input.DeliverEvents();
         Ads.Update(Clock.UnscaledDeltaTime);
     }
 

@@ -42,7 +42,7 @@ public sealed class EngineOptions
     /// </summary>
     public bool RethrowErrors { get; init; } = true;
 
-    /// <summary>How the engine's ad network behaves (<see cref="Engine.Ads"/>); adverts that load by the next frame and pay at once unless the host asks for others.</summary>
+    /// <summary>How the engine's ad network behaves (<see cref="Engine.Ads"/>); adverts that load and pay at once unless the host asks for others.</summary>
     public AdNetworkOptions Ads { get; init; } = AdNetworkOptions.AlwaysFilled;
 
     /// <summary>Developer tools on (the money button).</summary>

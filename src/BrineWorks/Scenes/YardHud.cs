@@ -35,6 +35,7 @@ public static class YardHud
         BuildMenuMarks(root, ui);
 
         BuildZonePopup(root, ui, zonePopup);
+        ui.AddBackClosable(ui.popupUpgrade, () => PopupUpgrade.Instance.OnClose(), () => PopupUpgrade.Instance.isOpen);
         ui.prefabUpgrade = UpgradeRowTemplate();
         ui.listSpriteIcon = [Earning, Speed, Workers];
         ui.listSpritebackground = [RowEarning, RowSpeed, RowWorkers];
@@ -280,6 +281,8 @@ public static class YardHud
         coin.RaycastTarget = false;
         ui.offlineincome = Text(card, "Amount", Ui.Center, new Vector2(60, 80), new Vector2(400, 120), "0", 96, GoldDark);
         RewardButtons(card, buttons.Adsx2OfflineReward, buttons.Adsx5OfflineReward, buttons.CollectOfflineIncome);
+        // Closing the card is collecting it: the money is never lost to a key.
+        ui.AddBackClosable(ui.popupEarning, buttons.CollectOfflineIncome);
     }
 
     /// <summary>
@@ -310,6 +313,7 @@ public static class YardHud
         coin.RaycastTarget = false;
         ui.textLevelReward = Text(card, "Reward", Ui.Center, new Vector2(60, 40), new Vector2(380, 110), "500", 88, GoldDark);
         RewardButtons(card, buttons.Adsx2Reward, buttons.Adsx5Reward, buttons.OnClickCollectReward);
+        ui.AddBackClosable(ui.popupLevelUp, buttons.OnClickCollectReward);
     }
 
     /// <summary>
@@ -336,6 +340,7 @@ public static class YardHud
         Text(card, "Line", Ui.Center, new Vector2(0, 10), new Vector2(780, 80), "No video is ready right now. Try again soon.", 36, TextMuted, bold: false);
         SceneObject popup = ui.popupNoads;
         Ui.Button(card, "Ok", Ui.Bottom, new Vector2(0, 40), new Vector2(360, 120), NavyLight, "OK", 52, Color.White, () => popup.SetActive(false));
+        ui.AddBackClosable(popup, () => popup.SetActive(false));
     }
 
     static void BuildExitPopup(SceneObject root, GameUIManager ui)
@@ -345,5 +350,6 @@ public static class YardHud
         Text(card, "Line", Ui.Center, new Vector2(0, 40), new Vector2(780, 80), "Your progress is saved.", 40, TextMuted, bold: false);
         Ui.Button(card, "Quit", Ui.BottomLeft, new Vector2(60, 50), new Vector2(340, 120), Color.Hex("#E5534B"), "QUIT", 52, Color.White, exit.OnClickYes);
         Ui.Button(card, "Stay", Ui.BottomRight, new Vector2(-60, 50), new Vector2(340, 120), Green, "STAY", 52, Color.White, exit.Close);
+        ui.AddBackClosable(ui.popupExit, exit.Close);
     }
 }

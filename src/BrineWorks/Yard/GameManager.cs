@@ -109,6 +109,8 @@ public sealed partial class GameManager : Behaviour
         if (Input.PointerHeld)
         {
             timeClick += dt;
+            // A hold on the yard closes the popups; one that began on a popup is the popup's (the pointer is the UI's
+            // for the whole press), so a drag off its panel keeps it.
             if (!IsMouseOverUI())
             {
                 if (PopupUpgrade.Instance is { isOpen: true } zonePopup) zonePopup.OnClose();

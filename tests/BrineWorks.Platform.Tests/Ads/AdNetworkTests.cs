@@ -24,14 +24,15 @@ public class AdNetworkTests
     }
 
     [Fact]
-    public void An_always_filled_advert_loads_by_the_next_frame_and_pays_at_once_on_show()
+    public void An_always_filled_advert_loads_and_pays_at_once_its_notifications_on_the_frames_turn()
     {
         using Engine engine = NewEngine(AdNetworkOptions.AlwaysFilled);
         IRewardedAd ad = Rewarded(engine);
         ad.Load(AdRequest.Empty);
-        Assert.False(ad.IsLoaded());
-        engine.Step();
         Assert.True(ad.IsLoaded());
+        Assert.Empty(heard);
+        engine.Step();
+        Assert.Equal(["loaded"], heard);
 
         ad.Show();
         Assert.False(ad.IsLoaded());       // an advert is shown once
@@ -69,14 +70,15 @@ public class AdNetworkTests
     }
 
     [Fact]
-    public void A_notification_raised_by_a_handler_waits_for_the_next_frame()
+    public void A_notification_queued_by_a_handler_waits_for_the_next_frame()
     {
-        using Engine engine = NewEngine(AdNetworkOptions.AlwaysFilled);
+        using Engine engine = NewEngine(AdNetworkOptions.LoadDelay(0.01));
         IRewardedAd first = Rewarded(engine);
         IRewardedAd? second = null;
         first.Closed += () =>
         {
             second = engine.Ads.CreateRewarded("unit-r");
+            second.Loaded += () => heard.Add("second loaded");
             second.Load(AdRequest.Empty);
         };
         first.Load(AdRequest.Empty);
@@ -86,6 +88,7 @@ public class AdNetworkTests
         Assert.False(second!.IsLoaded()); // still loading in the frame the first one closed
         engine.Step();
         Assert.True(second.IsLoaded());
+        Assert.Equal("second loaded", heard[^1]);
     }
 
     // ---- breaks on the screen ----

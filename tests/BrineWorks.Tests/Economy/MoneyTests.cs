@@ -69,15 +69,6 @@ public class MoneyTests
         Assert.True(Row(yard, 0, 0).buttonUpgrade.Interactable);
     }
 
-    [Fact]
-    public void The_back_key_opens_the_exit_popup_even_over_another_popup()
-    {
-        using var yard = TestYard.Start(TestYard.AwayFor(3600));
-        Assert.True(yard.Ui.popupEarning.ActiveSelf);
-        yard.Engine.Input.PressKey(Key.Escape);
-        yard.Engine.Step();
-        Assert.True(yard.Ui.popupExit.ActiveSelf);
-    }
 
     internal static UpgradeController Row(TestYard yard, int zone, int kind) =>
         yard.Ui.listListUpgrade[zone][kind].GetRequired<UpgradeController>();

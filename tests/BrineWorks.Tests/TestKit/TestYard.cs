@@ -29,14 +29,23 @@ public sealed class TestYard : IDisposable
     public DataManager Data => DataManager.Instance;
 
     /// <summary>Starts the yard and runs its first frame (every controller started).</summary>
+    /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
-        AdNetworkOptions? ads = null)
+        (int Width, int Height)? screen = null, AdNetworkOptions? ads = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
         var time = new FakeTimeProvider(now ?? DefaultNow);
         time.SetLocalTimeZone(TimeZoneInfo.Utc);
-        Engine engine = GameHost.CreateHeadless(new EngineOptions { Preferences = prefs, Time = time, Seed = 1, Ads = ads ?? AdNetworkOptions.AlwaysFilled });
+        Engine engine = GameHost.CreateHeadless(new EngineOptions
+        {
+            Preferences = prefs,
+            Time = time,
+            Seed = 1,
+            ScreenWidth = screen?.Width ?? 1080,
+            ScreenHeight = screen?.Height ?? 1920,
+            Ads = ads ?? AdNetworkOptions.AlwaysFilled,
+        });
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
         return new TestYard(engine, prefs, time);
