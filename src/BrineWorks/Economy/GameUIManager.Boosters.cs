@@ -15,15 +15,9 @@ public sealed partial class GameUIManager
     /// <summary>A taken sliding button is offered again this long after the grant.</summary>
     public const float TakenOfferPause = 310f;
 
-    public void Adsx2Speed() => RequestReward(x2SpeedUpMissle);
-    public void Adsx2Gold() => RequestReward(x2Gold);
-    public void Adsx3Gold() => RequestReward(x3Gold);
-
-    void RequestReward(Action complete)
-    {
-        if (AdsController.instance is { } ads) ads.ShowWitchCallback(complete, FailToLoadAds);
-        else FailToLoadAds();
-    }
+    public void Adsx2Speed() => AdsController.RequestReward(x2SpeedUpMissle, FailToLoadAds);
+    public void Adsx2Gold() => AdsController.RequestReward(x2Gold, FailToLoadAds);
+    public void Adsx3Gold() => AdsController.RequestReward(x3Gold, FailToLoadAds);
 
     /// <summary>The speed booster: the whole yard at twice the speed for 300 s more.</summary>
     public void x2SpeedUpMissle()

@@ -19,8 +19,7 @@ public sealed class PopupLevelUp : Behaviour
     /// <summary>Asks for a rewarded advert (the bridge shows the no-ads notice when none is ready) and plays the money effect at once.</summary>
     void RequestReward(Action complete)
     {
-        if (AdsController.instance is { } ads) ads.ShowWitchCallback(complete, FailToLoadAds);
-        else FailToLoadAds();
+        AdsController.RequestReward(complete, FailToLoadAds);
         GameUIManager.Instance.effectmoney.SetActive(true);
     }
 

@@ -85,6 +85,13 @@ public sealed class AdsController : Behaviour
         UserChoseToWatchAd();
     }
 
+    /// <summary>A rewarded advert through the bridge; in a scene without one, <paramref name="fail"/> tells the player there is none.</summary>
+    public static void RequestReward(Action complete, Action fail)
+    {
+        if (instance is { } ads) ads.ShowWitchCallback(complete, fail);
+        else fail();
+    }
+
     public void UserChoseToWatchAd()
     {
         if (rewardedAd is { } ad && ad.IsLoaded()) ad.Show();
