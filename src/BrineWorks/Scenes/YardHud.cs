@@ -12,7 +12,7 @@ namespace BrineWorks.Scenes;
 /// <summary>
 /// The yard's HUD on a 1080 × 1920 canvas: the top bar (level, level bar, balance), the booster buttons resting
 /// off the screen, their countdowns, the zone popup with the upgrade rows' panels, the offline, level-up, exit and
-/// no-advert popups, and the floating money texts' pool.
+/// no-advert popups, and the floating money texts' pool in a layer under all of them.
 /// </summary>
 public static class YardHud
 {
@@ -52,7 +52,9 @@ public static class YardHud
         BuildExitPopup(root, ui);
         if (engine.Options.DeveloperMode) BuildDeveloperButton(root, ui);
 
+        // The money texts float over the yard, so they draw under the HUD and every popup and its dimming.
         SceneObject moneyLayer = Ui.Node(root, "Money Texts", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        moneyLayer.SetSiblingIndex(0);
         pools.listPoolItem.Add(new PoolObjectItem
         {
             tagOfObject = "money",
