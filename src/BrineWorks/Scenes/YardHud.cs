@@ -209,7 +209,24 @@ public static class YardHud
         popup.buttonUnlock = buy;
         popup.panelUnlock = unlock;
         unlock.SetActive(false);
+        BuildUnlocking(panel.Object, popup);
         popupRoot.SetActive(false);
+    }
+
+    /// <summary>The unlock playing inside the panel: the padlock, its caption and a bar over the lock's animation.</summary>
+    static void BuildUnlocking(SceneObject panel, PopupUpgrade popup)
+    {
+        SceneObject view = Ui.Node(panel, "Unlocking", Ui.Center, new Vector2(0, -40), new Vector2(900, 450));
+        Image lockIcon = Ui.Panel(view, "Lock", Ui.Top, new Vector2(0, -10), new Vector2(130, 130), Color.White, sprite: PadlockOpen);
+        lockIcon.RaycastTarget = false;
+        popup.textUnlocking = Text(view, "Title", Ui.Center, new Vector2(0, 40), new Vector2(860, 70), "Unlocking Workshop 2", 48, Color.White);
+        Image track = Ui.Panel(view, "Track", Ui.Bottom, new Vector2(0, 80), new Vector2(600, 44), Color.Hex("#0C2236"), 0.5f);
+        track.RaycastTarget = false;
+        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(588, 32), Green, 0.5f);
+        bar.RaycastTarget = false;
+        popup.unlockingBar = bar;
+        popup.panelUnlocking = view;
+        view.SetActive(false);
     }
 
     /// <summary>
