@@ -20,6 +20,7 @@ namespace BrineWorks.Platform;
 /// <item>step every active behaviour, in creation order;</item>
 /// <item>advance tweens and run their callbacks;</item>
 /// <item>resume step routines whose wait is over;</item>
+/// <item>late steps: behaviours that follow what tweens and routines moved this frame (a piece on a hook);</item>
 /// <item>raise trigger contacts, then destroy objects whose destruction is due (and load a requested scene);</item>
 /// <item>draw: the window host does it after <see cref="Step"/> returns.</item>
 /// </list>
@@ -32,10 +33,11 @@ public sealed class Engine : IDisposable
     /// <summary>The fixed frame of <see cref="Advance"/>.</summary>
     public const float FixedFrame = 1f / 60f;
 
-    static readonly Dictionary<Type, bool> stepOverrides = [];
+    static readonly Dictionary<(Type, string), bool> hookOverrides = [];
 
     readonly List<SceneObject> roots = [];
     readonly List<Behaviour> behaviours = [];
+    readonly List<Behaviour> lateSteppers = [];
     readonly List<Behaviour> pendingStart = [];
     readonly List<Behaviour> pendingCreated = [];
     readonly List<SceneObject> pendingDestroy = [];
@@ -168,8 +170,9 @@ public sealed class Engine : IDisposable
     internal void RegisterBehaviour(Behaviour b)
     {
         b.Order = nextBehaviourOrder++;
-        b.HasStep = OverridesStep(b.GetType());
+        b.HasStep = Overrides(b.GetType(), nameof(Behaviour.OnStep));
         behaviours.Add(b);
+        if (Overrides(b.GetType(), nameof(Behaviour.OnLateStep))) lateSteppers.Add(b);
         if (buildDepth > 0) pendingCreated.Add(b);
         else RunCreated(b);
     }
@@ -182,15 +185,16 @@ public sealed class Engine : IDisposable
         if (b.IsActive) Shown(b);
     }
 
-    static bool OverridesStep(Type type)
+    /// <summary>Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something.</summary>
+    static bool Overrides(Type type, string hook)
     {
-        lock (stepOverrides)
+        lock (hookOverrides)
         {
-            if (!stepOverrides.TryGetValue(type, out bool overrides))
+            if (!hookOverrides.TryGetValue((type, hook), out bool overrides))
             {
-                MethodInfo? m = type.GetMethod("OnStep", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+                MethodInfo? m = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
                 overrides = m is not null && m.DeclaringType != typeof(Behaviour);
-                stepOverrides[type] = overrides;
+                hookOverrides[(type, hook)] = overrides;
             }
             return overrides;
         }
@@ -310,6 +314,7 @@ public sealed class Engine : IDisposable
         StepBehaviours();
         Tweens.Advance(Clock.DeltaTime);
         Routines.ResumeDue();
+        LateStepBehaviours();
         Physics.RaiseContacts();
         DestroyDue();
     }
@@ -348,6 +353,18 @@ public sealed class Engine : IDisposable
         }
     }
 
+    void LateStepBehaviours()
+    {
+        int count = lateSteppers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = lateSteppers[i];
+            if (!b.Started || !b.IsActive) continue;
+            try { b.OnLateStep(); }
+            catch (Exception e) when (Report(e, b, "late step")) { }
+        }
+    }
+
     void DestroyDue()
     {
         if (pendingDestroy.Count > 0)
@@ -368,6 +385,7 @@ public sealed class Engine : IDisposable
         if (!behavioursRemoved) return;
         behavioursRemoved = false;
         behaviours.RemoveAll(static b => b.Destroyed);
+        lateSteppers.RemoveAll(static b => b.Destroyed);
     }
 
     // ---- application ----

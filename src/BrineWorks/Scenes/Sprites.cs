@@ -78,6 +78,15 @@ public static class Sprites
         Rect(0.47f, 0.18f, 0.53f, 0.36f, Ink),
     ], background: false);
 
+    /// <summary>The padlock sprung open: its shackle lifted clear of the body.</summary>
+    public static readonly Sprite PadlockOpen = new("padlock-open", new Vector2(96, 96),
+    [
+        Ring(0.62f, 0.76f, 0.2f, 0.07f, Color.Hex("#C9D3DC")),
+        Rect(0.22f, 0.1f, 0.78f, 0.58f, Color.Hex("#E8B23A"), 0.2f),
+        Circle(0.5f, 0.36f, 0.08f, Ink),
+        Rect(0.47f, 0.18f, 0.53f, 0.36f, Ink),
+    ], background: false);
+
     /// <summary>The triple-gold booster: three coins.</summary>
     public static readonly Sprite GoldX3 = new("goldx3", new Vector2(120, 120),
     [

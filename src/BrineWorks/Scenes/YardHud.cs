@@ -12,7 +12,7 @@ namespace BrineWorks.Scenes;
 /// <summary>
 /// The yard's HUD on a 1080 × 1920 canvas: the top bar (level, level bar, balance), the booster buttons resting
 /// off the screen, their countdowns, the zone popup with the upgrade rows' panels, the offline, level-up, exit and
-/// no-advert popups, and the floating money texts' pool.
+/// no-advert popups, and the floating money texts' pool in a layer under all of them.
 /// </summary>
 public static class YardHud
 {
@@ -53,7 +53,9 @@ public static class YardHud
         BuildMoneyEffect(root, ui);
         if (engine.Options.DeveloperMode) BuildDeveloperButton(root, ui);
 
+        // The money texts float over the yard, so they draw under the HUD and every popup and its dimming.
         SceneObject moneyLayer = Ui.Node(root, "Money Texts", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        moneyLayer.SetSiblingIndex(0);
         pools.listPoolItem.Add(new PoolObjectItem
         {
             tagOfObject = "money",
@@ -208,7 +210,24 @@ public static class YardHud
         popup.buttonUnlock = buy;
         popup.panelUnlock = unlock;
         unlock.SetActive(false);
+        BuildUnlocking(panel.Object, popup);
         popupRoot.SetActive(false);
+    }
+
+    /// <summary>The unlock playing inside the panel: the padlock, its caption and a bar over the lock's animation.</summary>
+    static void BuildUnlocking(SceneObject panel, PopupUpgrade popup)
+    {
+        SceneObject view = Ui.Node(panel, "Unlocking", Ui.Center, new Vector2(0, -40), new Vector2(900, 450));
+        Image lockIcon = Ui.Panel(view, "Lock", Ui.Top, new Vector2(0, -10), new Vector2(130, 130), Color.White, sprite: PadlockOpen);
+        lockIcon.RaycastTarget = false;
+        popup.textUnlocking = Text(view, "Title", Ui.Center, new Vector2(0, 40), new Vector2(860, 70), "Unlocking Workshop 2", 48, Color.White);
+        Image track = Ui.Panel(view, "Track", Ui.Bottom, new Vector2(0, 80), new Vector2(600, 44), Color.Hex("#0C2236"), 0.5f);
+        track.RaycastTarget = false;
+        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(588, 32), Green, 0.5f);
+        bar.RaycastTarget = false;
+        popup.unlockingBar = bar;
+        popup.panelUnlocking = view;
+        view.SetActive(false);
     }
 
     /// <summary>

@@ -60,6 +60,18 @@ public class MoneyTests
     }
 
     [Fact]
+    public void Floating_texts_draw_under_every_popup_and_the_hud()
+    {
+        using var yard = TestYard.Start();
+        yard.Ui.InitMoney(yard.Engine.CreateObject("Worker"), 0);
+        SceneObject text = PoolObjectManager.Instance.listPoolObject.First(o => o.ActiveSelf);
+        Assert.NotEmpty(yard.Ui.listBackClosable);
+        foreach (BackClosable popup in yard.Ui.listBackClosable)
+            Assert.True(UiOrder.Compare(text, popup.Root) < 0, $"the money text draws over {popup.Root}");
+        Assert.True(UiOrder.Compare(text, yard.Ui.textMoneyTotal.Object) < 0);
+    }
+
+    [Fact]
     public void Adding_nothing_still_rewrites_the_balance_and_refreshes_the_board()
     {
         using var yard = TestYard.Start();
