@@ -20,7 +20,21 @@ public sealed record LaunchOptions
     /// <summary>Developer benchmark: frames to time without the frame cap (0: no timing).</summary>
     public int BenchFrames { get; init; }
 
+    /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
+    public AdsMode? Ads { get; init; }
+
     public bool IsBenchmark => BenchBoxes > 0 || BenchFrames > 0;
+}
+
+/// <summary>The advert services of the desktop, all local: nothing is ever fetched.</summary>
+public enum AdsMode
+{
+    /// <summary>The sponsor break: adverts load for a moment and stay on the screen until closed.</summary>
+    Sim,
+    /// <summary>Adverts load at once and pay at once, drawing nothing.</summary>
+    Instant,
+    /// <summary>Adverts never load: every request shows the no-ads notice.</summary>
+    None,
 }
 
 /// <summary>
@@ -50,12 +64,18 @@ public static class CommandLineParser
         var after = new Option<double>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time, then quit, saving." };
         var seconds = new Option<double>("--seconds") { Description = "Seconds of game time for --headless (default 60).", HelpName = "N" };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "Adverts: sim (a sponsor break the game draws; the window's default), instant (paid at once, nothing drawn; the default with --headless) or none (never loaded). None is ever fetched.",
+            HelpName = "sim|instant|none",
+        };
+        ads.AcceptOnlyFromAmong("sim", "instant", "none");
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N" };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N" };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, benchBoxes, benchFrames,
         };
 
         ParseResult result = root.Parse(args);
@@ -80,6 +100,13 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                Ads = result.GetValue(ads) switch
+                {
+                    "sim" => AdsMode.Sim,
+                    "instant" => AdsMode.Instant,
+                    "none" => AdsMode.None,
+                    _ => null,
+                },
             };
             problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null);
         }

@@ -2,6 +2,7 @@ using BrineWorks.Desktop.Bench;
 using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
+using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.State;
 
@@ -133,6 +134,12 @@ public static class Launcher
         InputSource = input,
         Audio = audio,
         DeveloperMode = o.Developer,
+        Ads = (o.Ads ?? (platform == "Headless" ? AdsMode.Instant : AdsMode.Sim)) switch
+        {
+            AdsMode.Sim => AdNetworkOptions.Simulated,
+            AdsMode.None => AdNetworkOptions.NeverFilled,
+            _ => AdNetworkOptions.AlwaysFilled,
+        },
         // A faulty behaviour is logged and the game goes on, as a player's session should.
         RethrowErrors = false,
         ScreenWidth = GameWindow.DefaultWidth,
