@@ -1,3 +1,4 @@
+using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Preferences;
@@ -44,6 +45,9 @@ public sealed class EngineOptions
     /// (the window, where one faulty behaviour should not end the player's session).
     /// </summary>
     public bool RethrowErrors { get; init; } = true;
+
+    /// <summary>How the engine's ad network behaves (<see cref="Engine.Ads"/>); adverts that load and pay at once unless the host asks for others.</summary>
+    public AdNetworkOptions Ads { get; init; } = AdNetworkOptions.AlwaysFilled;
 
     /// <summary>Developer tools on (the money button).</summary>
     public bool DeveloperMode { get; init; }
