@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrineWorks.Platform;
-using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Looks;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
@@ -72,10 +71,7 @@ public sealed partial class GameUIManager : Behaviour
         listMenuChosenObject[1].SetActive(true);
     }
 
-    protected override void OnStep()
-    {
-        if (Input.KeyPressed(Key.Escape)) popupExit.SetActive(true);
-    }
+    protected override void OnStep() => StepBackKey();
 
     /// <summary>Credits the balance and refreshes both upgrade boards.</summary>
     public void AddMoney(double money)

@@ -109,6 +109,8 @@ public sealed partial class GameManager : Behaviour
         if (Input.PointerHeld)
         {
             timeClick += dt;
+            // A hold on the yard closes the popups; one that began on a popup is the popup's (the pointer is the UI's
+            // for the whole press), so a drag off its panel keeps it.
             if (!IsMouseOverUI())
             {
                 if (PopupUpgrade.Instance is { isOpen: true } zonePopup) zonePopup.OnClose();
@@ -153,7 +155,9 @@ public sealed partial class GameManager : Behaviour
             }
             else
             {
+                // Ended boosters rest at 0, so the next grant runs exactly its 300 s.
                 isbosterspeedup = false;
+                timebosterspeedup = 0f;
                 SetTrails(false);
                 Clock.TimeScale = 1f;
                 ui.objcoutspeedx2.SetActive(false);
@@ -173,6 +177,7 @@ public sealed partial class GameManager : Behaviour
             {
                 koeffmoney = 1f;
                 isx2goldbosterup = false;
+                timex2goldspeedup = 0f;
                 ui.objcouttimex2.SetActive(false);
             }
         }
@@ -193,6 +198,7 @@ public sealed partial class GameManager : Behaviour
             else
             {
                 isx3goldbosterup = false;
+                timex3goldspeedup = 0f;
                 ui.objcouttimex3.SetActive(false);
             }
         }
