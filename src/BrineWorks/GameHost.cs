@@ -26,7 +26,7 @@ public static class GameHost
         var engine = new Engine(options);
         PlayerPrefsController.Store = options.Preferences;
         ClearSingletons();
-        engine.SceneUnloading += ClearSingletons;
+        engine.SceneUnloading += ClearSceneSingletons;
         engine.Scenes.Register(YardScene, "yard", Scenes.YardScene.Build);
         return engine;
     }
@@ -35,6 +35,13 @@ public static class GameHost
     public static void ClearSingletons()
     {
         foreach (FieldInfo field in singletonFields.Value) field.SetValue(null, null);
+    }
+
+    /// <summary>What a scene load clears: every published singleton but those whose objects survive scene changes.</summary>
+    static void ClearSceneSingletons()
+    {
+        foreach (FieldInfo field in singletonFields.Value)
+            if (!field.IsDefined(typeof(SurvivesScenesAttribute), false)) field.SetValue(null, null);
     }
 
     static FieldInfo[] FindSingletonFields() =>

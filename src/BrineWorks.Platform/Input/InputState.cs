@@ -32,6 +32,9 @@ public sealed class InputState
     Vector2 lastCanvasPoint;
     bool dragging;
     SceneObject? pressedObject;
+    // While an advert break is up, its canvas alone takes the pointer (none when it has no canvas) and no collider does.
+    bool exclusive;
+    Canvas? exclusiveCanvas;
     bool pointerInPlay;
     bool pointerOverUI;
     bool pressOnUI;
@@ -86,8 +89,8 @@ public sealed class InputState
     }
 
     // An element may reach past the canvas's edge (a button slid out of view); the bars show none of it.
-    static SceneObject? HitTest(Canvas canvas, Vector2 screen) =>
-        canvas.ContainsScreenPoint(screen) ? canvas.HitTest(canvas.ScreenToCanvas(screen)) : null;
+    SceneObject? HitTest(Canvas canvas, Vector2 screen) =>
+        (!exclusive || canvas == exclusiveCanvas) && canvas.ContainsScreenPoint(screen) ? canvas.HitTest(canvas.ScreenToCanvas(screen)) : null;
 
     // ---- scripting ----
 
@@ -165,8 +168,18 @@ public sealed class InputState
 
     // ---- the frame ----
 
-    internal void BeginFrame()
+    internal void BeginFrame() => BeginFrame(exclusiveTo: false, null);
+
+    /// <summary>
+    /// An advert break's frame: the pointer belongs to <paramref name="canvas"/> alone (to nothing when it is null),
+    /// no other canvas and no collider hears it.
+    /// </summary>
+    internal void BeginFrameFor(Canvas? canvas) => BeginFrame(exclusiveTo: true, canvas);
+
+    void BeginFrame(bool exclusiveTo, Canvas? canvas)
     {
+        exclusive = exclusiveTo;
+        exclusiveCanvas = canvas;
         frame.ClearEdges();
         // A script, while it has steps or fingers down, stands in for the window's input.
         if (script.HasSteps || script.HasTouches)
@@ -217,6 +230,19 @@ public sealed class InputState
         return null;
     }
 
+
+    /// <summary>Forgets the press in progress without a click or a release hook (an advert break covers what was pressed).</summary>
+    internal void CancelPress()
+    {
+        if (pressedButton is not null) pressedButton.IsHeld = false;
+        pressedButton = null;
+        pressedScroll = null;
+        pressCanvas = null;
+        dragging = false;
+        pressedObject = null;
+        pressOnUI = false;
+    }
+
     internal void DeliverEvents()
     {
         if (frame.PointerPressed) OnPressed();
@@ -249,8 +275,8 @@ public sealed class InputState
             break;
         }
 
-        // A press the UI takes is not the yard's.
-        pressedObject = pressOnUI ? null : engine.Physics.Pick(screen)?.Object;
+        // A press the UI takes is not the yard's; nor is any press under an advert break.
+        pressedObject = pressOnUI || exclusive ? null : engine.Physics.Pick(screen)?.Object;
         if (pressedObject is not null) CallHooks(pressedObject, static b => b.OnPointerPressed(), "pointer pressed");
     }
 

@@ -118,6 +118,13 @@ public static class Sprites
         Line(0.3f, 0.7f, 0.7f, 0.3f, 0.12f, Color.White),
     ], background: false);
 
+    /// <summary>A play mark on a rounded screen: the buttons that pay after a sponsor's video.</summary>
+    public static readonly Sprite Video = new("video", new Vector2(64, 64),
+    [
+        Rect(0.04f, 0.14f, 0.96f, 0.86f, Color.White, 0.25f),
+        Triangle(P(0.4f, 0.68f), P(0.4f, 0.32f), P(0.7f, 0.5f), Ink),
+    ], background: false);
+
     /// <summary>Row backgrounds by kind (earning, speed, workers): a light card with a stripe in the kind's colour.</summary>
     public static readonly Sprite RowEarning = Row("row-earning", Gold);
     public static readonly Sprite RowSpeed = Row("row-speed", Sky);

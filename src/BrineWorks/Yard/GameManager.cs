@@ -161,7 +161,9 @@ public sealed partial class GameManager : Behaviour
             }
             else
             {
+                // Ended boosters rest at 0, so the next grant runs exactly its 300 s.
                 isbosterspeedup = false;
+                timebosterspeedup = 0f;
                 SetTrails(false);
                 Clock.TimeScale = 1f;
                 ui.objcoutspeedx2.SetActive(false);
@@ -181,6 +183,7 @@ public sealed partial class GameManager : Behaviour
             {
                 koeffmoney = 1f;
                 isx2goldbosterup = false;
+                timex2goldspeedup = 0f;
                 ui.objcouttimex2.SetActive(false);
             }
         }
@@ -201,6 +204,7 @@ public sealed partial class GameManager : Behaviour
             else
             {
                 isx3goldbosterup = false;
+                timex3goldspeedup = 0f;
                 ui.objcouttimex3.SetActive(false);
             }
         }
