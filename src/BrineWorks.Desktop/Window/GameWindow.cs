@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     readonly WorldRenderer world;
     readonly FontSet fonts;
     readonly UiRenderer ui;
+    bool handCursor;
     bool disposed;
 
     /// <summary>Opens the window. The caller has checked that a display exists: without one raylib crashes here.</summary>
@@ -75,6 +76,7 @@ public sealed class GameWindow : IDisposable
             if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
             audio.Update();
 
+            ShowPointerCursor(engine);
             Raylib.BeginDrawing();
             DrawFrame(engine);
             bool shoot = screenshotPath is not null && engine.Clock.Time >= screenshotAfter;
@@ -120,6 +122,15 @@ public sealed class GameWindow : IDisposable
         report.WriteLine(FormattableString.Invariant(
             $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
         EndReason = "benchmark done";
+    }
+
+    /// <summary>A pointing hand over a button that can be pressed, the arrow elsewhere.</summary>
+    void ShowPointerCursor(Engine engine)
+    {
+        bool hand = engine.Input.HoveredButton is { Interactable: true };
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     void DrawFrame(Engine engine)
