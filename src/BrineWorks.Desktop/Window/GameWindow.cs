@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     readonly WorldRenderer world;
     readonly FontSet fonts;
     readonly UiRenderer ui;
+    bool handCursor;
     bool disposed;
 
     /// <summary>Opens the window. The caller has checked that a display exists: without one raylib crashes here.</summary>
@@ -77,6 +78,7 @@ public sealed class GameWindow : IDisposable
 
             // F12: a picture of the window into the data directory, whatever is on the screen.
             bool keyShot = engine.Input.KeyPressed(BrineWorks.Platform.Input.Key.F12) && engine.DataDirectory is not null;
+            ShowPointerCursor(engine);
             Raylib.BeginDrawing();
             DrawFrame(engine);
             bool shoot = screenshotPath is not null && engine.Clock.Time >= screenshotAfter;
@@ -129,6 +131,15 @@ public sealed class GameWindow : IDisposable
     {
         string path = Path.Combine(engine.DataDirectory!, $"screenshot-{engine.Time.GetUtcNow():yyyyMMdd-HHmmss-fff}.png");
         engine.Log.Write(Screenshot.Capture(path) ? $"window: screenshot written to {path}" : $"window: screenshot could not be written to {path}");
+    }
+
+    /// <summary>A pointing hand over a button that can be pressed, the arrow elsewhere.</summary>
+    void ShowPointerCursor(Engine engine)
+    {
+        bool hand = engine.Input.HoveredButton is { Interactable: true };
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     void DrawFrame(Engine engine)

@@ -33,6 +33,9 @@ public sealed class Engine : IDisposable
     /// <summary>The fixed frame of <see cref="Advance"/>.</summary>
     public const float FixedFrame = 1f / 60f;
 
+    /// <summary>The log's file in the data directory.</summary>
+    public const string GameLogFileName = "brineworks.log";
+
     static readonly Dictionary<(Type, string), bool> hookOverrides = [];
 
     readonly List<SceneObject> roots = [];
@@ -56,8 +59,8 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        Log = new GameLog(Options.LogConsole,
-            Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "brineworks.log"));
+        Log = Options.Log ?? new GameLog(Options.LogConsole,
+            Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, GameLogFileName), Options.Time);
         Random = new GameRandom(Options.Seed);
         Preferences = Options.Preferences;
         Time = Options.Time;

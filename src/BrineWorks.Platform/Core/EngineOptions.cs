@@ -23,6 +23,10 @@ public sealed class EngineOptions
     /// <summary>Console the log also writes to, or null.</summary>
     public TextWriter? LogConsole { get; init; }
 
+    /// <summary>A log the host opened itself (before the engine, to say what happened at start); when null the
+    /// engine opens its own from <see cref="LogConsole"/> and <see cref="DataDirectory"/>. The engine disposes it.</summary>
+    public GameLog? Log { get; init; }
+
     /// <summary>Screen size in pixels before a host reports its own (a headless engine keeps it).</summary>
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
