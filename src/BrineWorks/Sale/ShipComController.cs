@@ -171,8 +171,8 @@ public sealed class ShipComController : Behaviour
         float amount = SalePayment();
         // Hidden by the HUD's routine, not this ship's: a ship removed within the text's second (a short sail
         // route) would otherwise leave it on the screen, out of the pool, for good.
-        GameUIManager.ShowFloatingMoney(target, amount, 2f);
-        GameUIManager.Instance.AddMoney(amount);
+        GameUIManager.ShowFloatingMoney(target, amount, MoneyTextKind.Sale);
+        GameUIManager.Instance.AddMoney(amount, countUp: true);
         SoundManager.Instance?.PlayCollectClick();
     }
 

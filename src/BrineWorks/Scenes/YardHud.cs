@@ -108,6 +108,8 @@ public static class YardHud
         Image coin = Ui.Panel(wallet.Object, "Coin", Ui.Left, new Vector2(14, 0), new Vector2(84, 84), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
         ui.textMoneyTotal = Text(wallet.Object, "Balance", Ui.Right, new Vector2(-26, 0), new Vector2(340, 90), "0", 68, Gold, align: TextAlign.Right);
+        ui.balanceCounter = ui.textMoneyTotal.Object.AddComponent<BalanceCounter>();
+        ui.balanceCounter.label = ui.textMoneyTotal;
     }
 
     /// <summary>A small button on the left, below the booster countdowns, that credits developer money.</summary>
@@ -283,14 +285,23 @@ public static class YardHud
         disabled.Object.SetActive(false);
     });
 
-    /// <summary>The floating money text: a coin (child 0) and the amount (child 1).</summary>
+    /// <summary>The edge of the floating money texts: near black with a touch of brown, fully opaque, so gold reads on any ground.</summary>
+    static readonly Color MoneyOutline = Color.Hex("#2A1A08");
+
+    /// <summary>
+    /// The floating money text: a coin (child 0) and the amount (child 1), bold with a thick dark edge. Its point is
+    /// the coin's right edge; the amount runs on to the right.
+    /// </summary>
     static Template MoneyTextTemplate() => new("Money Text", money =>
     {
         money.Tag = "money";
         money.AddComponent<UIRect>().Size = new Vector2(320, 90);
+        money.AddComponent<FloatingMoney>();
         Image coin = Ui.Panel(money, "Coin", Ui.Center, new Vector2(-70, 0), new Vector2(64, 64), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        TextLabel text = Text(money, "Amount", Ui.Center, new Vector2(40, 0), new Vector2(220, 80), "0", 56, Color.White, align: TextAlign.Left, outline: true);
+        TextLabel text = Text(money, "Amount", Ui.Center, new Vector2(72, 0), new Vector2(220, 80), "0", 64, GameUIManager.PartMoneyColor, align: TextAlign.Left);
+        text.Outline = MoneyOutline;
+        text.OutlineWidth = 5f;
         text.ShrinkToFit = false;
     });
 
