@@ -48,6 +48,14 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         Raylib.PlaySound(sound);
     }
 
+    public void PlayOneShot(AudioSource source, AudioClip clip)
+    {
+        if (!open) return;
+        Sound sound = VoiceOf(source).SoundFor(clip);
+        Raylib.SetSoundVolume(sound, source.Volume);
+        Raylib.PlaySound(sound);
+    }
+
     public void Stop(AudioSource source)
     {
         if (!open || !voices.TryGetValue(source, out Voice? voice)) return;
@@ -55,10 +63,11 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         if (voice.Current is { } sound) Raylib.StopSound(sound);
     }
 
+    /// <summary>Every sound of the source follows its volume: its own clip and any one-shot still playing.</summary>
     public void SetVolume(AudioSource source, float volume)
     {
         if (!open || !voices.TryGetValue(source, out Voice? voice)) return;
-        if (voice.Current is { } sound) Raylib.SetSoundVolume(sound, volume);
+        voice.SetVolume(volume);
     }
 
     public bool IsPlaying(AudioSource source)
@@ -123,6 +132,11 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             }
             sounds[clip] = sound;
             return sound;
+        }
+
+        public void SetVolume(float volume)
+        {
+            foreach (Sound s in sounds.Values) Raylib.SetSoundVolume(s, volume);
         }
 
         public void Unload()

@@ -45,6 +45,12 @@ public sealed class AudioSource : Component
         if (Clip is not null) Engine.Audio.Play(this, Clip);
     }
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever the source is playing, leaving <see cref="Clip"/> alone: a
+    /// later <see cref="Play"/> does not cut it off. It sounds at the source's volume, and follows it while it plays.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip) => Engine.Audio.PlayOneShot(this, clip);
+
     public void Stop() => Engine.Audio.Stop(this);
 
     protected internal override void OnDetached()
@@ -58,6 +64,8 @@ public interface IAudioDevice
 {
     bool IsAvailable { get; }
     void Play(AudioSource source, AudioClip clip);
+    /// <summary>Plays a clip once on the source alongside its own clip, at the source's volume.</summary>
+    void PlayOneShot(AudioSource source, AudioClip clip);
     void Stop(AudioSource source);
     void SetVolume(AudioSource source, float volume);
     bool IsPlaying(AudioSource source);
@@ -77,6 +85,9 @@ public sealed class SilentAudioDevice : IAudioDevice
         TotalPlays++;
         plays[clip.Name] = PlaysOf(clip.Name) + 1;
     }
+
+    /// <summary>One-shots count with the plays, by clip name.</summary>
+    public void PlayOneShot(AudioSource source, AudioClip clip) => Play(source, clip);
 
     public void Stop(AudioSource source) { }
     public void SetVolume(AudioSource source, float volume) { }

@@ -49,6 +49,7 @@ public static class YardScene
         soundManager.musicBGSource = engine.CreateObject("Music", sound).AddComponent<AudioSource>();
         soundManager.soundSource = engine.CreateObject("Effects", sound).AddComponent<AudioSource>();
         soundManager.collectClick = SoundManager.MakeCoinClip();
+        soundManager.hornClip = SoundManager.HornClip;
 
         SceneObject hud = engine.CreateObject("HUD Controller");
         var ui = hud.AddComponent<GameUIManager>();

@@ -4,7 +4,10 @@ using BrineWorks.State;
 
 namespace BrineWorks.Shell;
 
-/// <summary>The game's two audio sources (music and effects), their volumes from the settings, and the coin sound of a payment.</summary>
+/// <summary>
+/// The game's two audio sources (music and effects), their volumes from the settings, the coin sound of a payment
+/// and the horn of a sold ship. Every effect plays through the effects source, so the sound switch governs them all.
+/// </summary>
 public sealed class SoundManager : Behaviour
 {
     public static SoundManager Instance { get; private set; } = null!;
@@ -12,6 +15,7 @@ public sealed class SoundManager : Behaviour
     public AudioSource musicBGSource = null!;
     public AudioSource soundSource = null!;
     public AudioClip collectClick = null!;
+    public AudioClip hornClip = null!;
 
     protected override void OnStarted()
     {
@@ -33,6 +37,33 @@ public sealed class SoundManager : Behaviour
         soundSource.Clip = collectClick;
         soundSource.Play();
     }
+
+    /// <summary>
+    /// A sold ship's horn, over the effects source's own sound: the coins that pay for the ship do not cut it off,
+    /// and the sound switch silences it like every effect.
+    /// </summary>
+    public void PlayHorn() => soundSource.PlayOneShot(hornClip);
+
+    /// <summary>
+    /// A ship's horn, made in code once for the whole run: two deep reedy notes a fifth apart (D3 and A3), sounded
+    /// together for just under a second, swelling in, wavering a little, and dying away.
+    /// </summary>
+    public static AudioClip HornClip => horn.Value;
+
+    static readonly Lazy<AudioClip> horn = new(() => AudioClip.Synthesize("horn", 1.1f, t =>
+    {
+        const float length = 1.1f;
+        float envelope = MathF.Min(1f, t / 0.08f) * MathF.Min(1f, (length - t) / 0.3f);
+        float waver = 1f + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t);
+        float sum = 0f;
+        // A few harmonics falling off as 1/n make the reed; the lower note carries the weight.
+        for (int n = 1; n <= 6; n++)
+        {
+            sum += MathF.Sin(MathF.Tau * 146.83f * n * waver * t) / n;
+            sum += 0.6f * MathF.Sin(MathF.Tau * 220f * n * waver * t) / n;
+        }
+        return 0.22f * envelope * MathF.Tanh(sum * 0.9f);
+    }));
 
     /// <summary>A short bright two-note chime, made in code.</summary>
     public static AudioClip MakeCoinClip() => AudioClip.Synthesize("coin", 0.22f, t =>
