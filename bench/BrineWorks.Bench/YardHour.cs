@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Yard;
@@ -35,6 +36,7 @@ public static class YardHour
         {
             process.Refresh();
             TimeSpan c0 = process.TotalProcessorTime;
+            double t0 = ThreadCpuSeconds();
             TimeSpan w0 = wall.Elapsed;
             long tweens0 = engine.Tweens.Started;
             long trips = 0, workerFrames = 0;
@@ -51,14 +53,36 @@ public static class YardHour
                 workerFrames += game.listWorker.Count;
             }
             process.Refresh();
+            double thread = ThreadCpuSeconds() - t0;
             double cpu = (process.TotalProcessorTime - c0).TotalSeconds;
             double secs = (wall.Elapsed - w0).TotalSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"hour {h}: {cpu:0.000} s CPU, {secs:0.000} s wall ({3600 / secs:0}x play); {workerFrames / (3600.0 * 60):0.0} workers on average, " +
+                $"hour {h}: {thread:0.000} s CPU of the game's thread ({3600 / thread:0}x play), {cpu:0.000} s CPU of the process, {secs:0.000} s wall; {workerFrames / (3600.0 * 60):0.0} workers on average, " +
                 $"{trips} trip starts (at least), {(engine.Tweens.Started - tweens0) / (double)Math.Max(1, trips):0.00} tweens started per trip start"));
         }
         return 0;
     }
+
+    /// <summary>CPU seconds this thread has run (Linux), or the process's elsewhere.</summary>
+    static double ThreadCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux()) return Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+        getrusage(RusageThread, out Rusage u);
+        return u.UserSec + u.UserMicro / 1e6 + u.SystemSec + u.SystemMicro / 1e6;
+    }
+
+    const int RusageThread = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct Rusage
+    {
+        public long UserSec, UserMicro, SystemSec, SystemMicro;
+        // The rest of struct rusage: fourteen longs of counters this benchmark does not read.
+        public long R0, R1, R2, R3, R4, R5, R6, R7, R8, R9, R10, R11, R12, R13;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int getrusage(int who, out Rusage usage);
 
     /// <summary>All three workshops open, ten workers each, the test speed at its top level.</summary>
     public static void BusiestSave(IPreferenceStore store)

@@ -135,6 +135,7 @@ public sealed class GameWindow : IDisposable
 
     void DrawFrame(Engine engine)
     {
+        engine.Present();
         world.Draw(engine);
         ui.Draw(engine);
     }
