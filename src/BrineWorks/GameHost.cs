@@ -30,6 +30,8 @@ public static class GameHost
         PlayerPrefsController.Store = options.Preferences;
         ClearSingletons();
         engine.SceneUnloading += ClearSceneSingletons;
+        // Adverts that stay on the screen are shown as the game's own sponsor break.
+        if (options.Ads.ShowsBreak) Services.SponsorBreak.Attach(engine);
         engine.Scenes.Register(YardScene, "yard",
             content is null ? Scenes.YardScene.Build : e => Scenes.YardScene.Build(e, content));
         return engine;
