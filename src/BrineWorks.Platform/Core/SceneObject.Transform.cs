@@ -83,7 +83,7 @@ public sealed partial class SceneObject
             if (isRoot)
             {
                 localPosition = value - layoutOffset;
-                MarkDirty();
+                if (!dirty) MarkDirty();
                 return;
             }
             Matrix4x4.Invert(Parent!.WorldMatrix, out Matrix4x4 inv);

@@ -21,15 +21,15 @@ public sealed partial class TweenService
                     ref TweenRun r = ref runs[i];
                     if (r.Lane == TweenRun.Idle) continue;
                     double step = dt * (double)r.TimeScale;
-                    // Most of a frame is moves under way: those take the short road, unless they end or lost their object.
+                    // Most of a frame is moves under way: those take the short road unless they end now. (A destroyed
+                    // object's tweens were stopped as it went, so a move under way still has its object.)
                     if (r.Lane == TweenRun.Moving)
                     {
                         double elapsed = r.Elapsed + step;
-                        SceneObject o = r.Object!;
-                        if (elapsed < r.Duration - Clock.TimeEpsilon && !o.IsDestroyed)
+                        if (elapsed < r.Duration - Clock.TimeEpsilon)
                         {
                             r.Elapsed = elapsed;
-                            o.Position = Lerp3(r.From, r.To, Easing.Evaluate(r.Ease, (float)(elapsed / r.Duration)));
+                            r.Object!.Position = Lerp3(r.From, r.To, Easing.Evaluate(r.Ease, (float)(elapsed / r.Duration)));
                             continue;
                         }
                     }
