@@ -34,6 +34,7 @@ public static class YardHud
         ui.panelEffect = Ui.Node(root, "Effects", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         BuildMenuMarks(root, ui);
 
+        BuildSaveBanner(root);
         BuildZonePopup(root, ui, zonePopup);
         ui.AddBackClosable(ui.popupUpgrade, () => PopupUpgrade.Instance.OnClose(), () => PopupUpgrade.Instance.isOpen);
         ui.prefabUpgrade = UpgradeRowTemplate();
@@ -175,6 +176,19 @@ public static class YardHud
             ui.listMenuChosenObject.Add(mark);
         }
         menu.SetActive(false);
+    }
+
+    /// <summary>The banner that says progress is not being saved, and why: low on the screen, above the bottom
+    /// menu, under the popups.</summary>
+    static void BuildSaveBanner(SceneObject root)
+    {
+        SceneObject holder = Ui.Node(root, "Save Problem", Ui.Bottom, new Vector2(0, 170), new Vector2(1000, 76));
+        var saveBanner = holder.AddComponent<SaveBanner>();
+        Image panel = Ui.Panel(holder, "Banner", Ui.Center, Vector2.Zero, new Vector2(1000, 76), Color.Hex("#B3261EE8"), 0.5f);
+        panel.RaycastTarget = false;
+        saveBanner.banner = panel.Object;
+        saveBanner.text = Text(panel.Object, "Reason", Ui.Center, Vector2.Zero, new Vector2(950, 60), SaveBanner.Caption, 34, Color.White);
+        panel.Object.SetActive(false);
     }
 
     // ---- zone popup ----
