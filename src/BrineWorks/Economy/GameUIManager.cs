@@ -32,6 +32,9 @@ public sealed partial class GameUIManager : Behaviour
     public SceneObject bttx3gold = null!;
     public Button bttx2gold5min = null!;
     public SceneObject objcouttimex3 = null!, objcouttimex2 = null!, objcoutspeedx2 = null!;
+    /// <summary>The mark shown while the tap boost runs, and its bar of the time left.</summary>
+    public SceneObject objTapBoost = null!;
+    public Image imageTapBoostLeft = null!;
     public List<Sprite> listSpriteIcon = [];
     public List<Sprite> listSpritebackground = [];
     public List<string> listTitle = [];

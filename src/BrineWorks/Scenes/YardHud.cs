@@ -136,6 +136,22 @@ public static class YardHud
         ui.objcoutspeedx2 = CountdownPill(root, "Countdown Speed", new Vector2(24, -200), Sky, "SPEED x2", out ui.timex2speedcount);
         ui.objcouttimex2 = CountdownPill(root, "Countdown Gold x2", new Vector2(24, -270), Color.Hex("#9B5DE5"), "GOLD x2", out ui.timex2goldcount);
         ui.objcouttimex3 = CountdownPill(root, "Countdown Gold x3", new Vector2(24, -340), GoldDark, "GOLD x3", out ui.timex3goldcount);
+        BuildTapBoostMark(root, ui);
+    }
+
+    /// <summary>Under the wallet while a tap speeds the yard up: a bolt, "x1.5" and a bar of the boost's time left.</summary>
+    static void BuildTapBoostMark(SceneObject root, GameUIManager ui)
+    {
+        Image pill = Ui.Panel(root, "Tap Boost", Ui.TopRight, new Vector2(-24, -200), new Vector2(230, 76), Sky.WithAlpha(0.92f), 0.5f);
+        pill.RaycastTarget = false;
+        Image bolt = Ui.Panel(pill.Object, "Bolt", Ui.Left, new Vector2(8, 4), new Vector2(64, 64), Color.White, sprite: Speed);
+        bolt.RaycastTarget = false;
+        Text(pill.Object, "Caption", Ui.Right, new Vector2(-22, 6), new Vector2(140, 50), "x1.5", 40, Color.White, align: TextAlign.Right, outline: true);
+        Image left = Ui.Panel(pill.Object, "Left", Ui.Bottom, new Vector2(18, 8), new Vector2(150, 10), Color.White, 0.5f);
+        left.RaycastTarget = false;
+        ui.objTapBoost = pill.Object;
+        ui.imageTapBoostLeft = left;
+        pill.Object.SetActive(false);
     }
 
     static SceneObject BoosterButton(SceneObject root, string name, Vector2 position, Sprite icon, string caption, string tag, Action onClick)

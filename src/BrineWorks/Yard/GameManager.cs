@@ -18,6 +18,8 @@ public sealed partial class GameManager : Behaviour
     public const int MaxOfflineSeconds = 43200;
     /// <summary>A press shorter than this is a tap.</summary>
     public const float TapTime = 0.3f;
+    /// <summary>Game seconds a tap on the yard speeds it up for.</summary>
+    public const float TapBoostTime = 5f;
 
     public static GameManager Instance { get; private set; } = null!;
 
@@ -121,7 +123,7 @@ public sealed partial class GameManager : Behaviour
         {
             if (timeClick < TapTime && !IsMouseOverUI() && !isbosterspeedup)
             {
-                timespeedup = 5f;
+                timespeedup = TapBoostTime;
                 isclickspeedup = true;
             }
             timeClick = 0f;
@@ -134,12 +136,16 @@ public sealed partial class GameManager : Behaviour
             {
                 SetTrails(true);
                 Clock.TimeScale = 1.5f;
+                // The player sees the yard runs faster, and for how much longer.
+                ui.objTapBoost.SetActive(true);
+                ui.imageTapBoostLeft.FillAmount = timespeedup / TapBoostTime;
             }
             else
             {
                 isclickspeedup = false;
                 SetTrails(false);
                 Clock.TimeScale = 1f;
+                ui.objTapBoost.SetActive(false);
             }
         }
 
