@@ -19,8 +19,24 @@ public sealed record LaunchOptions
     public int BenchBoxes { get; init; }
     /// <summary>Developer benchmark: frames to time without the frame cap (0: no timing).</summary>
     public int BenchFrames { get; init; }
+    /// <summary>Whether the light casts shadows in the window (a depth pass a frame; slow machines can turn it off).</summary>
+    public bool Shadows { get; init; } = true;
+
+    /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
+    public AdsMode? Ads { get; init; }
 
     public bool IsBenchmark => BenchBoxes > 0 || BenchFrames > 0;
+}
+
+/// <summary>The advert services of the desktop, all local: nothing is ever fetched.</summary>
+public enum AdsMode
+{
+    /// <summary>The sponsor break: adverts load for a moment and stay on the screen until closed.</summary>
+    Sim,
+    /// <summary>Adverts load at once and pay at once, drawing nothing.</summary>
+    Instant,
+    /// <summary>Adverts never load: every request shows the no-ads notice.</summary>
+    None,
 }
 
 /// <summary>
@@ -50,12 +66,24 @@ public static class CommandLineParser
         var after = new Option<double>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS", CustomParser = Number };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time, then quit, saving." };
         var seconds = new Option<double>("--seconds") { Description = "Seconds of game time for --headless (default 60).", HelpName = "N", CustomParser = Number };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "Adverts: sim (a sponsor break the game draws; the window's default), instant (paid at once, nothing drawn; the default with --headless) or none (never loaded). None is ever fetched.",
+            HelpName = "sim|instant|none",
+        };
+        ads.AcceptOnlyFromAmong("sim", "instant", "none");
+        var shadows = new Option<string>("--shadows")
+        {
+            Description = "Shadows cast by the sun: on (default) or off, for slow machines.",
+            HelpName = "on|off",
+        };
+        shadows.AcceptOnlyFromAmong("on", "off");
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, benchBoxes, benchFrames,
         };
 
         ParseResult result = root.Parse(args);
@@ -82,8 +110,16 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                Shadows = result.GetValue(shadows) != "off",
+                Ads = result.GetValue(ads) switch
+                {
+                    "sim" => AdsMode.Sim,
+                    "instant" => AdsMode.Instant,
+                    "none" => AdsMode.None,
+                    _ => null,
+                },
             };
-            problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null);
+            problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null, result.GetResult(shadows) is not null);
         }
         if (problem is null) return null;
 
@@ -117,7 +153,7 @@ public static class CommandLineParser
     static string OptionName(ArgumentResult result) => result.Parent is OptionResult o ? o.Option.Name : "the option";
 
     /// <summary>The rules between options that the parser cannot express; null when they hold.</summary>
-    static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven)
+    static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven, bool shadowsGiven)
     {
         if (o.DataDirectory is { } dir && dir.Trim().Length == 0) return "--data-dir needs a path";
         // "--data-dir --headless" would otherwise make a folder named --headless; a real path can be written ./-x.
@@ -135,6 +171,7 @@ public static class CommandLineParser
         if (o.Headless && o.ScreenshotPath is not null) return "--headless has no window to take a --screenshot of";
         if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
         if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
+        if (o.Headless && shadowsGiven) return "--shadows is for the window, not --headless";
         return null;
     }
 

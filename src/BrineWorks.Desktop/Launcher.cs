@@ -2,6 +2,7 @@ using BrineWorks.Desktop.Bench;
 using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
+using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.State;
 
@@ -110,7 +111,7 @@ public static class Launcher
         try
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
-            window = new GameWindow(antialias: false);
+            window = new GameWindow(antialias: false, shadows: options.Shadows);
             audio = new RaylibAudio();
             input = new RaylibInput();
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
@@ -149,6 +150,12 @@ public static class Launcher
         InputSource = input,
         Audio = audio,
         DeveloperMode = o.Developer,
+        Ads = (o.Ads ?? (platform == "Headless" ? AdsMode.Instant : AdsMode.Sim)) switch
+        {
+            AdsMode.Sim => AdNetworkOptions.Simulated,
+            AdsMode.None => AdNetworkOptions.NeverFilled,
+            _ => AdNetworkOptions.AlwaysFilled,
+        },
         // A faulty behaviour is logged and the game goes on, as a player's session should.
         RethrowErrors = false,
         ScreenWidth = GameWindow.DefaultWidth,

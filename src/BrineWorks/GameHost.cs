@@ -20,14 +20,20 @@ public static class GameHost
     /// <summary>An engine without a window: tests, tools and the --headless run.</summary>
     public static Engine CreateHeadless(EngineOptions options) => Create(options);
 
-    /// <summary>An engine with the game's scenes; the caller loads the first one.</summary>
-    public static Engine Create(EngineOptions options)
+    /// <summary>An engine without a window whose yard is built from <paramref name="content"/> (tables being tuned).</summary>
+    public static Engine CreateHeadless(EngineOptions options, GameContent content) => Create(options, content);
+
+    /// <summary>An engine with the game's scenes, built from the shipped content unless given other; the caller loads the first one.</summary>
+    public static Engine Create(EngineOptions options, GameContent? content = null)
     {
         var engine = new Engine(options);
         PlayerPrefsController.Store = options.Preferences;
         ClearSingletons();
         engine.SceneUnloading += ClearSceneSingletons;
-        engine.Scenes.Register(YardScene, "yard", Scenes.YardScene.Build);
+        // Adverts that stay on the screen are shown as the game's own sponsor break.
+        if (options.Ads.ShowsBreak) Services.SponsorBreak.Attach(engine);
+        engine.Scenes.Register(YardScene, "yard",
+            content is null ? Scenes.YardScene.Build : e => Scenes.YardScene.Build(e, content));
         return engine;
     }
 

@@ -30,7 +30,7 @@ public sealed class GameWindow : IDisposable
     bool disposed;
 
     /// <summary>Opens the window. The caller has checked that a display exists: without one raylib crashes here.</summary>
-    public GameWindow(bool antialias)
+    public GameWindow(bool antialias, bool shadows = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: raylib otherwise blocks in its event wait while the window is minimised.
@@ -42,7 +42,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(ActiveFps);
-        world = new WorldRenderer();
+        world = new WorldRenderer(shadows);
         fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         ui = new UiRenderer(fonts);
     }
@@ -80,11 +80,14 @@ public sealed class GameWindow : IDisposable
             if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
             audio.Update();
 
+            // F12: a picture of the window into the data directory, whatever is on the screen.
+            bool keyShot = engine.Input.KeyPressed(BrineWorks.Platform.Input.Key.F12) && engine.DataDirectory is not null;
             ShowPointerCursor(engine);
             Raylib.BeginDrawing();
             DrawFrame(engine);
             bool shoot = screenshotPath is not null && engine.Clock.Time >= screenshotAfter;
             bool written = shoot && Screenshot.Capture(screenshotPath!);
+            if (keyShot) KeyScreenshot(engine);
             Raylib.EndDrawing();
             if (shoot)
             {
@@ -124,7 +127,7 @@ public sealed class GameWindow : IDisposable
         foreach (double t in times) mean += t;
         mean /= frames;
         report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
         EndReason = "benchmark done";
     }
 
@@ -135,6 +138,12 @@ public sealed class GameWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w >= MinWidth && h >= MinHeight) return;
         Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+    }
+
+    static void KeyScreenshot(Engine engine)
+    {
+        string path = Path.Combine(engine.DataDirectory!, $"screenshot-{engine.Time.GetUtcNow():yyyyMMdd-HHmmss-fff}.png");
+        engine.Log.Write(Screenshot.Capture(path) ? $"window: screenshot written to {path}" : $"window: screenshot could not be written to {path}");
     }
 
     /// <summary>A pointing hand over a button that can be pressed, the arrow elsewhere.</summary>
@@ -148,7 +157,10 @@ public sealed class GameWindow : IDisposable
 
     void DrawFrame(Engine engine)
     {
-        world.Draw(engine);
+        engine.Present();
+        // An advert break covers the whole window: the yard behind it is not drawn.
+        if (engine.Ads.Break is null) world.Draw(engine);
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
         ui.Draw(engine);
     }
 

@@ -245,6 +245,8 @@ public sealed class InputState
 
     internal void DeliverEvents()
     {
+        // What is picked must be what is seen: poses are brought up to date before a press or release is placed.
+        if (frame.PointerPressed || frame.PointerReleased) engine.Present();
         if (frame.PointerPressed) OnPressed();
         if (frame.PointerHeld && pressCanvas is not null) OnHeld();
         if (frame.Wheel != 0f) OnWheel();

@@ -130,6 +130,39 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_frame_passed_over_for_nothing_moving_misses_no_contact_however_the_move_is_made()
+    {
+        BoxCollider zone = Kit.Box(engine, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        zone.Object.Attach(new Probe { Record = log });
+        SceneObject arm = engine.CreateObject("arm");
+        arm.Position = new Vector3(10, 0, 0);
+        BoxCollider hook = Kit.Box(engine, "hook", Vector3.Zero, Vector3.One);
+        hook.Object.SetParent(arm, keepWorldPosition: false);
+        SceneObject tip = engine.CreateObject("tip", hook.Object);
+        int Entered() => log.Count(l => l.Contains("entered"));
+        engine.Advance(0.5); // nothing moves: the passes are skipped
+        Assert.Equal(0, Entered());
+
+        // The parent moves, and game code reads a child's world position before the contact pass.
+        arm.Position = Vector3.Zero;
+        _ = tip.Position;
+        engine.Step();
+        Assert.Equal(1, Entered());
+
+        // Apart, then the box grows into the zone without anything moving.
+        arm.Position = new Vector3(3, 0, 0);
+        engine.Step();
+        hook.Size = new Vector3(4, 1, 1);
+        engine.Step();
+        Assert.Equal(2, Entered());
+
+        // A collider that comes along while the rest stands still.
+        Kit.Box(engine, "newcomer", new Vector3(0.5f, 0, 0), Vector3.One);
+        engine.Step();
+        Assert.Equal(3, Entered());
+    }
+
+    [Fact]
     public void A_trigger_hook_may_add_colliders()
     {
         BoxCollider zone = Kit.Box(engine, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);

@@ -17,6 +17,10 @@ public sealed class CommandLineTests
     [InlineData("--after", "2")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--shadows", "maybe")]
+    [InlineData("--headless", "--shadows", "off")]
+    [InlineData("--ads", "banner")]
+    [InlineData("--ads")]
     public void Bad_input_prints_one_line_and_the_usage_and_exits_2(params string[] args)
     {
         ProgramRun run = DesktopProgram.Run(args, environment: NoDisplay);
@@ -89,6 +93,22 @@ public sealed class CommandLineTests
         string log = File.ReadAllText(Path.Combine(data, "brineworks.log"));
         Assert.Contains("headless run: 120 frames", log);
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "prefs.db was not written");
+    }
+
+    [Theory]
+    [InlineData(null, "HandleRewardedAdLoaded event received")]          // headless: adverts paid at once
+    [InlineData("instant", "HandleRewardedAdLoaded event received")]
+    [InlineData("none", "HandleFailedToReceiveAd event received with message: No fill")]
+    [InlineData("sim", "HandleRewardedAdLoaded event received")]        // loads in 1.5 s, shown only when asked
+    public void The_advert_service_is_chosen_on_the_command_line(string? ads, string logged)
+    {
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        string[] args = ["--headless", "--seconds", "2", "--data-dir", data];
+        if (ads is not null) args = [.. args, "--ads", ads];
+        ProgramRun run = DesktopProgram.Run(args, environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(logged, File.ReadAllText(Path.Combine(data, "brineworks.log")));
     }
 
     [Fact]

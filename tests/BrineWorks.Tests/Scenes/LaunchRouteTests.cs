@@ -28,6 +28,7 @@ public class LaunchRouteTests
         for (int frame = 0; frame < 60 * 200; frame++)
         {
             yard.Engine.Step();
+            yard.Engine.Present();                          // the gates' booms posed as the window draws them
             SceneObject? ship = ShipInTheSaleYard();
             if (ship is null)
             {
