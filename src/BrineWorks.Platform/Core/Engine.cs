@@ -125,8 +125,13 @@ public sealed class Engine : IDisposable
     /// <summary>The host reports the window's size in pixels.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        // Every canvas spans the window; what hangs from its edges moves with them.
+        for (int i = 0; i < canvases.Count; i++) canvases[i].FitWindow();
     }
 
     // ---- objects ----

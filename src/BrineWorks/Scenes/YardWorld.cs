@@ -281,6 +281,8 @@ public sealed class YardWorld
         SceneObject cameraObject = Scenes.Build.Node(tilt, "Camera", new Vector3(0, 0, -80f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
+        // Framed for a 9:16 window; a wider one shows more of the yard at the sides, a taller one more above and below.
+        camera.MinAspect = 9f / 16f;
         return camera;
     }
 
