@@ -35,6 +35,11 @@ public sealed class InputState
         this.source = source;
     }
 
+    /// <summary>Raised after any button's click has run (the game plays its click sound here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void OnButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     // ---- reading ----
 
     public Vector2 PointerPosition => frame.PointerPosition;
@@ -90,6 +95,21 @@ public sealed class InputState
         Press(screen);
         Release();
     }
+
+    /// <summary>A click so quick that the pointer goes down and up within the next frame (a touchpad tap).</summary>
+    public void TapInOneFrame(Vector2 screen) => script.Enqueue(f =>
+    {
+        PressAt(f, screen);
+        f.PointerHeld = false;
+        f.PointerReleased = true;
+    });
+
+    public void TapInOneFrame(SceneObject target) => script.Enqueue(f =>
+    {
+        PressAt(f, ScreenPointOf(target));
+        f.PointerHeld = false;
+        f.PointerReleased = true;
+    });
 
     /// <summary>The pointer goes down on the object in the next frame and stays down.</summary>
     public void Press(SceneObject target) => script.Enqueue(f => PressAt(f, ScreenPointOf(target)));
