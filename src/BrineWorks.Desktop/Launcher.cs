@@ -100,7 +100,8 @@ public static class Launcher
             engine.Log.Write(audio.Status);
 
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
-            engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : FirstScene(engine));
+            // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
+            engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : FirstScene(engine));
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, signals, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);

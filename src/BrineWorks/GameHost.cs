@@ -27,7 +27,9 @@ public static class GameHost
         PlayerPrefsController.Store = options.Preferences;
         ClearSingletons();
         engine.SceneUnloading += ClearSingletons;
+        engine.Scenes.Register(LoadingScene, "loading", Scenes.LoadingScene.Build);
         engine.Scenes.Register(YardScene, "yard", Scenes.YardScene.Build);
+        engine.Scenes.Register(QuitScene, "quit", Scenes.QuitScene.Build);
         return engine;
     }
 
