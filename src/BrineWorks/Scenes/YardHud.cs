@@ -18,9 +18,9 @@ public static class YardHud
 {
     /// <summary>The HUD panels' navy and the dark edge of outlined text; the sale board shares them.</summary>
     internal static readonly Color PanelColor = Color.Hex("#173A5EF2");
-    static readonly Color Backdrop = Color.Hex("#0B1522B0");
-    static readonly Color TextDark = Color.Hex("#24313F");
-    static readonly Color TextMuted = Color.Hex("#5E6B78");
+    internal static readonly Color Backdrop = Color.Hex("#0B1522B0");
+    internal static readonly Color TextDark = Color.Hex("#24313F");
+    internal static readonly Color TextMuted = Color.Hex("#5E6B78");
     internal static readonly Color Outline = Color.Hex("#0E1A26D0");
 
     /// <summary>Builds the HUD and wires it into the HUD controller's fields.</summary>
@@ -32,18 +32,13 @@ public static class YardHud
         BuildTopBar(root, ui);
         BuildBoosters(root, ui);
         ui.panelEffect = Ui.Node(root, "Effects", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
-        BuildMenuMarks(root, ui);
 
         BuildZonePopup(root, ui, zonePopup);
         ui.prefabUpgrade = UpgradeRowTemplate();
         ui.listSpriteIcon = [Earning, Speed, Workers];
         ui.listSpritebackground = [RowEarning, RowSpeed, RowWorkers];
 
-        ui.popupSetting = Empty(root, "Popup Setting");
         ui.popupCaptain = Empty(root, "Popup Captain");
-        ui.popupSessionReward = Empty(root, "Popup Session Reward");
-        ui.popupMap = Empty(root, "Popup Map");
-        ui.popupShop = Empty(root, "Popup Shop");
         ui.popupSaleUpgrade = Empty(root, "Popup Sale Upgrade");
         BuildOfflinePopup(root, ui, popupButtons);
         BuildLevelUpPopup(root, ui, popupButtons);
@@ -160,19 +155,6 @@ public static class YardHud
         return pill.Object;
     }
 
-    static void BuildMenuMarks(SceneObject root, GameUIManager ui)
-    {
-        // The bottom menu's highlight marks: shop, home, map, settings. The menu itself is not on the screen yet.
-        SceneObject menu = Ui.Node(root, "Bottom Menu", Ui.Bottom, new Vector2(0, 0), new Vector2(1080, 150));
-        for (int i = 0; i < 4; i++)
-        {
-            SceneObject mark = Ui.Node(menu, "Mark " + i, Ui.BottomLeft, new Vector2(135 + i * 270 - 60, 10), new Vector2(120, 12));
-            mark.SetActive(false);
-            ui.listMenuChosenObject.Add(mark);
-        }
-        menu.SetActive(false);
-    }
-
     // ---- zone popup ----
 
     static void BuildZonePopup(SceneObject root, GameUIManager ui, PopupUpgrade popup)
@@ -259,7 +241,8 @@ public static class YardHud
 
     // ---- modal popups ----
 
-    static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
+    /// <summary>A popup card under a header with its title, over a dimmed screen; returned hidden.</summary>
+    internal static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
     {
         Image dim = Ui.Panel(root, name, Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Backdrop);
         Image panel = Ui.Panel(dim.Object, "Card", Ui.Center, new Vector2(0, 60), new Vector2(860, height), Paper, 0.08f);
