@@ -20,7 +20,21 @@ public sealed record LaunchOptions
     /// <summary>Developer benchmark: frames to time without the frame cap (0: no timing).</summary>
     public int BenchFrames { get; init; }
 
+    /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
+    public AdsMode? Ads { get; init; }
+
     public bool IsBenchmark => BenchBoxes > 0 || BenchFrames > 0;
+}
+
+/// <summary>The advert services of the desktop, all local: nothing is ever fetched.</summary>
+public enum AdsMode
+{
+    /// <summary>The sponsor break: adverts load for a moment and stay on the screen until closed.</summary>
+    Sim,
+    /// <summary>Adverts load at once and pay at once, drawing nothing.</summary>
+    Instant,
+    /// <summary>Adverts never load: every request shows the no-ads notice.</summary>
+    None,
 }
 
 /// <summary>
@@ -40,29 +54,37 @@ public static class CommandLineParser
             Description = "Where the save (prefs.db) and the log (brineworks.log) live. Default: $XDG_DATA_HOME/BrineWorks, else ~/.local/share/BrineWorks.",
             HelpName = "PATH",
         };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = WholeNumber };
         var dev = new Option<bool>("--dev") { Description = "Developer tools (the money button)." };
         var screenshot = new Option<string>("--screenshot")
         {
             Description = "Write a PNG of the window to PATH after --after seconds of game time, then quit.",
             HelpName = "PATH",
         };
-        var after = new Option<double>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS" };
+        var after = new Option<double>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS", CustomParser = Number };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time, then quit, saving." };
-        var seconds = new Option<double>("--seconds") { Description = "Seconds of game time for --headless (default 60).", HelpName = "N" };
-        var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N" };
-        var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N" };
+        var seconds = new Option<double>("--seconds") { Description = "Seconds of game time for --headless (default 60).", HelpName = "N", CustomParser = Number };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "Adverts: sim (a sponsor break the game draws; the window's default), instant (paid at once, nothing drawn; the default with --headless) or none (never loaded). None is ever fetched.",
+            HelpName = "sim|instant|none",
+        };
+        ads.AcceptOnlyFromAmong("sim", "instant", "none");
+        var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
+        var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, benchBoxes, benchFrames,
         };
 
         ParseResult result = root.Parse(args);
         var config = new InvocationConfiguration { Output = output, Error = error };
-        if (result.Action is HelpAction)
+        // --help and --version print and end here (each refuses to be combined with anything else).
+        if (result.Action is HelpAction || (result.Action is not null && result.Errors.Count == 0))
         {
-            result.Invoke(config);
+            try { result.Invoke(config); }
+            catch (IOException) { } // the console is gone: nothing more to say
             return 0;
         }
 
@@ -80,23 +102,57 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                Ads = result.GetValue(ads) switch
+                {
+                    "sim" => AdsMode.Sim,
+                    "instant" => AdsMode.Instant,
+                    "none" => AdsMode.None,
+                    _ => null,
+                },
             };
             problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null);
         }
         if (problem is null) return null;
 
-        error.WriteLine($"BrineWorks: {problem}");
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+        try
+        {
+            error.WriteLine($"BrineWorks: {problem}");
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+        }
+        catch (IOException) { } // the console is gone: the exit code still tells
         return UsageError;
     }
+
+    // Numbers on the command line are read in one form everywhere, whatever the user's culture: a point before the
+    // decimals and no group separators, so "1,5" is refused rather than read as 15.
+    static double Number(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
+        result.AddError($"{OptionName(result)} takes a number such as 1.5 (got '{token}')");
+        return 0;
+    }
+
+    static int WholeNumber(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+        result.AddError($"{OptionName(result)} takes a whole number (got '{token}')");
+        return 0;
+    }
+
+    static string OptionName(ArgumentResult result) => result.Parent is OptionResult o ? o.Option.Name : "the option";
 
     /// <summary>The rules between options that the parser cannot express; null when they hold.</summary>
     static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven)
     {
         if (o.DataDirectory is { } dir && dir.Trim().Length == 0) return "--data-dir needs a path";
+        // "--data-dir --headless" would otherwise make a folder named --headless; a real path can be written ./-x.
+        if (o.DataDirectory is { } d && d.StartsWith('-')) return $"--data-dir needs a path, not the option '{d}'";
         if (o.ScreenshotPath is { } shot)
         {
             if (shot.Trim().Length == 0) return "--screenshot needs a path";
+            if (shot.StartsWith('-')) return $"--screenshot needs a path, not the option '{shot}'";
             if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG: the path must end in .png (got '{shot}')";
         }
         if (afterGiven && o.ScreenshotPath is null) return "--after goes with --screenshot";

@@ -2,15 +2,19 @@ using BrineWorks.Desktop.Bench;
 using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
+using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Preferences;
+using BrineWorks.Shell;
 using BrineWorks.State;
 
 namespace BrineWorks.Desktop;
 
 /// <summary>
-/// Starts the game as the command line asks: checks what it needs (a display for the window, a writable data
-/// directory), opens the preference store, makes the engine, runs the window or the headless loop, and shuts
-/// down in order: the engine's quit (quit notification, the store flushed), native resources, then the store.
+/// Starts the game as the command line asks: checks what it needs (a display for the window, the data directory to
+/// itself and writable, the content, the log and the save), makes the engine, runs the window or the headless loop,
+/// and shuts down in order: the engine's quit (quit notification, the save), native resources, then the files.
+/// Anything that stops the start is said in one line on the error console, with exit code 1, before the save is
+/// touched.
 /// </summary>
 public static class Launcher
 {
@@ -21,87 +25,104 @@ public static class Launcher
         if (CommandLineParser.TryParse(args, Console.Out, Console.Error, out LaunchOptions options) is int exit) return exit;
 
         if (!options.Headless && !DisplayProbe.CanOpenDisplay())
+            return Fail("no display to open the window on (DISPLAY is unset or its X server cannot be reached); --headless runs the game without one.");
+
+        string dataDir;
+        try { dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default()); }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
         {
-            Console.Error.WriteLine("BrineWorks: no display to open the window on (DISPLAY is unset or its X server cannot be reached); --headless runs the game without one.");
-            return Failure;
+            return Fail($"cannot use the data directory '{options.DataDirectory}': {e.Message}");
+        }
+        if (DataDirectory.Create(dataDir) is string cannotCreate)
+            return Fail($"cannot write to the data directory '{dataDir}': {cannotCreate}");
+
+        // The lock comes before anything else is read or written there: a second copy leaves every file as it was.
+        DataDirectoryLock? directoryLock;
+        int? holder;
+        try { directoryLock = DataDirectoryLock.TryAcquire(dataDir, out holder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot write to the data directory '{dataDir}': {e.Message}");
+        }
+        if (directoryLock is null)
+        {
+            string who = holder is int id ? $"process {id}" : "another process";
+            return Fail($"another copy of the game ({who}) is using the data directory '{dataDir}'; close it first, or start this one with another --data-dir.");
         }
 
-        string dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
-        if (DataDirectory.Prepare(dataDir) is string why)
+        using (directoryLock)
         {
-            Console.Error.WriteLine($"BrineWorks: cannot write to the data directory '{dataDir}': {why}");
-            return Failure;
-        }
-        if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is string shotProblem)
-        {
-            Console.Error.WriteLine($"BrineWorks: cannot write the screenshot '{Path.GetFullPath(shot)}': {shotProblem}");
-            return Failure;
-        }
+            if (DataDirectory.Prepare(dataDir) is string why)
+                return Fail($"cannot write to the data directory '{dataDir}': {why}");
+            if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is string shotProblem)
+                return Fail($"cannot write the screenshot '{Path.GetFullPath(shot)}': {shotProblem}");
 
-        // The authored content is read and checked before anything opens; a broken file (or a scene whose models
-        // disagree with it) stops the game with the one line that names the file, the entry and the rule.
-        try
-        {
-            _ = GameContent.Default;
-            using var signals = new QuitSignals();
-            return options.Headless ? RunHeadless(options, dataDir, signals) : RunWindow(options, dataDir, signals);
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine($"BrineWorks: {e.Message}");
-            return Failure;
+            // The authored content is read and checked before anything opens; a broken file (or a scene whose models
+            // disagree with it) stops the game with the one line that names the file, the entry and the rule.
+            try
+            {
+                _ = GameContent.Default;
+                using SessionFiles files = SessionFiles.Open(dataDir);
+                using var signals = new QuitSignals();
+                return options.Headless ? RunHeadless(options, files, signals) : RunWindow(options, files, signals);
+            }
+            catch (ContentException e)
+            {
+                return Fail(e.Message);
+            }
+            catch (StartFailure e)
+            {
+                return Fail(e.Message);
+            }
         }
     }
 
-    static int RunHeadless(LaunchOptions options, string dataDir, QuitSignals signals)
+    /// <summary>Says why the game does not start, in one line on the error console, and gives the exit code.</summary>
+    static int Fail(string line)
     {
-        var early = new List<string>();
-        Engine? engine = null;
-        void Log(string line) { if (engine is null) early.Add(line); else engine.Log.Write(line); }
-
-        IPreferenceStore store = PreferenceStores.Open(dataDir, Log);
-        try
-        {
-            engine = GameHost.CreateHeadless(Options(options, dataDir, store, "Headless", input: null, audio: null));
-            foreach (string line in early) engine.Log.Write(line);
-            engine.LoadScene(FirstScene(engine));
-            long frames = HeadlessRun.Advance(engine, options.HeadlessSeconds, signals);
-            engine.Log.Write(signals.Requested
-                ? $"headless run stopped by signal {signals.Signal} after {frames} frames"
-                : $"headless run: {frames} frames, {engine.Clock.Time:F1} s of game time");
-            engine.Quit();
-            return 0;
-        }
-        finally
-        {
-            engine?.Dispose();
-            (store as IDisposable)?.Dispose();
-        }
+        Say(Console.Error, "BrineWorks: " + line);
+        return Failure;
     }
 
-    static int RunWindow(LaunchOptions options, string dataDir, QuitSignals signals)
+    /// <summary>Writes a line to a console that may be closed or full; such a console is simply not written.</summary>
+    internal static void Say(TextWriter console, string line)
     {
-        var early = new List<string>();
-        Engine? engine = null;
-        void Log(string line) { if (engine is null) early.Add(line); else engine.Log.Write(line); }
+        try { console.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+    }
 
-        IPreferenceStore store = PreferenceStores.Open(dataDir, Log);
+    static int RunHeadless(LaunchOptions options, SessionFiles files, QuitSignals signals)
+    {
+        using Engine engine = GameHost.CreateHeadless(Options(options, files, "Headless", input: null, audio: null));
+        // Without a window there is no loading screen to show: the first-run set-up it does, then the yard.
+        LoadingController.SetUpFirstRun(GameContent.Default.Ships);
+        engine.LoadScene(GameHost.YardScene);
+        long frames = HeadlessRun.Advance(engine, options.HeadlessSeconds, signals);
+        engine.Log.Write(signals.Requested
+            ? $"headless run stopped by signal {signals.Signal} after {frames} frames"
+            : $"headless run: {frames} frames, {engine.Clock.Time:F1} s of game time");
+        engine.Quit();
+        return 0;
+    }
+
+    static int RunWindow(LaunchOptions options, SessionFiles files, QuitSignals signals)
+    {
         GameWindow? window = null;
         RaylibAudio? audio = null;
         RaylibInput? input = null;
+        Engine? engine = null;
         try
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
             window = new GameWindow(antialias: false);
             audio = new RaylibAudio();
             input = new RaylibInput();
-            engine = GameHost.Create(Options(options, dataDir, store, "Desktop", input, audio));
-            foreach (string line in early) engine.Log.Write(line);
+            engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
 
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
             // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
-            engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : FirstScene(engine));
+            engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : GameHost.LoadingScene);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, signals, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
@@ -110,7 +131,7 @@ public static class Launcher
             engine.Log.Write($"window: {window.EndReason}");
             // Quitting as a player would: the quit notification, the store flushed.
             engine.Quit();
-            if (!ok) Console.Error.WriteLine($"BrineWorks: could not write the screenshot '{Path.GetFullPath(options.ScreenshotPath!)}'");
+            if (!ok) Say(Console.Error, $"BrineWorks: could not write the screenshot '{Path.GetFullPath(options.ScreenshotPath!)}'");
             return ok ? 0 : Failure;
         }
         finally
@@ -119,35 +140,96 @@ public static class Launcher
             audio?.Dispose();
             window?.Dispose();
             engine?.Dispose();
-            (store as IDisposable)?.Dispose();
         }
     }
 
-    static EngineOptions Options(LaunchOptions o, string dataDir, IPreferenceStore store, string platform,
+    static EngineOptions Options(LaunchOptions o, SessionFiles files, string platform,
         BrineWorks.Platform.Input.IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
     {
-        Preferences = store,
+        Preferences = files.Store,
+        Log = files.Log,
         Seed = o.Seed,
-        DataDirectory = dataDir,
-        LogConsole = Console.Out,
+        DataDirectory = files.Directory,
         PlatformName = platform,
         InputSource = input,
         Audio = audio,
         DeveloperMode = o.Developer,
+        Ads = (o.Ads ?? (platform == "Headless" ? AdsMode.Instant : AdsMode.Sim)) switch
+        {
+            AdsMode.Sim => AdNetworkOptions.Simulated,
+            AdsMode.None => AdNetworkOptions.NeverFilled,
+            _ => AdNetworkOptions.AlwaysFilled,
+        },
         // A faulty behaviour is logged and the game goes on, as a player's session should.
         RethrowErrors = false,
         ScreenWidth = GameWindow.DefaultWidth,
         ScreenHeight = GameWindow.DefaultHeight,
     };
 
-    /// <summary>The loading scene when the game has one, else the yard.</summary>
-    static int FirstScene(Engine engine) => engine.Scenes.Contains(GameHost.LoadingScene) ? GameHost.LoadingScene : GameHost.YardScene;
 
     static string? ScreenshotProblem(string path)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is null || !Directory.Exists(folder)) return "its folder does not exist";
         return null;
+    }
+}
+
+/// <summary>A reason the game cannot start, said to the player in one line.</summary>
+public sealed class StartFailure(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>
+/// What a run of the game keeps open in its data directory: the log (opened first, so it can tell what opening the
+/// save found) and the save. Opening either fails as a <see cref="StartFailure"/> that names the file.
+/// </summary>
+public sealed class SessionFiles : IDisposable
+{
+    SessionFiles(string directory, GameLog log, IPreferenceStore store)
+    {
+        Directory = directory;
+        Log = log;
+        Store = store;
+    }
+
+    public string Directory { get; }
+    public GameLog Log { get; }
+    public IPreferenceStore Store { get; }
+
+    public static SessionFiles Open(string directory)
+    {
+        string logPath = Path.Combine(directory, Engine.GameLogFileName);
+        GameLog log;
+        try { log = new GameLog(Console.Out, logPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StartFailure($"cannot write the log '{logPath}': {WhyNot(logPath, e)}", e);
+        }
+        try
+        {
+            IPreferenceStore store = PreferenceStores.Open(directory, log.Write);
+            return new SessionFiles(directory, log, store);
+        }
+        catch (PreferenceStoreException e)
+        {
+            log.Dispose();
+            throw new StartFailure(e.Message, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Dispose();
+            string path = Path.Combine(directory, PreferenceStores.FileName);
+            throw new StartFailure($"The saved game '{path}' cannot be used: {WhyNot(path, e)}.", e);
+        }
+    }
+
+    /// <summary>What is wrong with a file the game must write, in words for the player.</summary>
+    static string WhyNot(string path, Exception e) =>
+        System.IO.Directory.Exists(path) ? "it is a folder, not a file" : e.Message.TrimEnd('.');
+
+    public void Dispose()
+    {
+        (Store as IDisposable)?.Dispose();
+        Log.Dispose();
     }
 }
 

@@ -20,15 +20,22 @@ public static class GameHost
     /// <summary>An engine without a window: tests, tools and the --headless run.</summary>
     public static Engine CreateHeadless(EngineOptions options) => Create(options);
 
-    /// <summary>An engine with the game's scenes; the caller loads the first one.</summary>
-    public static Engine Create(EngineOptions options)
+    /// <summary>An engine without a window whose yard is built from <paramref name="content"/> (tables being tuned).</summary>
+    public static Engine CreateHeadless(EngineOptions options, GameContent content) => Create(options, content);
+
+    /// <summary>An engine with the game's scenes, built from the shipped content unless given other; the caller loads the first one.</summary>
+    public static Engine Create(EngineOptions options, GameContent? content = null)
     {
         var engine = new Engine(options);
         PlayerPrefsController.Store = options.Preferences;
         ClearSingletons();
-        engine.SceneUnloading += ClearSingletons;
-        engine.Scenes.Register(LoadingScene, "loading", Scenes.LoadingScene.Build);
-        engine.Scenes.Register(YardScene, "yard", Scenes.YardScene.Build);
+        engine.SceneUnloading += ClearSceneSingletons;
+        // Adverts that stay on the screen are shown as the game's own sponsor break.
+        if (options.Ads.ShowsBreak) Services.SponsorBreak.Attach(engine);
+        engine.Scenes.Register(LoadingScene, "loading",
+            content is null ? Scenes.LoadingScene.Build : e => Scenes.LoadingScene.Build(e, content));
+        engine.Scenes.Register(YardScene, "yard",
+            content is null ? Scenes.YardScene.Build : e => Scenes.YardScene.Build(e, content));
         engine.Scenes.Register(QuitScene, "quit", Scenes.QuitScene.Build);
         return engine;
     }
@@ -37,6 +44,13 @@ public static class GameHost
     public static void ClearSingletons()
     {
         foreach (FieldInfo field in singletonFields.Value) field.SetValue(null, null);
+    }
+
+    /// <summary>What a scene load clears: every published singleton but those whose objects survive scene changes.</summary>
+    static void ClearSceneSingletons()
+    {
+        foreach (FieldInfo field in singletonFields.Value)
+            if (!field.IsDefined(typeof(SurvivesScenesAttribute), false)) field.SetValue(null, null);
     }
 
     static FieldInfo[] FindSingletonFields() =>

@@ -13,12 +13,25 @@ public static class DataDirectory
         return Path.Combine(home, ".local", "share", "BrineWorks");
     }
 
-    /// <summary>Creates the directory if needed and proves it writable; null when it is, else why not.</summary>
-    public static string? Prepare(string path)
+    /// <summary>Creates the directory if it is not there yet; null when it exists, else why not.</summary>
+    public static string? Create(string path)
     {
         try
         {
             Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Proves the directory writable; null when it is, else why not.</summary>
+    public static string? Prepare(string path)
+    {
+        try
+        {
             string probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
             File.WriteAllText(probe, "");
             File.Delete(probe);

@@ -17,13 +17,18 @@ public sealed class UiRenderer
     /// <summary>Beyond the canvas, where the window's shape differs from the portrait reference.</summary>
     static readonly Raylib_cs.Color LetterboxTint = new(18, 20, 24, 150);
 
+    /// <summary>How much a button under the pointer brightens toward white.</summary>
+    const float HoverShade = 1.18f;
+
     readonly FontSet fonts;
     readonly List<Rectangle> scissors = [];
+    Button? hovered;
 
     public UiRenderer(FontSet fonts) => this.fonts = fonts;
 
     public void Draw(Engine engine)
     {
+        hovered = engine.Input.HoveredButton;
         IReadOnlyList<Canvas> canvases = engine.Canvases;
         if (canvases.Count > 0) DrawLetterbox(canvases[0], engine.ScreenWidth, engine.ScreenHeight);
         for (int i = 0; i < canvases.Count; i++)
@@ -81,9 +86,12 @@ public sealed class UiRenderer
         }
 
         Rectangle screen = view.ScreenRect(rect);
+        bool lit = false;
         if (button is not null)
         {
             if (!button.Interactable) tint *= button.DisabledTint;
+            // The button the pointer rests on lights up, so the player sees what a click will press.
+            else lit = button == hovered && !button.IsHeld;
             if (button.IsHeld)
             {
                 view = view.PressedAbout(Centre(screen), button.PressedScale);
@@ -91,7 +99,10 @@ public sealed class UiRenderer
             }
         }
 
-        if (image is { Visible: true }) DrawImage(image, screen, image.Color * tint);
+        if (image is { Visible: true })
+        {
+            DrawImage(image, screen, image.Color * tint, lit ? HoverShade : 1f);
+        }
         if (label is { Visible: true } && label.Text.Length > 0) DrawLabel(label, screen, view.Scale * node.LossyScale.Y, label.Color * tint);
 
         bool clips = rect.ClipsChildren;
@@ -102,26 +113,27 @@ public sealed class UiRenderer
 
     // ---- images ----
 
-    void DrawImage(Image image, Rectangle r, GameColor color)
+    /// <summary>Draws an image in <paramref name="color"/>, every part of it shaded by <paramref name="shade"/> (1: as it is).</summary>
+    void DrawImage(Image image, Rectangle r, GameColor color, float shade)
     {
         if (color.A <= 0f || r.Width <= 0f || r.Height <= 0f) return;
         float fill = image.FillAmount;
         if (fill <= 0f) return;
-        if (fill >= 1f) { DrawImageWhole(image, r, color); return; }
+        if (fill >= 1f) { DrawImageWhole(image, r, color, shade); return; }
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
                 PushScissor(new Rectangle(r.X, r.Y, r.Width * fill, r.Height));
-                DrawImageWhole(image, r, color);
+                DrawImageWhole(image, r, color, shade);
                 PopScissor();
                 break;
             case FillMethod.Vertical:
                 PushScissor(new Rectangle(r.X, r.Y + r.Height * (1f - fill), r.Width, r.Height * fill));
-                DrawImageWhole(image, r, color);
+                DrawImageWhole(image, r, color, shade);
                 PopScissor();
                 break;
             default:
-                DrawRadial(image, r, color, fill);
+                DrawRadial(image, r, color, fill, shade);
                 break;
         }
     }
@@ -130,7 +142,7 @@ public sealed class UiRenderer
     /// A radial fill, clockwise from the top: the sprite's discs and rings are drawn as that much of their arc (a
     /// countdown ring), its other shapes whole; without a sprite, a sector of the disc in the rectangle.
     /// </summary>
-    static void DrawRadial(Image image, Rectangle r, GameColor color, float fill)
+    static void DrawRadial(Image image, Rectangle r, GameColor color, float fill, float shade)
     {
         const float start = -90f;
         float end = start + 360f * fill;
@@ -138,14 +150,14 @@ public sealed class UiRenderer
         if (sprite is null || sprite.Shapes.Count == 0)
         {
             float radius = Math.Min(r.Width, r.Height) * 0.5f;
-            Raylib.DrawCircleSector(Centre(r), radius, start, end, 48, color.ToRaylib());
+            Raylib.DrawCircleSector(Centre(r), radius, start, end, 48, color.Shade(shade).ToRaylib());
             return;
         }
         IReadOnlyList<SpriteShape> shapes = sprite.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
             SpriteShape s = shapes[i];
-            GameColor c = s.Color * color;
+            GameColor c = (s.Color * color).Shade(shade);
             if (c.A <= 0f) continue;
             switch (s.Kind)
             {
@@ -163,17 +175,17 @@ public sealed class UiRenderer
         }
     }
 
-    static void DrawImageWhole(Image image, Rectangle r, GameColor color)
+    static void DrawImageWhole(Image image, Rectangle r, GameColor color, float shade)
     {
         Sprite? sprite = image.Sprite;
         if (sprite is null)
         {
-            DrawRounded(r, image.CornerRadius, color.ToRaylib());
+            DrawRounded(r, image.CornerRadius, color.Shade(shade).ToRaylib());
             return;
         }
-        if (sprite.Background) DrawRounded(r, sprite.CornerRadius, color.ToRaylib());
+        if (sprite.Background) DrawRounded(r, sprite.CornerRadius, color.Shade(shade).ToRaylib());
         IReadOnlyList<SpriteShape> shapes = sprite.Shapes;
-        for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], r, shapes[i].Color * color);
+        for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], r, (shapes[i].Color * color).Shade(shade));
     }
 
     /// <summary>A rectangle rounded by a fraction of its shorter side (0.5 makes a pill or a disc).</summary>

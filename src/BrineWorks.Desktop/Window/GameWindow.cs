@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     readonly WorldRenderer world;
     readonly FontSet fonts;
     readonly UiRenderer ui;
+    bool handCursor;
     bool disposed;
 
     /// <summary>Opens the window. The caller has checked that a display exists: without one raylib crashes here.</summary>
@@ -75,10 +76,14 @@ public sealed class GameWindow : IDisposable
             if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
             audio.Update();
 
+            // F12: a picture of the window into the data directory, whatever is on the screen.
+            bool keyShot = engine.Input.KeyPressed(BrineWorks.Platform.Input.Key.F12) && engine.DataDirectory is not null;
+            ShowPointerCursor(engine);
             Raylib.BeginDrawing();
             DrawFrame(engine);
             bool shoot = screenshotPath is not null && engine.Clock.Time >= screenshotAfter;
             bool written = shoot && Screenshot.Capture(screenshotPath!);
+            if (keyShot) KeyScreenshot(engine);
             Raylib.EndDrawing();
             if (shoot)
             {
@@ -122,9 +127,26 @@ public sealed class GameWindow : IDisposable
         EndReason = "benchmark done";
     }
 
+    static void KeyScreenshot(Engine engine)
+    {
+        string path = Path.Combine(engine.DataDirectory!, $"screenshot-{engine.Time.GetUtcNow():yyyyMMdd-HHmmss-fff}.png");
+        engine.Log.Write(Screenshot.Capture(path) ? $"window: screenshot written to {path}" : $"window: screenshot could not be written to {path}");
+    }
+
+    /// <summary>A pointing hand over a button that can be pressed, the arrow elsewhere.</summary>
+    void ShowPointerCursor(Engine engine)
+    {
+        bool hand = engine.Input.HoveredButton is { Interactable: true };
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
     void DrawFrame(Engine engine)
     {
-        world.Draw(engine);
+        // An advert break covers the whole window: the yard behind it is not drawn.
+        if (engine.Ads.Break is null) world.Draw(engine);
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
         ui.Draw(engine);
     }
 

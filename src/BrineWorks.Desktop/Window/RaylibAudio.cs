@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using BrineWorks.Platform.Audio;
+using BrineWorks.Desktop.Platform;
 using Raylib_cs;
 
 namespace BrineWorks.Desktop.Window;
@@ -24,7 +25,14 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public RaylibAudio()
     {
-        Raylib.InitAudioDevice();
+        // The search for a device is loud where there is none (a screen of ALSA lines and raylib's warning); the
+        // game says it in its one line below.
+        NativeErrorOutput.Silence(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        });
         open = Raylib.IsAudioDeviceReady();
         Status = open ? "audio: output device open" : "audio: no output device found, the game runs silent";
     }

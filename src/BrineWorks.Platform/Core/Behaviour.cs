@@ -6,8 +6,8 @@ namespace BrineWorks.Platform;
 /// <summary>
 /// The base of every game class that lives on a scene object. The engine calls its hooks: created (once it
 /// is built), started (the first frame its object is active, before the first step), step (every frame while
-/// active), shown and hidden, destroyed, the pointer hooks of its object's collider, trigger entered, and the
-/// application's pause and quit notifications.
+/// active), late step (after the frame's tweens and routines), shown and hidden, destroyed, the pointer hooks of
+/// its object's collider, trigger entered, and the application's pause and quit notifications.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -33,6 +33,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnStarted() { }
     /// <summary>Once per frame while the object is active.</summary>
     protected internal virtual void OnStep() { }
+    /// <summary>
+    /// Once per frame while active, after the frame's tweens and routines: for what follows another object (a piece
+    /// hanging from a hook, a bar over a ship), so it is drawn where its leader is now.
+    /// </summary>
+    protected internal virtual void OnLateStep() { }
     /// <summary>The object became active in the hierarchy.</summary>
     protected internal virtual void OnShown() { }
     /// <summary>The object stopped being active in the hierarchy; its step routines have ended.</summary>

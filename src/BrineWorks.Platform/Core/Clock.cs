@@ -42,4 +42,14 @@ public sealed class Clock
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;
     }
+
+    /// <summary>A frame in which game time stands still (an advert covers the game): only real time moves.</summary>
+    internal void AdvanceRealTime(float frameTime)
+    {
+        if (float.IsNaN(frameTime) || frameTime < 0f) frameTime = 0f;
+        UnscaledDeltaTime = Math.Min(frameTime, MaxFrameTime);
+        DeltaTime = 0f;
+        UnscaledTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Looks;
@@ -14,13 +15,17 @@ namespace BrineWorks.Platform;
 /// <list type="number">
 /// <item>advance the clock (frame time clamped to <see cref="Clock.MaxFrameTime"/>);</item>
 /// <item>sample input and deliver pointer and key events (UI buttons and scroll views, then collider hooks);</item>
+/// <item>move the ad network's loads on and raise its notifications;</item>
 /// <item>start behaviours that became active (their started hook, in the order they became active);</item>
 /// <item>step every active behaviour, in creation order;</item>
 /// <item>advance tweens and run their callbacks;</item>
 /// <item>resume step routines whose wait is over;</item>
+/// <item>late steps: behaviours that follow what tweens and routines moved this frame (a piece on a hook);</item>
 /// <item>raise trigger contacts, then destroy objects whose destruction is due (and load a requested scene);</item>
 /// <item>draw: the window host does it after <see cref="Step"/> returns.</item>
 /// </list>
+/// While an advert break is on the screen (<see cref="AdNetwork.Break"/>) a frame only moves real time on, delivers
+/// the input to the break's canvas and updates the ad network: game time, behaviours, tweens and routines stand still.
 /// Frames in which nothing starts or ends allocate nothing.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -28,10 +33,14 @@ public sealed class Engine : IDisposable
     /// <summary>The fixed frame of <see cref="Advance"/>.</summary>
     public const float FixedFrame = 1f / 60f;
 
-    static readonly Dictionary<Type, bool> stepOverrides = [];
+    /// <summary>The log's file in the data directory.</summary>
+    public const string GameLogFileName = "brineworks.log";
+
+    static readonly Dictionary<(Type, string), bool> hookOverrides = [];
 
     readonly List<SceneObject> roots = [];
     readonly List<Behaviour> behaviours = [];
+    readonly List<Behaviour> lateSteppers = [];
     readonly List<Behaviour> pendingStart = [];
     readonly List<Behaviour> pendingCreated = [];
     readonly List<SceneObject> pendingDestroy = [];
@@ -43,13 +52,15 @@ public sealed class Engine : IDisposable
     bool behavioursRemoved;
     bool inFrame;
     bool paused;
+    bool hostPaused;
+    bool advertPaused;
     int? requestedScene;
 
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        Log = new GameLog(Options.LogConsole,
-            Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "brineworks.log"));
+        Log = Options.Log ?? new GameLog(Options.LogConsole,
+            Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, GameLogFileName), Options.Time);
         Random = new GameRandom(Options.Seed);
         Preferences = Options.Preferences;
         Time = Options.Time;
@@ -62,6 +73,7 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Input = new InputState(this, Options.InputSource);
         Lighting = new SceneLighting();
+        Ads = new AdNetwork(this, Options.Ads);
 
         SceneObject cameraObject = CreateObject("Default Camera");
         cameraObject.KeepOnSceneChange = true;
@@ -82,6 +94,8 @@ public sealed class Engine : IDisposable
     public IAudioDevice Audio { get; }
     public SceneRegistry Scenes { get; } = new();
     public SceneLighting Lighting { get; }
+    /// <summary>The ad service: the engine's own local network (nothing is ever fetched).</summary>
+    public AdNetwork Ads { get; }
     public string PlatformName => Options.PlatformName;
     public string? DataDirectory => Options.DataDirectory;
 
@@ -159,8 +173,9 @@ public sealed class Engine : IDisposable
     internal void RegisterBehaviour(Behaviour b)
     {
         b.Order = nextBehaviourOrder++;
-        b.HasStep = OverridesStep(b.GetType());
+        b.HasStep = Overrides(b.GetType(), nameof(Behaviour.OnStep));
         behaviours.Add(b);
+        if (Overrides(b.GetType(), nameof(Behaviour.OnLateStep))) lateSteppers.Add(b);
         if (buildDepth > 0) pendingCreated.Add(b);
         else RunCreated(b);
     }
@@ -173,15 +188,16 @@ public sealed class Engine : IDisposable
         if (b.IsActive) Shown(b);
     }
 
-    static bool OverridesStep(Type type)
+    /// <summary>Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something.</summary>
+    static bool Overrides(Type type, string hook)
     {
-        lock (stepOverrides)
+        lock (hookOverrides)
         {
-            if (!stepOverrides.TryGetValue(type, out bool overrides))
+            if (!hookOverrides.TryGetValue((type, hook), out bool overrides))
             {
-                MethodInfo? m = type.GetMethod("OnStep", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+                MethodInfo? m = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
                 overrides = m is not null && m.DeclaringType != typeof(Behaviour);
-                stepOverrides[type] = overrides;
+                hookOverrides[(type, hook)] = overrides;
             }
             return overrides;
         }
@@ -277,15 +293,8 @@ public sealed class Engine : IDisposable
         inFrame = true;
         try
         {
-            Clock.Advance(frameTime);
-            Input.BeginFrame();
-            Input.DeliverEvents();
-            StartPending();
-            StepBehaviours();
-            Tweens.Advance(Clock.DeltaTime);
-            Routines.ResumeDue();
-            Physics.RaiseContacts();
-            DestroyDue();
+            if (Ads.Break is not null) StepUnderAdvert(frameTime);
+            else StepGame(frameTime);
         }
         finally
         {
@@ -296,6 +305,30 @@ public sealed class Engine : IDisposable
             requestedScene = null;
             DoLoadScene(scene);
         }
+    }
+
+    void StepGame(float frameTime)
+    {
+        Clock.Advance(frameTime);
+        Input.BeginFrame();
+        Input.DeliverEvents();
+        Ads.Update(Clock.UnscaledDeltaTime);
+        StartPending();
+        StepBehaviours();
+        Tweens.Advance(Clock.DeltaTime);
+        Routines.ResumeDue();
+        LateStepBehaviours();
+        Physics.RaiseContacts();
+        DestroyDue();
+    }
+
+    /// <summary>A frame under an advert break: real time moves, the break takes the input, the game stands still.</summary>
+    void StepUnderAdvert(float frameTime)
+    {
+        Clock.AdvanceRealTime(frameTime);
+        Input.BeginFrameFor(Ads.BreakView?.Canvas);
+        Input.DeliverEvents();
+        Ads.Update(Clock.UnscaledDeltaTime);
     }
 
     void StartPending()
@@ -323,6 +356,18 @@ public sealed class Engine : IDisposable
         }
     }
 
+    void LateStepBehaviours()
+    {
+        int count = lateSteppers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = lateSteppers[i];
+            if (!b.Started || !b.IsActive) continue;
+            try { b.OnLateStep(); }
+            catch (Exception e) when (Report(e, b, "late step")) { }
+        }
+    }
+
     void DestroyDue()
     {
         if (pendingDestroy.Count > 0)
@@ -343,6 +388,7 @@ public sealed class Engine : IDisposable
         if (!behavioursRemoved) return;
         behavioursRemoved = false;
         behaviours.RemoveAll(static b => b.Destroyed);
+        lateSteppers.RemoveAll(static b => b.Destroyed);
     }
 
     // ---- application ----
@@ -350,6 +396,20 @@ public sealed class Engine : IDisposable
     /// <summary>The application goes to the background (true) or comes back (false); behaviours hear it once per change.</summary>
     public void Pause(bool pause)
     {
+        hostPaused = pause;
+        ApplyPause();
+    }
+
+    /// <summary>An advert break covers the game (true) or has closed (false): to the game, the same as going to the background.</summary>
+    internal void PauseForAdvert(bool pause)
+    {
+        advertPaused = pause;
+        ApplyPause();
+    }
+
+    void ApplyPause()
+    {
+        bool pause = hostPaused || advertPaused;
         if (pause == paused) return;
         paused = pause;
         Notify(pause ? static x => x.OnApplicationPaused(true) : static x => x.OnApplicationPaused(false), "paused");

@@ -1,3 +1,4 @@
+using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Preferences;
@@ -22,6 +23,10 @@ public sealed class EngineOptions
     /// <summary>Console the log also writes to, or null.</summary>
     public TextWriter? LogConsole { get; init; }
 
+    /// <summary>A log the host opened itself (before the engine, to say what happened at start); when null the
+    /// engine opens its own from <see cref="LogConsole"/> and <see cref="DataDirectory"/>. The engine disposes it.</summary>
+    public GameLog? Log { get; init; }
+
     /// <summary>Screen size in pixels before a host reports its own (a headless engine keeps it).</summary>
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
@@ -40,6 +45,9 @@ public sealed class EngineOptions
     /// (the window, where one faulty behaviour should not end the player's session).
     /// </summary>
     public bool RethrowErrors { get; init; } = true;
+
+    /// <summary>How the engine's ad network behaves (<see cref="Engine.Ads"/>); adverts that load and pay at once unless the host asks for others.</summary>
+    public AdNetworkOptions Ads { get; init; } = AdNetworkOptions.AlwaysFilled;
 
     /// <summary>Developer tools on (the money button).</summary>
     public bool DeveloperMode { get; init; }

@@ -9,8 +9,12 @@ namespace BrineWorks.Platform.Input;
 /// input tests write (<see cref="Tap(SceneObject)"/>, <see cref="Press(SceneObject)"/>, keys, touches), which
 /// takes the place of the window's input in the frames it covers.
 /// <para>Pointer events go to UI first: a press on a button, released over it, clicks it; a drag on a scroll
-/// view scrolls it. The pointer hooks of the collider under the pointer run as well, as the game's own taps
-/// decide with <see cref="IsPointerOverUI()"/> whether to act.</para>
+/// view scrolls it. A press that begins over a UI element is the UI's from its press to its release: no collider
+/// hears it, and <see cref="IsPointerOverUI()"/> answers true all along, wherever the pointer goes. A press that
+/// begins off the UI reaches the collider under it; the game's own taps still ask <see cref="IsPointerOverUI()"/>
+/// (a release over the HUD is no tap on the yard).</para>
+/// <para>Whether the pointer is the UI's is decided once per frame, after input is sampled and before any handler
+/// runs, so a click whose handler hides its popup still counts as the UI's for the rest of that frame.</para>
 /// </summary>
 public sealed class InputState
 {
@@ -28,6 +32,15 @@ public sealed class InputState
     Vector2 lastCanvasPoint;
     bool dragging;
     SceneObject? pressedObject;
+    // While an advert break is up, its canvas alone takes the pointer (none when it has no canvas) and no collider does.
+    bool exclusive;
+    Canvas? exclusiveCanvas;
+    bool pointerInPlay;
+    bool pointerOverUI;
+    bool pressOnUI;
+    readonly bool[] touchOverUI = new bool[InputFrame.MaxTouches];
+    readonly int[] touchesOnUI = new int[InputFrame.MaxTouches];
+    int touchesOnUICount;
 
     internal InputState(Engine engine, IInputSource? source)
     {
@@ -51,19 +64,22 @@ public sealed class InputState
     public Touch GetTouch(int index) => frame.GetTouch(index);
     public bool KeyPressed(Key key) => frame.IsKeyPressed(key);
 
-    /// <summary>Whether the pointer is over a UI element that takes the pointer.</summary>
-    public bool IsPointerOverUI() => UIUnder(frame.PointerPosition) is not null;
+    /// <summary>
+    /// Whether this frame's pointer is the UI's: over a UI element that takes the pointer, or held (or released) in
+    /// a press that began over one. Decided at the start of the frame, before any handler ran.
+    /// </summary>
+    public bool IsPointerOverUI() => pointerOverUI;
 
-    /// <summary>Whether the touch with this finger id is over a UI element; false when no such finger is down.</summary>
+    /// <summary>The same for the touch with this finger id; false when no such finger is down.</summary>
     public bool IsPointerOverUI(int fingerId)
     {
         for (int i = 0; i < frame.TouchCount; i++)
-        {
-            Touch t = frame.GetTouch(i);
-            if (t.FingerId == fingerId) return UIUnder(t.Position) is not null;
-        }
+            if (frame.GetTouch(i).FingerId == fingerId) return touchOverUI[i];
         return false;
     }
+
+    /// <summary>The button under the pointer at the start of this frame (for its hover look), or null.</summary>
+    public Button? HoveredButton { get; private set; }
 
     /// <summary>The topmost UI element that takes the pointer at a screen point (none in the letterbox bars).</summary>
     public SceneObject? UIUnder(Vector2 screen)
@@ -78,8 +94,8 @@ public sealed class InputState
     }
 
     // An element may reach past the canvas's edge (a button slid out of view); the bars show none of it.
-    static SceneObject? HitTest(Canvas canvas, Vector2 screen) =>
-        canvas.ContainsScreenPoint(screen) ? canvas.HitTest(canvas.ScreenToCanvas(screen)) : null;
+    SceneObject? HitTest(Canvas canvas, Vector2 screen) =>
+        (!exclusive || canvas == exclusiveCanvas) && canvas.ContainsScreenPoint(screen) ? canvas.HitTest(canvas.ScreenToCanvas(screen)) : null;
 
     // ---- scripting ----
 
@@ -96,17 +112,10 @@ public sealed class InputState
         Release();
     }
 
-    /// <summary>A click so quick that the pointer goes down and up within the next frame (a touchpad tap).</summary>
-    public void TapInOneFrame(Vector2 screen) => script.Enqueue(f =>
+    /// <summary>A click quicker than a frame: the press and the release both come in the next frame, as a window reports them.</summary>
+    public void QuickTap(Vector2 screen) => script.Enqueue(f =>
     {
         PressAt(f, screen);
-        f.PointerHeld = false;
-        f.PointerReleased = true;
-    });
-
-    public void TapInOneFrame(SceneObject target) => script.Enqueue(f =>
-    {
-        PressAt(f, ScreenPointOf(target));
         f.PointerHeld = false;
         f.PointerReleased = true;
     });
@@ -164,12 +173,79 @@ public sealed class InputState
 
     // ---- the frame ----
 
-    internal void BeginFrame()
+    internal void BeginFrame() => BeginFrame(exclusiveTo: false, null);
+
+    /// <summary>
+    /// An advert break's frame: the pointer belongs to <paramref name="canvas"/> alone (to nothing when it is null),
+    /// no other canvas and no collider hears it.
+    /// </summary>
+    internal void BeginFrameFor(Canvas? canvas) => BeginFrame(exclusiveTo: true, canvas);
+
+    void BeginFrame(bool exclusiveTo, Canvas? canvas)
     {
+        exclusive = exclusiveTo;
+        exclusiveCanvas = canvas;
         frame.ClearEdges();
         // A script, while it has steps or fingers down, stands in for the window's input.
-        if (script.HasSteps || script.HasTouches) script.Apply(frame);
-        else source?.Sample(frame);
+        if (script.HasSteps || script.HasTouches)
+        {
+            script.Apply(frame);
+            pointerInPlay = true;
+        }
+        else if (source is not null)
+        {
+            source.Sample(frame);
+            pointerInPlay = true;
+        }
+        DecideWhatTheUIOwns();
+    }
+
+    /// <summary>
+    /// Once per frame, before any handler runs: whether the pointer and each finger are the UI's. A headless engine
+    /// that was never given a pointer asks nothing.
+    /// </summary>
+    void DecideWhatTheUIOwns()
+    {
+        SceneObject? under = pointerInPlay ? UIUnder(frame.PointerPosition) : null;
+        if (frame.PointerPressed) pressOnUI = under is not null;
+        pointerOverUI = under is not null || (pressOnUI && (frame.PointerHeld || frame.PointerReleased));
+        HoveredButton = ButtonOf(under);
+
+        for (int i = 0; i < frame.TouchCount; i++)
+        {
+            Touch t = frame.GetTouch(i);
+            bool over = UIUnder(t.Position) is not null;
+            int at = Array.IndexOf(touchesOnUI, t.FingerId, 0, touchesOnUICount);
+            if (t.Phase == TouchPhase.Began)
+            {
+                if (over && at < 0 && touchesOnUICount < touchesOnUI.Length) touchesOnUI[at = touchesOnUICount++] = t.FingerId;
+                else if (!over && at >= 0) { RemoveTouchOnUI(at); at = -1; }
+            }
+            touchOverUI[i] = over || at >= 0;
+            if (at >= 0 && t.Phase is TouchPhase.Ended or TouchPhase.Canceled) RemoveTouchOnUI(at);
+        }
+    }
+
+    void RemoveTouchOnUI(int at) => touchesOnUI[at] = touchesOnUI[--touchesOnUICount];
+
+    static Button? ButtonOf(SceneObject? element)
+    {
+        for (SceneObject? o = element; o is not null; o = o.Parent)
+            if (o.GetComponent<Button>() is { } button) return button;
+        return null;
+    }
+
+
+    /// <summary>Forgets the press in progress without a click or a release hook (an advert break covers what was pressed).</summary>
+    internal void CancelPress()
+    {
+        if (pressedButton is not null) pressedButton.IsHeld = false;
+        pressedButton = null;
+        pressedScroll = null;
+        pressCanvas = null;
+        dragging = false;
+        pressedObject = null;
+        pressOnUI = false;
     }
 
     internal void DeliverEvents()
@@ -204,7 +280,8 @@ public sealed class InputState
             break;
         }
 
-        pressedObject = engine.Physics.Pick(screen)?.Object;
+        // A press the UI takes is not the yard's; nor is any press under an advert break.
+        pressedObject = pressOnUI || exclusive ? null : engine.Physics.Pick(screen)?.Object;
         if (pressedObject is not null) CallHooks(pressedObject, static b => b.OnPointerPressed(), "pointer pressed");
     }
 

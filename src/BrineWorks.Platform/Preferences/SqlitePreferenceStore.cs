@@ -44,6 +44,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         try
         {
             store.EnsureDirectory();
+            if (Directory.Exists(store.FilePath)) throw new PreferenceStoreException(store.FilePath, "it is a folder, not a file");
             try
             {
                 store.Load();

@@ -13,7 +13,8 @@ public sealed class WorldAnchor : Behaviour
     public Vector3 Offset { get; set; }
 
     protected internal override void OnStarted() => Follow();
-    protected internal override void OnStep() => Follow();
+    // After the frame's tweens, which move the targets (a launching ship), so the element is drawn over them.
+    protected internal override void OnLateStep() => Follow();
 
     /// <summary>Moves the element now (also useful right after the target was placed).</summary>
     public void Follow()

@@ -43,7 +43,12 @@ public sealed partial class GameUIManager
         }
         for (int z = 0; z < 3; z++) listIncome[z] = table.Upgrade_Income[data.listLevelEarning[z]].Income(z);
         RefreshUI();
-        if (data.statusLevelUp == 1) buttonLevelUp.SetActive(true);
+        if (data.statusLevelUp == 1)
+        {
+            // Waiting to be taken: full if it was left full, empty if the reward popup was open when the game was left.
+            buttonLevelUp.SetActive(true);
+            imageLevelBar.FillAmount = data.currentExp;
+        }
         else
         {
             buttonLevelUp.SetActive(false);

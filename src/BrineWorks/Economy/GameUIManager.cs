@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrineWorks.Platform;
-using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Looks;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
@@ -33,6 +32,9 @@ public sealed partial class GameUIManager : Behaviour
     public SceneObject bttx3gold = null!;
     public Button bttx2gold5min = null!;
     public SceneObject objcouttimex3 = null!, objcouttimex2 = null!, objcoutspeedx2 = null!;
+    /// <summary>The mark shown while the tap boost runs, and its bar of the time left.</summary>
+    public SceneObject objTapBoost = null!;
+    public Image imageTapBoostLeft = null!;
     public List<Sprite> listSpriteIcon = [];
     public List<Sprite> listSpritebackground = [];
     public List<string> listTitle = [];
@@ -72,10 +74,7 @@ public sealed partial class GameUIManager : Behaviour
         listMenuChosenObject[1].SetActive(true);
     }
 
-    protected override void OnStep()
-    {
-        if (Input.KeyPressed(Key.Escape)) popupExit.SetActive(true);
-    }
+    protected override void OnStep() => StepBackKey();
 
     /// <summary>Credits the balance and refreshes both upgrade boards.</summary>
     public void AddMoney(double money)

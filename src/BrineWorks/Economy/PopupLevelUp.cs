@@ -1,12 +1,28 @@
 using BrineWorks.Platform;
+using BrineWorks.Services;
 using BrineWorks.State;
 using BrineWorks.Yard;
 
 namespace BrineWorks.Economy;
 
-/// <summary>The buttons of the level-up popup and of the offline-income popup.</summary>
+/// <summary>
+/// The buttons of the level-up popup and of the offline-income popup: collect once, or twice or five times after
+/// a rewarded advert. A collect acts only while its popup is open, so one popup pays once.
+/// </summary>
 public sealed class PopupLevelUp : Behaviour
 {
+    public void Adsx2Reward() => RequestReward(Collectx2Reward);
+    public void Adsx5Reward() => RequestReward(Collectx5Reward);
+    public void Adsx2OfflineReward() => RequestReward(Collectx2OfflineIncome);
+    public void Adsx5OfflineReward() => RequestReward(Collectx5OfflineIncome);
+
+    /// <summary>Asks for a rewarded advert (the bridge shows the no-ads notice when none is ready) and plays the money effect at once.</summary>
+    void RequestReward(Action complete)
+    {
+        AdsController.RequestReward(complete, FailToLoadAds);
+        GameUIManager.Instance.effectmoney.SetActive(true);
+    }
+
     public void OnClickCollectReward() => CollectReward(1);
     public void Collectx2Reward() => CollectReward(2);
     public void Collectx5Reward() => CollectReward(5);
@@ -21,6 +37,7 @@ public sealed class PopupLevelUp : Behaviour
     void CollectReward(int k)
     {
         GameUIManager ui = GameUIManager.Instance;
+        if (!ui.popupLevelUp.ActiveSelf) return;
         DataManager data = DataManager.Instance;
         int level = data.numLevel;
         data.numLevel = level + 1;
@@ -33,6 +50,7 @@ public sealed class PopupLevelUp : Behaviour
     void CollectOffline(int k)
     {
         GameUIManager ui = GameUIManager.Instance;
+        if (!ui.popupEarning.ActiveSelf) return;
         ui.AddMoney(GameManager.Instance.moneyoffline * k);
         ui.popupEarning.SetActive(false);
     }

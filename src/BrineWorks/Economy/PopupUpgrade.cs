@@ -39,6 +39,13 @@ public sealed class PopupUpgrade : Behaviour
     public bool isOpen;
     public bool isOpenDone;
     public List<SceneObject> listUpgradePanel = [];
+    /// <summary>What the panel shows while a workshop is being unlocked: its padlock opening and a bar that fills until its rows come.</summary>
+    public SceneObject panelUnlocking = null!;
+    public TextLabel textUnlocking = null!;
+    public Image unlockingBar = null!;
+
+    /// <summary>The workshop (1 to 3) whose unlock animation is playing, 0 when none.</summary>
+    int unlockingZone;
 
     protected override void OnStarted() => Instance = this;
 
@@ -55,9 +62,14 @@ public sealed class PopupUpgrade : Behaviour
         isOpenDone = true;
         textZone.Text = "Workshop " + zone;
         for (int i = 0; i < listUpgradePanel.Count; i++) listUpgradePanel[i].SetActive(false);
+        panelUnlocking.SetActive(zone == unlockingZone);
         if (Operators.listOperators[zone - 1].isUnlock)
         {
             listUpgradePanel[zone - 1].SetActive(true);
+            panelUnlock.SetActive(false);
+        }
+        else if (zone == unlockingZone)
+        {
             panelUnlock.SetActive(false);
         }
         else
@@ -123,7 +135,15 @@ public sealed class PopupUpgrade : Behaviour
         ZoneController area = Operators.listZone[z];
         panelUnlock.SetActive(false);
         area.lockObject.GetComponent<AnimationPlayer>()?.Play("unlock");
+        // The panel never stands empty: it plays the unlock until the workshop's rows take its place.
+        unlockingZone = zone;
+        textUnlocking.Text = "Unlocking Workshop " + zone;
+        unlockingBar.FillAmount = 0f;
+        Tweens.Fill(unlockingBar, 1f, UnlockTime).SetEase(Ease.Linear);
+        if (currentZone == zone) panelUnlocking.SetActive(true);
         yield return Wait.Seconds(UnlockTime);
+        unlockingZone = 0;
+        panelUnlocking.SetActive(false);
 
         GameManager.Instance.SetUpShip(z);
         GameManager.Instance.SetUpWorkerForZone(z);

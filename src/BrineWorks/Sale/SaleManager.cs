@@ -95,6 +95,8 @@ public sealed partial class SaleManager : Behaviour
         var celeb = worker.GetRequired<WorkerCelebController>();
         celeb.workZone = zone;
         celeb.numWork = numWork;
+        // Made inside a step routine, it starts next frame but is drawn in this one: stand where its walk begins.
+        if (GameManager.Instance.ShipOf(zone) is { listPosCelebWork.Count: > 0 } ship) worker.Position = ship.listPosCelebWork[0].Position;
     }
 
     /// <summary>A tester beside a parking slot, for the length of one ship test.</summary>
@@ -110,6 +112,8 @@ public sealed partial class SaleManager : Behaviour
     {
         SceneObject customer = prefabCustomer.Instantiate(Engine, shipParent);
         customer.GetRequired<CustomerController>().numParking = numParking;
+        // Drawn before it starts: at the entry point, where its walk begins.
+        customer.Position = listCustomerPathPos[0].Position;
     }
 
     /// <summary>The push-ship on a ship that has passed its gate; it travels and disappears with the ship.</summary>

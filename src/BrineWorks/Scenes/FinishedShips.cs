@@ -45,10 +45,10 @@ public static class FinishedShips
     {
         SceneObject ship = Scenes.Build.Node(root, "Ship", Vector3.Zero);
         UnderwaterBody(ship, d);
-        foreach (PartSpec part in d.Base)
+        foreach (ModelPiece part in d.Base)
             if (part.Name == "Keel") ShipModelBuilder.AddPart(ship, part);
-        foreach (PartSpec part in d.Pieces) ShipModelBuilder.AddPart(ship, part);
-        foreach (PartSpec part in d.Decor) ShipModelBuilder.AddPart(ship, part);
+        foreach (ModelPiece part in d.Pieces) ShipModelBuilder.AddPart(ship, part);
+        foreach (ModelPiece part in d.Decor) ShipModelBuilder.AddPart(ship, part);
         return ship;
     }
 
@@ -71,7 +71,7 @@ public static class FinishedShips
         Hull(root, d);
 
         SceneObject cradle = Scenes.Build.Node(root, "Cradle", Vector3.Zero);
-        foreach (PartSpec part in d.Base)
+        foreach (ModelPiece part in d.Base)
             if (part.Name != "Keel") ShipModelBuilder.AddPart(cradle, part);
 
         float top = CabinTop(d);
@@ -110,8 +110,8 @@ public static class FinishedShips
     static float CabinTop(ShipDesign d)
     {
         float top = DeckTop;
-        foreach (PartSpec part in d.Pieces)
-            foreach (ShapeSpec s in part.Shapes)
+        foreach (ModelPiece part in d.Pieces)
+            foreach (PlacedShape s in part.Shapes)
                 top = MathF.Max(top, part.Position.Y + s.Position.Y + s.Size.Y / 2f);
         return top;
     }

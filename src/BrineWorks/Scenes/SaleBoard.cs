@@ -27,6 +27,7 @@ public static class SaleBoard
         close.Object.GetRequired<Image>().Sprite = Close;
         close.Clicked += () => PopupSaleUpgrade.Instance?.OnClose();
         close.Object.SetActive(false);
+        ui.AddBackClosable(popup, () => PopupSaleUpgrade.Instance.OnClose(), () => PopupSaleUpgrade.Instance.isOpen);
 
         sale.panelUpgrade = panel.Object;
         sale.buttonClose = close;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
+using BrineWorks.Shell;
 using BrineWorks.State;
 using static BrineWorks.Scenes.Sprites;
 
@@ -28,21 +29,31 @@ public static class ShellHud
         Layer(ui.popupSetting = SettingsPopup.Build(root));
         Layer(ui.popupSessionReward = SessionRewardPopup.Build(root, content.SessionRewards, badge));
         Layer(ui.popupMap = MapPopup.Build(root, content.Levels, ui));
-        Layer(ui.popupShop = ShopPopup.Build(root, ui, null, null, null));
+        Layer(ui.popupShop = ShopPopup.Build(root, ui, ui.Adsx2Speed, ui.Adsx2Gold, ui.Adsx3Gold));
         Layer(BottomMenu(root, ui));
+
+        // The back key closes them as their close buttons do (the menu's pages go back home).
+        SceneObject setting = ui.popupSetting, session = ui.popupSessionReward;
+        ui.AddBackClosable(setting, () => setting.GetRequired<PopupSetting>().OnClickClose());
+        ui.AddBackClosable(session, () => session.GetRequired<PopupSessionReward>().OnClose());
+        ui.AddBackClosable(ui.popupMap, ui.OnClickHome);
+        ui.AddBackClosable(ui.popupShop, ui.OnClickHome);
     }
 
     // ---- the round buttons ----
 
-    /// <summary>Session rewards and settings down the right under the wallet; the camera's turn above the menu. Returns the badge.</summary>
+    /// <summary>
+    /// Session rewards and settings side by side on the right, below the tap boost's place under the wallet and above
+    /// the booster offers; the camera's turn above the menu. Returns the session button's badge.
+    /// </summary>
     static Image RoundButtons(SceneObject root, GameUIManager ui, Action<SceneObject> layer)
     {
-        Button session = Round(root, "Session Reward Button", Ui.TopRight, new Vector2(-28, -200), ShellSprites.Gift, ui.OnClickSessionReward);
+        Button session = Round(root, "Session Reward Button", Ui.TopRight, new Vector2(-28, -296), ShellSprites.Gift, ui.OnClickSessionReward);
         Image badge = Ui.Panel(session.Object, "New", Ui.TopRight, new Vector2(8, 8), new Vector2(46, 46), Color.White, sprite: ShellSprites.Badge);
         badge.RaycastTarget = false;
         badge.Object.SetActive(false);
         layer(session.Object);
-        layer(Round(root, "Setting Button", Ui.TopRight, new Vector2(-28, -320), ShellSprites.GearIcon, ui.OnClickSetting).Object);
+        layer(Round(root, "Setting Button", Ui.TopRight, new Vector2(-152, -296), ShellSprites.GearIcon, ui.OnClickSetting).Object);
         layer(Round(root, "Rotate Camera Button", Ui.BottomRight, new Vector2(-28, MenuHeight + 24), ShellSprites.Rotate, ui.OnClickRotateCamera).Object);
         return badge;
     }

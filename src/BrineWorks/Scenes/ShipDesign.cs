@@ -4,17 +4,17 @@ using BrineWorks.Platform.Looks;
 
 namespace BrineWorks.Scenes;
 
-/// <summary>One lit shape of a model part, placed relative to the part's origin.</summary>
-public readonly record struct ShapeSpec(Shape Shape, Vector3 Position, Vector3 Size, Color Color, Vector3 Euler = default);
+/// <summary>One lit shape of a model piece and where it sits: its offset from the piece's origin, size, colour and turn.</summary>
+public readonly record struct PlacedShape(Shape Shape, Vector3 Position, Vector3 Size, Color Color, Vector3 Euler = default);
 
 /// <summary>
 /// A part of a ship model: a build piece, a decor piece or a piece of the hull base. Its origin is where it counts
 /// as being (a worker walks to the build piece's origin; the crane lowers a decor piece onto its origin), and its
 /// shapes sit around that origin.
 /// </summary>
-public sealed class PartSpec
+public sealed class ModelPiece
 {
-    public PartSpec(string name, Vector3 position, params ShapeSpec[] shapes)
+    public ModelPiece(string name, Vector3 position, params PlacedShape[] shapes)
     {
         Name = name;
         Position = position;
@@ -23,7 +23,7 @@ public sealed class PartSpec
 
     public string Name { get; }
     public Vector3 Position { get; }
-    public IReadOnlyList<ShapeSpec> Shapes { get; }
+    public IReadOnlyList<PlacedShape> Shapes { get; }
 }
 
 /// <summary>
@@ -48,9 +48,9 @@ public sealed class ShipDesign
     public float Stern => -Length / 2f;
     public float Bow => Length / 2f;
 
-    public List<PartSpec> Base { get; } = [];
-    public List<PartSpec> Pieces { get; } = [];
-    public List<PartSpec> Decor { get; } = [];
+    public List<ModelPiece> Base { get; } = [];
+    public List<ModelPiece> Pieces { get; } = [];
+    public List<ModelPiece> Decor { get; } = [];
 }
 
 /// <summary>
@@ -84,21 +84,21 @@ public static class HullLayout
     public static void AddBase(ShipDesign d)
     {
         float hb = d.HalfBeam, len = d.Length;
-        d.Base.Add(new PartSpec("Keel", new Vector3(0, 0.72f, -0.25f),
-            new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(0.5f, 0.36f, len - 1.3f), Palette.Keel)));
+        d.Base.Add(new ModelPiece("Keel", new Vector3(0, 0.72f, -0.25f),
+            new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(0.5f, 0.36f, len - 1.3f), Palette.Keel)));
         for (int k = 0; k < 5; k++)
         {
             float z = d.Stern + 0.9f + k * (len - 2.6f) / 4f;
-            d.Base.Add(new PartSpec("Keel Block " + k, new Vector3(0, 0.27f, z),
-                new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(1.1f, 0.54f, 0.8f), Palette.Timber)));
+            d.Base.Add(new ModelPiece("Keel Block " + k, new Vector3(0, 0.27f, z),
+                new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(1.1f, 0.54f, 0.8f), Palette.Timber)));
         }
         for (int side = -1; side <= 1; side += 2)
-            d.Base.Add(new PartSpec(side < 0 ? "Cradle Near" : "Cradle Far", new Vector3(side * (hb - Tumble + 0.1f), 0.45f, -0.3f),
-                new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(0.35f, 0.9f, len - 2.4f), Palette.TimberDark)));
+            d.Base.Add(new ModelPiece(side < 0 ? "Cradle Near" : "Cradle Far", new Vector3(side * (hb - Tumble + 0.1f), 0.45f, -0.3f),
+                new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(0.35f, 0.9f, len - 2.4f), Palette.TimberDark)));
     }
 
     /// <summary>The five hull stages: 40 pieces in build order.</summary>
-    public static void AddHull(ShipDesign d, Colors c, Func<int, int, PartSpec?>? deckOverride = null)
+    public static void AddHull(ShipDesign d, Colors c, Func<int, int, ModelPiece?>? deckOverride = null)
     {
         for (int k = 0; k < 4; k++)
             foreach (int side in Sides) d.Pieces.Add(FloorPiece(d, k, side, c.Floor));
@@ -116,35 +116,35 @@ public static class HullLayout
 
     static string SideName(int side) => side < 0 ? "Near" : "Far";
 
-    static PartSpec FloorPiece(ShipDesign d, int k, int side, Color color) =>
+    static ModelPiece FloorPiece(ShipDesign d, int k, int side, Color color) =>
         FlatPiece(d, k, side, d.HalfBeam - Tumble, KeelTop, FloorTop, color, "Floor Low");
 
     /// <summary>A deck plate: one half of the deck over one segment.</summary>
-    public static PartSpec DeckPiece(ShipDesign d, int k, int side, Color color, params ShapeSpec[] extra)
+    public static ModelPiece DeckPiece(ShipDesign d, int k, int side, Color color, params PlacedShape[] extra)
     {
-        PartSpec plate = FlatPiece(d, k, side, d.HalfBeam, DeckY, DeckTop, color, "Deck");
+        ModelPiece plate = FlatPiece(d, k, side, d.HalfBeam, DeckY, DeckTop, color, "Deck");
         if (extra.Length == 0) return plate;
-        var shapes = new List<ShapeSpec>(plate.Shapes);
+        var shapes = new List<PlacedShape>(plate.Shapes);
         shapes.AddRange(extra);
-        return new PartSpec(plate.Name, plate.Position, shapes.ToArray());
+        return new ModelPiece(plate.Name, plate.Position, shapes.ToArray());
     }
 
     /// <summary>A horizontal plate over one half of a segment; in the bow it is a triangle narrowing to the tip.</summary>
-    static PartSpec FlatPiece(ShipDesign d, int k, int side, float width, float y0, float y1, Color color, string stage)
+    static ModelPiece FlatPiece(ShipDesign d, int k, int side, float width, float y0, float y1, Color color, string stage)
     {
         float seg = SegmentLength(d), zm = SegmentMiddle(d, k), thick = y1 - y0, ym = (y0 + y1) / 2f;
         string name = $"{stage} {k + 1} {SideName(side)}";
         if (k < 3)
-            return new PartSpec(name, new Vector3(side * width / 2f, ym, zm),
-                new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(width, thick, seg), color));
+            return new ModelPiece(name, new Vector3(side * width / 2f, ym, zm),
+                new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(width, thick, seg), color));
         // A wedge turned on its side: full width at the back of the segment, nothing at the tip; its square corner
         // lies on the centre line.
-        return new PartSpec(name, new Vector3(side * width / 2f, ym, zm),
-            new ShapeSpec(Shape.Wedge, Vector3.Zero, new Vector3(thick, width, seg), color, new Vector3(0, 0, side < 0 ? 90f : -90f)));
+        return new ModelPiece(name, new Vector3(side * width / 2f, ym, zm),
+            new PlacedShape(Shape.Wedge, Vector3.Zero, new Vector3(thick, width, seg), color, new Vector3(0, 0, side < 0 ? 90f : -90f)));
     }
 
     /// <summary>The turn of the bilge: a sloped strip from the bottom's edge up to the side.</summary>
-    static PartSpec BilgePiece(ShipDesign d, int k, int side, Color color)
+    static ModelPiece BilgePiece(ShipDesign d, int k, int side, Color color)
     {
         float hb = d.HalfBeam, seg = SegmentLength(d);
         var inner = new Vector2(hb - Tumble, FloorTop - 0.1f);
@@ -155,31 +155,31 @@ public static class HullLayout
         float xm = (inner.X + outer.X) / 2f, ym = (inner.Y + outer.Y) / 2f;
         string name = $"Floor High {k + 1} {SideName(side)}";
         if (k < 3)
-            return new PartSpec(name, new Vector3(side * xm, ym, SegmentMiddle(d, k)),
-                new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(width, Plate, seg), color, new Vector3(0, 0, side * roll)));
+            return new ModelPiece(name, new Vector3(side * xm, ym, SegmentMiddle(d, k)),
+                new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(width, Plate, seg), color, new Vector3(0, 0, side * roll)));
         // In the bow the strip runs along the narrowing side, shortened so it stays inside the point.
         (Vector2 a, Vector2 b) = BowLine(d, xm);
         Vector2 run = b - a;
         float yaw = MathF.Atan2(side * run.X, run.Y) * 180f / MathF.PI;
         Vector2 mid = (a + b) / 2f;
-        return new PartSpec(name, new Vector3(side * mid.X, ym, mid.Y),
-            new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(width * 0.75f, Plate, run.Length() * 0.92f), color, new Vector3(0, yaw, side * roll)));
+        return new ModelPiece(name, new Vector3(side * mid.X, ym, mid.Y),
+            new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(width * 0.75f, Plate, run.Length() * 0.92f), color, new Vector3(0, yaw, side * roll)));
     }
 
     /// <summary>A side plate between two heights; in the bow it turns in toward the tip.</summary>
-    static PartSpec SidePiece(ShipDesign d, int k, int side, float y0, float y1, Color color, string stage)
+    static ModelPiece SidePiece(ShipDesign d, int k, int side, float y0, float y1, Color color, string stage)
     {
         float hb = d.HalfBeam, seg = SegmentLength(d), ym = (y0 + y1) / 2f, x = hb - Plate / 2f;
         string name = $"{stage} {k + 1} {SideName(side)}";
         if (k < 3)
-            return new PartSpec(name, new Vector3(side * x, ym, SegmentMiddle(d, k)),
-                new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(Plate, y1 - y0, seg), color));
+            return new ModelPiece(name, new Vector3(side * x, ym, SegmentMiddle(d, k)),
+                new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(Plate, y1 - y0, seg), color));
         (Vector2 a, Vector2 b) = BowLine(d, x);
         Vector2 run = b - a;
         float yaw = MathF.Atan2(side * run.X, run.Y) * 180f / MathF.PI;
         Vector2 mid = (a + b) / 2f;
-        return new PartSpec(name, new Vector3(side * mid.X, ym, mid.Y),
-            new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(Plate, y1 - y0, run.Length() + 0.1f), color, new Vector3(0, yaw, 0)));
+        return new ModelPiece(name, new Vector3(side * mid.X, ym, mid.Y),
+            new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(Plate, y1 - y0, run.Length() + 0.1f), color, new Vector3(0, yaw, 0)));
     }
 
     /// <summary>The plan line (x, z) of one side in the bow, mirrored for the near side: from the given offset from the centre line at the segment's back to the tip.</summary>
@@ -187,15 +187,15 @@ public static class HullLayout
         (new Vector2(offset, SegmentStart(d, 3)), new Vector2(BowTip * offset / d.HalfBeam, d.Bow));
 
     /// <summary>A vertical plate standing on a plan line from <paramref name="a"/> to <paramref name="b"/> (x, z).</summary>
-    public static ShapeSpec Wall(Vector2 a, Vector2 b, float y0, float y1, float thickness, Color color, Vector3 origin)
+    public static PlacedShape Wall(Vector2 a, Vector2 b, float y0, float y1, float thickness, Color color, Vector3 origin)
     {
         Vector2 run = b - a, mid = (a + b) / 2f;
         float yaw = MathF.Atan2(run.X, run.Y) * 180f / MathF.PI;
-        return new ShapeSpec(Shape.Box, new Vector3(mid.X, (y0 + y1) / 2f, mid.Y) - origin,
+        return new PlacedShape(Shape.Box, new Vector3(mid.X, (y0 + y1) / 2f, mid.Y) - origin,
             new Vector3(thickness, y1 - y0, run.Length()), color, new Vector3(0, yaw, 0));
     }
 
     /// <summary>A box from one corner to the other, placed relative to <paramref name="origin"/>.</summary>
-    public static ShapeSpec Block(Vector3 min, Vector3 max, Color color, Vector3 origin, Shape shape = Shape.Box) =>
+    public static PlacedShape Block(Vector3 min, Vector3 max, Color color, Vector3 origin, Shape shape = Shape.Box) =>
         new(shape, (min + max) / 2f - origin, max - min, color);
 }

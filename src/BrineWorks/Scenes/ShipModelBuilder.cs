@@ -25,10 +25,10 @@ public static class ShipModelBuilder
         Engine engine = root.Engine;
 
         SceneObject hullBase = engine.CreateObject("Hull Base", root);
-        foreach (PartSpec part in design.Base) AddPart(hullBase, part);
+        foreach (ModelPiece part in design.Base) AddPart(hullBase, part);
 
         SceneObject pieces = engine.CreateObject("Build Pieces", root);
-        foreach (PartSpec part in design.Pieces)
+        foreach (ModelPiece part in design.Pieces)
         {
             SceneObject piece = AddPart(pieces, part);
             piece.SetActive(false);
@@ -36,7 +36,7 @@ public static class ShipModelBuilder
         }
 
         SceneObject decor = engine.CreateObject("Decor", root);
-        foreach (PartSpec part in design.Decor) AddPart(decor, part).SetActive(false);
+        foreach (ModelPiece part in design.Decor) AddPart(decor, part).SetActive(false);
 
         SceneObject routes = engine.CreateObject("Routes", root);
         ShipRoutes.Add(routes, design, ship);
@@ -47,20 +47,20 @@ public static class ShipModelBuilder
     }
 
     /// <summary>An object for the part at its origin, with its shapes; a single centred shape sits on the object itself.</summary>
-    public static SceneObject AddPart(SceneObject parent, PartSpec part)
+    public static SceneObject AddPart(SceneObject parent, ModelPiece part)
     {
         SceneObject o = parent.Engine.CreateObject(part.Name, parent);
         o.LocalPosition = part.Position;
         if (part.Shapes.Count == 1 && part.Shapes[0].Position == Vector3.Zero)
         {
-            ShapeSpec s = part.Shapes[0];
+            PlacedShape s = part.Shapes[0];
             o.LocalEulerAngles = s.Euler;
             o.AddComponent<MeshLook>().Set(s.Shape, s.Size, s.Color);
             return o;
         }
         for (int i = 0; i < part.Shapes.Count; i++)
         {
-            ShapeSpec s = part.Shapes[i];
+            PlacedShape s = part.Shapes[i];
             SceneObject child = parent.Engine.CreateObject(part.Name + " " + i, o);
             child.LocalPosition = s.Position;
             child.LocalEulerAngles = s.Euler;

@@ -41,30 +41,30 @@ public static class ShipModels
         AddHalves(d, "Wheelhouse", new Vector3(1.5f, 1.1f, 2.4f), new Vector3(0, y + 1.3f, 1.5f), Palette.White,
             window: Palette.Glass);
         Vector3 roof = new(0, y + 2.5f, 1.5f);
-        d.Pieces.Add(new PartSpec("Wheelhouse Roof", roof, new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(3.5f, 0.25f, 2.8f), Palette.Navy)));
+        d.Pieces.Add(new ModelPiece("Wheelhouse Roof", roof, new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(3.5f, 0.25f, 2.8f), Palette.Navy)));
         AddBulwarks(d, Palette.White, 0.6f);
         Vector3 hatch = new(-0.9f, y + 0.2f, -3.2f);
-        d.Pieces.Add(new PartSpec("Fish Hatch", hatch, new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(1.4f, 0.4f, 1.4f), Palette.Navy)));
+        d.Pieces.Add(new ModelPiece("Fish Hatch", hatch, new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(1.4f, 0.4f, 1.4f), Palette.Navy)));
 
         // Decor, in fitting order: mast, A-frame, net drum, radar, flag.
         Vector3 mast = new(0, y, 3.4f);
-        d.Decor.Add(new PartSpec("Mast", mast,
+        d.Decor.Add(new ModelPiece("Mast", mast,
             Block(new Vector3(-0.13f, y, 3.27f), new Vector3(0.13f, y + 4.6f, 3.53f), Palette.White, mast, Shape.Cylinder),
             Block(new Vector3(-1.1f, y + 3.3f, 3.33f), new Vector3(1.1f, y + 3.5f, 3.47f), Palette.White, mast),
             Block(new Vector3(-0.18f, y + 4.6f, 3.22f), new Vector3(0.18f, y + 4.9f, 3.58f), Palette.Yellow, mast, Shape.Sphere)));
         Vector3 frame = new(0, y, -6.0f);
-        d.Decor.Add(new PartSpec("A-Frame", frame,
+        d.Decor.Add(new ModelPiece("A-Frame", frame,
             Block(new Vector3(-2.1f, y, -6.2f), new Vector3(-1.8f, y + 3.2f, -5.9f), Palette.Orange, frame),
             Block(new Vector3(1.8f, y, -6.2f), new Vector3(2.1f, y + 3.2f, -5.9f), Palette.Orange, frame),
             Block(new Vector3(-2.1f, y + 3.0f, -6.25f), new Vector3(2.1f, y + 3.4f, -5.85f), Palette.Orange, frame)));
         Vector3 drum = new(0, y + 0.75f, -3.9f);
-        d.Decor.Add(new PartSpec("Net Drum", drum,
-            new ShapeSpec(Shape.Cylinder, Vector3.Zero, new Vector3(1.3f, 2.2f, 1.3f), Palette.Green, new Vector3(0, 0, 90)),
-            new ShapeSpec(Shape.Box, new Vector3(0, -0.55f, 0), new Vector3(2.5f, 0.4f, 0.9f), Palette.SteelDark)));
+        d.Decor.Add(new ModelPiece("Net Drum", drum,
+            new PlacedShape(Shape.Cylinder, Vector3.Zero, new Vector3(1.3f, 2.2f, 1.3f), Palette.Green, new Vector3(0, 0, 90)),
+            new PlacedShape(Shape.Box, new Vector3(0, -0.55f, 0), new Vector3(2.5f, 0.4f, 0.9f), Palette.SteelDark)));
         Vector3 radar = new(0, roof.Y + 0.12f, 1.2f);
-        d.Decor.Add(new PartSpec("Radar", radar,
-            new ShapeSpec(Shape.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.3f, 0.7f, 0.3f), Palette.SteelDark),
-            new ShapeSpec(Shape.Box, new Vector3(0, 0.75f, 0), new Vector3(1.6f, 0.16f, 0.3f), Palette.White)));
+        d.Decor.Add(new ModelPiece("Radar", radar,
+            new PlacedShape(Shape.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.3f, 0.7f, 0.3f), Palette.SteelDark),
+            new PlacedShape(Shape.Box, new Vector3(0, 0.75f, 0), new Vector3(1.6f, 0.16f, 0.3f), Palette.White)));
         Vector3 flag = new(0, y + 4.9f, 3.4f);
         d.Decor.Add(Flag(flag, Palette.Red));
         return d;
@@ -85,30 +85,30 @@ public static class ShipModels
         for (int i = 0; i < 2; i++)
         {
             var hatch = new Vector3(0, y + 0.3f, -1.6f + i * 3.9f);
-            d.Pieces.Add(new PartSpec("Hatch " + (i + 1), hatch,
-                new ShapeSpec(Shape.Box, Vector3.Zero, new Vector3(3.8f, 0.6f, 3.2f), Palette.Green),
-                new ShapeSpec(Shape.Prism, new Vector3(0, 0.45f, 0), new Vector3(3.6f, 0.3f, 3.0f), Palette.SteelDark)));
+            d.Pieces.Add(new ModelPiece("Hatch " + (i + 1), hatch,
+                new PlacedShape(Shape.Box, Vector3.Zero, new Vector3(3.8f, 0.6f, 3.2f), Palette.Green),
+                new PlacedShape(Shape.Prism, new Vector3(0, 0.45f, 0), new Vector3(3.6f, 0.3f, 3.0f), Palette.SteelDark)));
         }
 
         // Decor, in fitting order: deck crane, funnel, lifeboat, radar mast, flag.
         Vector3 crane = new(0, y, 0.55f);
-        d.Decor.Add(new PartSpec("Deck Crane", crane,
-            new ShapeSpec(Shape.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 1.8f, 0.7f), Palette.Yellow),
-            new ShapeSpec(Shape.Box, new Vector3(0, 2.0f, 0), new Vector3(1.0f, 0.6f, 1.0f), Palette.Yellow),
-            new ShapeSpec(Shape.Box, new Vector3(0, 2.9f, 1.6f), new Vector3(0.3f, 0.3f, 3.6f), Palette.Yellow, new Vector3(-25, 0, 0))));
+        d.Decor.Add(new ModelPiece("Deck Crane", crane,
+            new PlacedShape(Shape.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 1.8f, 0.7f), Palette.Yellow),
+            new PlacedShape(Shape.Box, new Vector3(0, 2.0f, 0), new Vector3(1.0f, 0.6f, 1.0f), Palette.Yellow),
+            new PlacedShape(Shape.Box, new Vector3(0, 2.9f, 1.6f), new Vector3(0.3f, 0.3f, 3.6f), Palette.Yellow, new Vector3(-25, 0, 0))));
         Vector3 funnel = new(0, y + 2.5f, aft + 0.9f);
-        d.Decor.Add(new PartSpec("Funnel", funnel,
-            new ShapeSpec(Shape.Box, new Vector3(0, 0.8f, 0), new Vector3(1.2f, 1.6f, 1.0f), Palette.Black),
-            new ShapeSpec(Shape.Box, new Vector3(0, 1.2f, 0), new Vector3(1.24f, 0.3f, 1.04f), Palette.Red)));
+        d.Decor.Add(new ModelPiece("Funnel", funnel,
+            new PlacedShape(Shape.Box, new Vector3(0, 0.8f, 0), new Vector3(1.2f, 1.6f, 1.0f), Palette.Black),
+            new PlacedShape(Shape.Box, new Vector3(0, 1.2f, 0), new Vector3(1.24f, 0.3f, 1.04f), Palette.Red)));
         Vector3 boat = new(-1.2f, y + 2.6f, aft + 1.0f);
-        d.Decor.Add(new PartSpec("Lifeboat", boat,
-            new ShapeSpec(Shape.Sphere, new Vector3(-0.6f, 0.3f, 0), new Vector3(0.8f, 0.7f, 2.0f), Palette.Orange),
-            new ShapeSpec(Shape.Box, new Vector3(-0.2f, -0.05f, 0), new Vector3(0.9f, 0.12f, 1.4f), Palette.White)));
+        d.Decor.Add(new ModelPiece("Lifeboat", boat,
+            new PlacedShape(Shape.Sphere, new Vector3(-0.6f, 0.3f, 0), new Vector3(0.8f, 0.7f, 2.0f), Palette.Orange),
+            new PlacedShape(Shape.Box, new Vector3(-0.2f, -0.05f, 0), new Vector3(0.9f, 0.12f, 1.4f), Palette.White)));
         Vector3 mast = new(0, y + 3.4f, aft + 2.6f);
-        d.Decor.Add(new PartSpec("Radar Mast", mast,
-            new ShapeSpec(Shape.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.2f, 1.8f, 0.2f), Palette.White),
-            new ShapeSpec(Shape.Box, new Vector3(0, 1.5f, 0), new Vector3(1.4f, 0.14f, 0.3f), Palette.White),
-            new ShapeSpec(Shape.Sphere, new Vector3(0, 1.9f, 0), new Vector3(0.35f, 0.35f, 0.35f), Palette.Yellow)));
+        d.Decor.Add(new ModelPiece("Radar Mast", mast,
+            new PlacedShape(Shape.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.2f, 1.8f, 0.2f), Palette.White),
+            new PlacedShape(Shape.Box, new Vector3(0, 1.5f, 0), new Vector3(1.4f, 0.14f, 0.3f), Palette.White),
+            new PlacedShape(Shape.Sphere, new Vector3(0, 1.9f, 0), new Vector3(0.35f, 0.35f, 0.35f), Palette.Yellow)));
         d.Decor.Add(Flag(new Vector3(0, y, aft + 0.25f), Palette.Navy, poleHeight: 2.2f));
         return d;
     }
@@ -123,7 +123,7 @@ public static class ShipModels
         AddHull(d, new Colors(Palette.SteelDark, Palette.RedDark, Palette.Red, Palette.Black, Palette.DeckGreen), (k, side) =>
             k is 1 or 2
                 ? DeckPiece(d, k, side, Palette.DeckGreen,
-                    new ShapeSpec(Shape.Box, new Vector3(-side * 0.45f, 0.35f, 0), new Vector3(2.1f, 0.5f, 3.4f), Palette.SteelDark))
+                    new PlacedShape(Shape.Box, new Vector3(-side * 0.45f, 0.35f, 0), new Vector3(2.1f, 0.5f, 3.4f), Palette.SteelDark))
                 : null);
         float y = DeckTop, aft = d.Stern;
         AddHalves(d, "House", new Vector3(2.7f, 1.4f, 3.4f), new Vector3(0, y, aft + 2.0f), Palette.White);
@@ -135,19 +135,19 @@ public static class ShipModels
         d.Decor.Add(Containers("Containers Forward", new Vector3(0, y + 0.6f, 2.1f), Palette.Orange, Palette.Navy, Palette.Green));
         d.Decor.Add(Containers("Containers Aft", new Vector3(0, y + 0.6f, -2.1f), Palette.Red, Palette.Yellow, Palette.Navy));
         Vector3 crane = new(1.9f, y, 0f);
-        d.Decor.Add(new PartSpec("Cargo Crane", crane,
-            new ShapeSpec(Shape.Cylinder, new Vector3(0, 1.3f, 0), new Vector3(0.8f, 2.6f, 0.8f), Palette.Yellow),
-            new ShapeSpec(Shape.Box, new Vector3(0, 2.8f, 0), new Vector3(1.1f, 0.7f, 1.1f), Palette.Yellow),
-            new ShapeSpec(Shape.Box, new Vector3(-1.0f, 3.6f, 1.4f), new Vector3(0.3f, 0.3f, 4.4f), Palette.Yellow, new Vector3(-18, -30, 0))));
+        d.Decor.Add(new ModelPiece("Cargo Crane", crane,
+            new PlacedShape(Shape.Cylinder, new Vector3(0, 1.3f, 0), new Vector3(0.8f, 2.6f, 0.8f), Palette.Yellow),
+            new PlacedShape(Shape.Box, new Vector3(0, 2.8f, 0), new Vector3(1.1f, 0.7f, 1.1f), Palette.Yellow),
+            new PlacedShape(Shape.Box, new Vector3(-1.0f, 3.6f, 1.4f), new Vector3(0.3f, 0.3f, 4.4f), Palette.Yellow, new Vector3(-18, -30, 0))));
         Vector3 funnel = new(0, y + 2.8f, aft + 1.0f);
-        d.Decor.Add(new PartSpec("Funnel", funnel,
-            new ShapeSpec(Shape.Box, new Vector3(0, 1.0f, 0), new Vector3(1.5f, 2.0f, 1.2f), Palette.Red),
-            new ShapeSpec(Shape.Box, new Vector3(0, 1.85f, 0), new Vector3(1.54f, 0.35f, 1.24f), Palette.Black)));
+        d.Decor.Add(new ModelPiece("Funnel", funnel,
+            new PlacedShape(Shape.Box, new Vector3(0, 1.0f, 0), new Vector3(1.5f, 2.0f, 1.2f), Palette.Red),
+            new PlacedShape(Shape.Box, new Vector3(0, 1.85f, 0), new Vector3(1.54f, 0.35f, 1.24f), Palette.Black)));
         Vector3 mast = new(0, y + 3.8f, aft + 2.9f);
-        d.Decor.Add(new PartSpec("Radar Mast", mast,
-            new ShapeSpec(Shape.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(0.22f, 2.2f, 0.22f), Palette.White),
-            new ShapeSpec(Shape.Box, new Vector3(0, 1.7f, 0), new Vector3(1.8f, 0.16f, 0.3f), Palette.White),
-            new ShapeSpec(Shape.Box, new Vector3(0.35f, 2.0f, 0), new Vector3(0.7f, 0.45f, 0.06f), Palette.Navy)));
+        d.Decor.Add(new ModelPiece("Radar Mast", mast,
+            new PlacedShape(Shape.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(0.22f, 2.2f, 0.22f), Palette.White),
+            new PlacedShape(Shape.Box, new Vector3(0, 1.7f, 0), new Vector3(1.8f, 0.16f, 0.3f), Palette.White),
+            new PlacedShape(Shape.Box, new Vector3(0.35f, 2.0f, 0), new Vector3(0.7f, 0.45f, 0.06f), Palette.Navy)));
         return d;
     }
 
@@ -159,15 +159,15 @@ public static class ShipModels
         for (int side = -1; side <= 1; side += 2)
         {
             var origin = new Vector3(bottom.X + side * halfSize.X / 2f, bottom.Y + halfSize.Y / 2f, bottom.Z);
-            var shapes = new List<ShapeSpec> { new(Shape.Box, Vector3.Zero, halfSize, color) };
+            var shapes = new List<PlacedShape> { new(Shape.Box, Vector3.Zero, halfSize, color) };
             if (window is { } glass)
             {
                 // A band of windows across the front and along the outer side.
                 float wy = halfSize.Y * 0.12f;
-                shapes.Add(new ShapeSpec(Shape.Box, new Vector3(0, wy, halfSize.Z / 2f), new Vector3(halfSize.X * 0.8f, halfSize.Y * 0.38f, 0.08f), glass));
-                shapes.Add(new ShapeSpec(Shape.Box, new Vector3(side * halfSize.X / 2f, wy, 0), new Vector3(0.08f, halfSize.Y * 0.38f, halfSize.Z * 0.75f), glass));
+                shapes.Add(new PlacedShape(Shape.Box, new Vector3(0, wy, halfSize.Z / 2f), new Vector3(halfSize.X * 0.8f, halfSize.Y * 0.38f, 0.08f), glass));
+                shapes.Add(new PlacedShape(Shape.Box, new Vector3(side * halfSize.X / 2f, wy, 0), new Vector3(0.08f, halfSize.Y * 0.38f, halfSize.Z * 0.75f), glass));
             }
-            d.Pieces.Add(new PartSpec($"{name} {(side < 0 ? "Near" : "Far")}", origin, shapes.ToArray()));
+            d.Pieces.Add(new ModelPiece($"{name} {(side < 0 ? "Near" : "Far")}", origin, shapes.ToArray()));
         }
     }
 
@@ -181,22 +181,22 @@ public static class ShipModels
             b.X *= side;
             Vector2 mid = (a + b) / 2f;
             var origin = new Vector3(mid.X, DeckTop + height / 2f, mid.Y);
-            d.Pieces.Add(new PartSpec($"Bulwark {(side < 0 ? "Near" : "Far")}", origin,
+            d.Pieces.Add(new ModelPiece($"Bulwark {(side < 0 ? "Near" : "Far")}", origin,
                 Wall(a, b, DeckTop, DeckTop + height, 0.2f, color, origin)));
         }
     }
 
-    static PartSpec Flag(Vector3 foot, Color color, float poleHeight = 1.2f) => new("Flag", foot,
-        new ShapeSpec(Shape.Cylinder, new Vector3(0, poleHeight / 2f, 0), new Vector3(0.1f, poleHeight, 0.1f), Palette.White),
-        new ShapeSpec(Shape.Box, new Vector3(0, poleHeight - 0.3f, -0.45f), new Vector3(0.05f, 0.5f, 0.8f), color));
+    static ModelPiece Flag(Vector3 foot, Color color, float poleHeight = 1.2f) => new("Flag", foot,
+        new PlacedShape(Shape.Cylinder, new Vector3(0, poleHeight / 2f, 0), new Vector3(0.1f, poleHeight, 0.1f), Palette.White),
+        new PlacedShape(Shape.Box, new Vector3(0, poleHeight - 0.3f, -0.45f), new Vector3(0.05f, 0.5f, 0.8f), color));
 
     /// <summary>A stack of three containers across the hatch, one colour each.</summary>
-    static PartSpec Containers(string name, Vector3 bottom, Color a, Color b, Color c)
+    static ModelPiece Containers(string name, Vector3 bottom, Color a, Color b, Color c)
     {
         var size = new Vector3(1.5f, 1.2f, 3.0f);
-        return new PartSpec(name, bottom,
-            new ShapeSpec(Shape.Box, new Vector3(-0.8f, 0.6f, 0), size, a),
-            new ShapeSpec(Shape.Box, new Vector3(0.8f, 0.6f, 0), size, b),
-            new ShapeSpec(Shape.Box, new Vector3(0, 1.8f, 0), size, c));
+        return new ModelPiece(name, bottom,
+            new PlacedShape(Shape.Box, new Vector3(-0.8f, 0.6f, 0), size, a),
+            new PlacedShape(Shape.Box, new Vector3(0.8f, 0.6f, 0), size, b),
+            new PlacedShape(Shape.Box, new Vector3(0, 1.8f, 0), size, c));
     }
 }

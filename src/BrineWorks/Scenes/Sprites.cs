@@ -78,6 +78,15 @@ public static class Sprites
         Rect(0.47f, 0.18f, 0.53f, 0.36f, Ink),
     ], background: false);
 
+    /// <summary>The padlock sprung open: its shackle lifted clear of the body.</summary>
+    public static readonly Sprite PadlockOpen = new("padlock-open", new Vector2(96, 96),
+    [
+        Ring(0.62f, 0.76f, 0.2f, 0.07f, Color.Hex("#C9D3DC")),
+        Rect(0.22f, 0.1f, 0.78f, 0.58f, Color.Hex("#E8B23A"), 0.2f),
+        Circle(0.5f, 0.36f, 0.08f, Ink),
+        Rect(0.47f, 0.18f, 0.53f, 0.36f, Ink),
+    ], background: false);
+
     /// <summary>The triple-gold booster: three coins.</summary>
     public static readonly Sprite GoldX3 = new("goldx3", new Vector2(120, 120),
     [
@@ -107,6 +116,13 @@ public static class Sprites
         Circle(0.5f, 0.5f, 0.48f, Color.Hex("#E5534B")),
         Line(0.3f, 0.3f, 0.7f, 0.7f, 0.12f, Color.White),
         Line(0.3f, 0.7f, 0.7f, 0.3f, 0.12f, Color.White),
+    ], background: false);
+
+    /// <summary>A play mark on a rounded screen: the buttons that pay after a sponsor's video.</summary>
+    public static readonly Sprite Video = new("video", new Vector2(64, 64),
+    [
+        Rect(0.04f, 0.14f, 0.96f, 0.86f, Color.White, 0.25f),
+        Triangle(P(0.4f, 0.68f), P(0.4f, 0.32f), P(0.7f, 0.5f), Ink),
     ], background: false);
 
     /// <summary>Row backgrounds by kind (earning, speed, workers): a light card with a stripe in the kind's colour.</summary>

@@ -12,7 +12,7 @@ namespace BrineWorks.Scenes;
 /// <summary>
 /// The yard's HUD on a 1080 × 1920 canvas: the top bar (level, level bar, balance), the booster buttons resting
 /// off the screen, their countdowns, the zone popup with the upgrade rows' panels, the offline, level-up, exit and
-/// no-advert popups, and the floating money texts' pool.
+/// no-advert popups, and the floating money texts' pool in a layer under all of them.
 /// </summary>
 public static class YardHud
 {
@@ -34,6 +34,7 @@ public static class YardHud
         ui.panelEffect = Ui.Node(root, "Effects", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
 
         BuildZonePopup(root, ui, zonePopup);
+        ui.AddBackClosable(ui.popupUpgrade, () => PopupUpgrade.Instance.OnClose(), () => PopupUpgrade.Instance.isOpen);
         ui.prefabUpgrade = UpgradeRowTemplate();
         ui.listSpriteIcon = [Earning, Speed, Workers];
         ui.listSpritebackground = [RowEarning, RowSpeed, RowWorkers];
@@ -44,9 +45,12 @@ public static class YardHud
         BuildLevelUpPopup(root, ui, popupButtons);
         BuildNoAdsPopup(root, ui);
         BuildExitPopup(root, ui);
+        BuildMoneyEffect(root, ui);
         if (engine.Options.DeveloperMode) BuildDeveloperButton(root, ui);
 
+        // The money texts float over the yard, so they draw under the HUD and every popup and its dimming.
         SceneObject moneyLayer = Ui.Node(root, "Money Texts", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        moneyLayer.SetSiblingIndex(0);
         pools.listPoolItem.Add(new PoolObjectItem
         {
             tagOfObject = "money",
@@ -113,11 +117,11 @@ public static class YardHud
     static void BuildBoosters(SceneObject root, GameUIManager ui)
     {
         // The sliding buttons rest 300 to the right of where they are offered, outside the screen.
-        ui.bttx3gold = BoosterButton(root, "Booster Gold x3", new Vector2(-110 + 300, 420), GoldX3, "x3", "BTTgoldx3");
-        ui.bttx2speed = BoosterButton(root, "Booster Speed x2", new Vector2(-110 + 300, 240), Speed, "x2", "BTTspeedx2");
+        ui.bttx3gold = BoosterButton(root, "Booster Gold x3", new Vector2(-110 + 300, 420), GoldX3, "x3", "BTTgoldx3", ui.Adsx3Gold);
+        ui.bttx2speed = BoosterButton(root, "Booster Speed x2", new Vector2(-110 + 300, 240), Speed, "x2", "BTTspeedx2", ui.Adsx2Speed);
 
         // The double-gold button rests 450 to the left of its place on the screen and slides in and out by itself.
-        Button gold2 = Ui.Button(root, "Booster Gold x2", Ui.Left, new Vector2(40 - 450, 330), new Vector2(150, 150), Color.Hex("#7A3FC4"), "", 0, Color.White);
+        Button gold2 = Ui.Button(root, "Booster Gold x2", Ui.Left, new Vector2(40 - 450, 330), new Vector2(150, 150), Color.Hex("#7A3FC4"), "", 0, Color.White, ui.Adsx2Gold);
         Image gold2Icon = Ui.Panel(gold2.Object, "Icon", Ui.Center, new Vector2(0, 10), new Vector2(110, 110), Color.White, sprite: GoldX2);
         gold2Icon.RaycastTarget = false;
         Text(gold2.Object, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(150, 46), "x2 5 MIN", 30, Color.White, outline: true);
@@ -126,11 +130,27 @@ public static class YardHud
         ui.objcoutspeedx2 = CountdownPill(root, "Countdown Speed", new Vector2(24, -200), Sky, "SPEED x2", out ui.timex2speedcount);
         ui.objcouttimex2 = CountdownPill(root, "Countdown Gold x2", new Vector2(24, -270), Color.Hex("#9B5DE5"), "GOLD x2", out ui.timex2goldcount);
         ui.objcouttimex3 = CountdownPill(root, "Countdown Gold x3", new Vector2(24, -340), GoldDark, "GOLD x3", out ui.timex3goldcount);
+        BuildTapBoostMark(root, ui);
     }
 
-    static SceneObject BoosterButton(SceneObject root, string name, Vector2 position, Sprite icon, string caption, string tag)
+    /// <summary>Under the wallet while a tap speeds the yard up: a bolt, "x1.5" and a bar of the boost's time left.</summary>
+    static void BuildTapBoostMark(SceneObject root, GameUIManager ui)
     {
-        Button button = Ui.Button(root, name, Ui.Right, position, new Vector2(170, 170), Navy, "", 0, Color.White);
+        Image pill = Ui.Panel(root, "Tap Boost", Ui.TopRight, new Vector2(-24, -200), new Vector2(230, 76), Sky.WithAlpha(0.92f), 0.5f);
+        pill.RaycastTarget = false;
+        Image bolt = Ui.Panel(pill.Object, "Bolt", Ui.Left, new Vector2(8, 4), new Vector2(64, 64), Color.White, sprite: Speed);
+        bolt.RaycastTarget = false;
+        Text(pill.Object, "Caption", Ui.Right, new Vector2(-22, 6), new Vector2(140, 50), "x1.5", 40, Color.White, align: TextAlign.Right, outline: true);
+        Image left = Ui.Panel(pill.Object, "Left", Ui.Bottom, new Vector2(18, 8), new Vector2(150, 10), Color.White, 0.5f);
+        left.RaycastTarget = false;
+        ui.objTapBoost = pill.Object;
+        ui.imageTapBoostLeft = left;
+        pill.Object.SetActive(false);
+    }
+
+    static SceneObject BoosterButton(SceneObject root, string name, Vector2 position, Sprite icon, string caption, string tag, Action onClick)
+    {
+        Button button = Ui.Button(root, name, Ui.Right, position, new Vector2(170, 170), Navy, "", 0, Color.White, onClick);
         SceneObject o = button.Object;
         o.Tag = tag;
         Image ring = Ui.Panel(o, "Ring", Ui.Center, Vector2.Zero, new Vector2(156, 156), Color.White, sprite: new Sprite("ring", new Vector2(156, 156), [SpriteShape.Ring(0.5f, 0.5f, 0.46f, 0.06f, Gold)], background: false));
@@ -188,7 +208,24 @@ public static class YardHud
         popup.buttonUnlock = buy;
         popup.panelUnlock = unlock;
         unlock.SetActive(false);
+        BuildUnlocking(panel.Object, popup);
         popupRoot.SetActive(false);
+    }
+
+    /// <summary>The unlock playing inside the panel: the padlock, its caption and a bar over the lock's animation.</summary>
+    static void BuildUnlocking(SceneObject panel, PopupUpgrade popup)
+    {
+        SceneObject view = Ui.Node(panel, "Unlocking", Ui.Center, new Vector2(0, -40), new Vector2(900, 450));
+        Image lockIcon = Ui.Panel(view, "Lock", Ui.Top, new Vector2(0, -10), new Vector2(130, 130), Color.White, sprite: PadlockOpen);
+        lockIcon.RaycastTarget = false;
+        popup.textUnlocking = Text(view, "Title", Ui.Center, new Vector2(0, 40), new Vector2(860, 70), "Unlocking Workshop 2", 48, Color.White);
+        Image track = Ui.Panel(view, "Track", Ui.Bottom, new Vector2(0, 80), new Vector2(600, 44), Color.Hex("#0C2236"), 0.5f);
+        track.RaycastTarget = false;
+        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(588, 32), Green, 0.5f);
+        bar.RaycastTarget = false;
+        popup.unlockingBar = bar;
+        popup.panelUnlocking = view;
+        view.SetActive(false);
     }
 
     /// <summary>
@@ -256,26 +293,63 @@ public static class YardHud
 
     static void BuildOfflinePopup(SceneObject root, GameUIManager ui, PopupLevelUp buttons)
     {
-        ui.popupEarning = Modal(root, "Popup Earning", "Welcome back!", 620, out SceneObject card);
+        ui.popupEarning = Modal(root, "Popup Earning", "Welcome back!", 780, out SceneObject card);
         Text(card, "Line", Ui.Top, new Vector2(0, -170), new Vector2(780, 60), "Your yard kept working while you were away", 36, TextMuted, bold: false);
-        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-190, 10), new Vector2(120, 120), Color.White, sprite: Coin);
+        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-190, 80), new Vector2(120, 120), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        ui.offlineincome = Text(card, "Amount", Ui.Center, new Vector2(60, 10), new Vector2(400, 120), "0", 96, GoldDark);
-        Button collect = Ui.Button(card, "Collect", Ui.Bottom, new Vector2(0, 50), new Vector2(440, 130), Green, "COLLECT", 56, Color.White);
-        collect.Clicked += buttons.CollectOfflineIncome;
+        ui.offlineincome = Text(card, "Amount", Ui.Center, new Vector2(60, 80), new Vector2(400, 120), "0", 96, GoldDark);
+        RewardButtons(card, buttons.Adsx2OfflineReward, buttons.Adsx5OfflineReward, buttons.CollectOfflineIncome);
+        // Closing the card is collecting it: the money is never lost to a key.
+        ui.AddBackClosable(ui.popupEarning, buttons.CollectOfflineIncome);
+    }
+
+    /// <summary>
+    /// The ways to collect a reward: twice or five times after a sponsor's video (a play mark on each), or once
+    /// with the plain button below them.
+    /// </summary>
+    static void RewardButtons(SceneObject card, Action x2, Action x5, Action collect)
+    {
+        AdvertButton(card, "Advert x2", Ui.BottomLeft, new Vector2(50, 190), Sky, "×2", x2);
+        AdvertButton(card, "Advert x5", Ui.BottomRight, new Vector2(-50, 190), Green, "×5", x5);
+        Ui.Button(card, "Collect", Ui.Bottom, new Vector2(0, 40), new Vector2(400, 110), Color.Hex("#7D8A97"), "COLLECT", 46, Color.White, collect);
+    }
+
+    static void AdvertButton(SceneObject card, string name, Vector2 anchor, Vector2 position, Color color, string caption, Action onClick)
+    {
+        Button button = Ui.Button(card, name, anchor, position, new Vector2(360, 140), color, "", 0, Color.White, onClick);
+        Image play = Ui.Panel(button.Object, "Video", Ui.Left, new Vector2(40, 0), new Vector2(84, 84), Color.White, sprite: Video);
+        play.RaycastTarget = false;
+        Text(button.Object, "Caption", Ui.Center, new Vector2(50, 0), new Vector2(220, 110), caption, 72, Color.White, outline: true);
     }
 
     static void BuildLevelUpPopup(SceneObject root, GameUIManager ui, PopupLevelUp buttons)
     {
-        ui.popupLevelUp = Modal(root, "Popup Level Up", "Level up!", 620, out SceneObject card);
+        ui.popupLevelUp = Modal(root, "Popup Level Up", "Level up!", 780, out SceneObject card);
         Image star = Ui.Panel(card, "Star", Ui.Top, new Vector2(0, -150), new Vector2(140, 140), Color.White, sprite: Star);
         star.RaycastTarget = false;
-        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-170, -30), new Vector2(100, 100), Color.White, sprite: Coin);
+        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-170, 40), new Vector2(100, 100), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        ui.textLevelReward = Text(card, "Reward", Ui.Center, new Vector2(60, -30), new Vector2(380, 110), "500", 88, GoldDark);
-        Button collect = Ui.Button(card, "Collect", Ui.Bottom, new Vector2(0, 50), new Vector2(440, 130), Green, "COLLECT", 56, Color.White);
-        collect.Clicked += buttons.OnClickCollectReward;
-        ui.effectmoney = Empty(card, "Money Effect");
+        ui.textLevelReward = Text(card, "Reward", Ui.Center, new Vector2(60, 40), new Vector2(380, 110), "500", 88, GoldDark);
+        RewardButtons(card, buttons.Adsx2Reward, buttons.Adsx5Reward, buttons.OnClickCollectReward);
+        ui.AddBackClosable(ui.popupLevelUp, buttons.OnClickCollectReward);
+    }
+
+    /// <summary>
+    /// The money effect of an advert reward: coins that burst from the middle of the screen and fade, then it hides
+    /// itself. Over every popup, taking no pointer.
+    /// </summary>
+    static void BuildMoneyEffect(SceneObject root, GameUIManager ui)
+    {
+        SceneObject effect = Ui.Node(root, "Money Effect", Ui.Center, Vector2.Zero, new Vector2(10, 10));
+        var burst = effect.AddComponent<CoinBurst>();
+        for (int i = 0; i < CoinBurst.Coins; i++)
+        {
+            Image c = Ui.Panel(effect, "Coin " + i, Ui.Center, Vector2.Zero, new Vector2(90, 90), Color.White, sprite: Coin);
+            c.RaycastTarget = false;
+            burst.coins.Add(c);
+        }
+        effect.SetActive(false);
+        ui.effectmoney = effect;
     }
 
     static void BuildNoAdsPopup(SceneObject root, GameUIManager ui)
@@ -284,6 +358,7 @@ public static class YardHud
         Text(card, "Line", Ui.Center, new Vector2(0, 10), new Vector2(780, 80), "No video is ready right now. Try again soon.", 36, TextMuted, bold: false);
         SceneObject popup = ui.popupNoads;
         Ui.Button(card, "Ok", Ui.Bottom, new Vector2(0, 40), new Vector2(360, 120), NavyLight, "OK", 52, Color.White, () => popup.SetActive(false));
+        ui.AddBackClosable(popup, () => popup.SetActive(false));
     }
 
     static void BuildExitPopup(SceneObject root, GameUIManager ui)
@@ -293,5 +368,6 @@ public static class YardHud
         Text(card, "Line", Ui.Center, new Vector2(0, 40), new Vector2(780, 80), "Your progress is saved.", 40, TextMuted, bold: false);
         Ui.Button(card, "Quit", Ui.BottomLeft, new Vector2(60, 50), new Vector2(340, 120), Color.Hex("#E5534B"), "QUIT", 52, Color.White, exit.OnClickYes);
         Ui.Button(card, "Stay", Ui.BottomRight, new Vector2(-60, 50), new Vector2(340, 120), Green, "STAY", 52, Color.White, exit.Close);
+        ui.AddBackClosable(ui.popupExit, exit.Close);
     }
 }

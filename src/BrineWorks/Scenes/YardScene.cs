@@ -5,6 +5,7 @@ using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Looks;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
+using BrineWorks.Services;
 using BrineWorks.Shell;
 using BrineWorks.State;
 using BrineWorks.Yard;
@@ -28,6 +29,9 @@ public static class YardScene
     /// </summary>
     public static void Build(Engine engine, GameContent content, IReadOnlyList<Template>? shipModels = null)
     {
+        // The ad bridge outlives the scene; when an earlier scene made it, this copy destroys itself.
+        engine.CreateObject("Ads").AddComponent<AdsController>();
+
         SceneObject controllers = engine.CreateObject("Controllers");
 
         var data = controllers.AddComponent<DataManager>();

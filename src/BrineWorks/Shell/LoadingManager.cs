@@ -30,13 +30,16 @@ public sealed class LoadingController : Behaviour
 {
     public ShipData shipdata = null!;
 
-    protected override void OnStarted()
+    protected override void OnStarted() => SetUpFirstRun(shipdata);
+
+    /// <summary>On the first run only: each ship's lock state, the chosen ship 0, then the first-run flag.</summary>
+    public static void SetUpFirstRun(ShipData ships)
     {
         if (!PlayerPrefsController.firtApp()) return;
         // Each ship's number is its place in the list already (the content loader insists), so only its lock state is stored.
-        for (int i = 0; i < shipdata.ship.Count; i++)
+        for (int i = 0; i < ships.ship.Count; i++)
         {
-            PlayerPrefsController.setTypeShip(i, shipdata.ship[i].typeUnlock);
+            PlayerPrefsController.setTypeShip(i, ships.ship[i].typeUnlock);
             PlayerPrefsController.shipSelect = 0;
         }
         PlayerPrefsController.setFirtApp(1);

@@ -1,4 +1,5 @@
 using BrineWorks.Platform;
+using BrineWorks.Services;
 
 namespace BrineWorks.Shell;
 
@@ -7,7 +8,11 @@ public sealed class ThankyouController : Behaviour
 {
     public const float QuitSeconds = 5f;
 
-    protected override void OnStarted() => StartRoutine(QuitGame(QuitSeconds));
+    protected override void OnStarted()
+    {
+        AdsController.instance?.ShowInterstitial();
+        StartRoutine(QuitGame(QuitSeconds));
+    }
 
     public IEnumerator<Wait> QuitGame(float time)
     {

@@ -42,6 +42,8 @@ public sealed partial class DataManager : Behaviour
 
     bool isNewDay;
     float sinceSave;
+    // Set by the first load: until then the fields hold defaults, and saving them would wipe the player's save.
+    bool loaded;
 
     IPreferenceStore Prefs => Engine.Preferences;
 
@@ -151,12 +153,19 @@ public sealed partial class DataManager : Behaviour
             for (int i = 0; i < 3; i++) listSessionClaim[i] = 0;
 
         BringIntoRange();
+        loaded = true;
     }
 
     /// <summary>Writes every saved key, then flushes the store so a save survives the process being killed.</summary>
     public void SaveData()
     {
         sinceSave = 0f;
+        if (!loaded)
+        {
+            // A quit or pause that comes before the first frame: nothing was read yet, so nothing is written.
+            Log.Write("save: skipped, the save was not loaded yet");
+            return;
+        }
         IPreferenceStore p = Prefs;
         GameUIManager? ui = GameUIManager.Instance;
         GameManager? game = GameManager.Instance;

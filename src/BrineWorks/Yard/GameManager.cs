@@ -18,6 +18,8 @@ public sealed partial class GameManager : Behaviour
     public const int MaxOfflineSeconds = 43200;
     /// <summary>A press shorter than this is a tap.</summary>
     public const float TapTime = 0.3f;
+    /// <summary>Game seconds a tap on the yard speeds it up for.</summary>
+    public const float TapBoostTime = 5f;
 
     public static GameManager Instance { get; private set; } = null!;
 
@@ -109,6 +111,8 @@ public sealed partial class GameManager : Behaviour
         if (Input.PointerHeld)
         {
             timeClick += dt;
+            // A hold on the yard closes the popups; one that began on a popup is the popup's (the pointer is the UI's
+            // for the whole press), so a drag off its panel keeps it.
             if (!IsMouseOverUI())
             {
                 if (PopupUpgrade.Instance is { isOpen: true } zonePopup) zonePopup.OnClose();
@@ -119,7 +123,7 @@ public sealed partial class GameManager : Behaviour
         {
             if (timeClick < TapTime && !IsMouseOverUI() && !isbosterspeedup)
             {
-                timespeedup = 5f;
+                timespeedup = TapBoostTime;
                 isclickspeedup = true;
             }
             timeClick = 0f;
@@ -132,12 +136,16 @@ public sealed partial class GameManager : Behaviour
             {
                 SetTrails(true);
                 Clock.TimeScale = 1.5f;
+                // The player sees the yard runs faster, and for how much longer.
+                ui.objTapBoost.SetActive(true);
+                ui.imageTapBoostLeft.FillAmount = timespeedup / TapBoostTime;
             }
             else
             {
                 isclickspeedup = false;
                 SetTrails(false);
                 Clock.TimeScale = 1f;
+                ui.objTapBoost.SetActive(false);
             }
         }
 
@@ -153,7 +161,9 @@ public sealed partial class GameManager : Behaviour
             }
             else
             {
+                // Ended boosters rest at 0, so the next grant runs exactly its 300 s.
                 isbosterspeedup = false;
+                timebosterspeedup = 0f;
                 SetTrails(false);
                 Clock.TimeScale = 1f;
                 ui.objcoutspeedx2.SetActive(false);
@@ -173,6 +183,7 @@ public sealed partial class GameManager : Behaviour
             {
                 koeffmoney = 1f;
                 isx2goldbosterup = false;
+                timex2goldspeedup = 0f;
                 ui.objcouttimex2.SetActive(false);
             }
         }
@@ -193,6 +204,7 @@ public sealed partial class GameManager : Behaviour
             else
             {
                 isx3goldbosterup = false;
+                timex3goldspeedup = 0f;
                 ui.objcouttimex3.SetActive(false);
             }
         }

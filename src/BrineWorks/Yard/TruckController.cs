@@ -143,7 +143,9 @@ public sealed class DecorController : Behaviour
             .truckObject.GetRequired<TransportCarController>().TruckReturn(workZone);
     }
 
-    protected override void OnStep()
+    // After the frame's tweens: the hook and the truck (the copy's parent) have both moved by then, so the copy is
+    // drawn right under the hook, not where the truck took it.
+    protected override void OnLateStep()
     {
         if (!isMove) return;
         Object.Position = TruckController.Instance.listPickObject[workZone].Position - new Vector3(0f, distance, 0f);

@@ -36,6 +36,37 @@ public class BehaviourTests
     }
 
     [Fact]
+    public void A_late_step_sees_where_the_frames_tweens_and_routines_left_things()
+    {
+        SceneObject leader = engine.CreateObject("leader");
+        SceneObject follower = engine.CreateObject("follower");
+        var follow = follower.AddComponent<Follower>();
+        follow.Leader = leader;
+        var routines = Kit.ProbeOn(engine, "routines", log);
+        engine.Step();
+        engine.Tweens.Move(leader, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        routines.Run(Jump(leader));
+        for (int i = 0; i < 90; i++)
+        {
+            engine.Step();
+            Assert.Equal(leader.Position, follower.Position);          // never a frame behind
+        }
+        Assert.Equal(new Vector3(10, 5, 0), leader.Position);
+
+        static IEnumerator<Wait> Jump(SceneObject o)
+        {
+            yield return Wait.Seconds(1.2f);
+            o.Position += new Vector3(0, 5, 0);
+        }
+    }
+
+    sealed class Follower : Behaviour
+    {
+        public SceneObject Leader = null!;
+        protected internal override void OnLateStep() => Object.Position = Leader.Position;
+    }
+
+    [Fact]
     public void Created_hooks_run_once_the_template_is_whole_in_creation_order()
     {
         var seen = new List<string>();

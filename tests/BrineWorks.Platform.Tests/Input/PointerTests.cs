@@ -38,9 +38,75 @@ public class PointerTests
         Assert.False(engine.Input.IsPointerOverUI(7));
         Assert.False(engine.Input.IsPointerOverUI(9)); // no such finger
 
+        // A finger that went down on the UI stays the UI's until it lifts, even with the panel gone from under it.
         panel.SetActive(false);
+        engine.Step();
+        Assert.True(engine.Input.IsPointerOverUI(3));
+        engine.Input.EndTouches(3, 7);
+        engine.Input.BeginTouch(3, onPanel);
+        engine.Step();
+        engine.Step();
         Assert.False(engine.Input.IsPointerOverUI(3));
     }
+
+    [Fact]
+    public void The_answer_is_taken_once_a_frame_before_any_handler_so_a_click_that_hides_its_panel_still_counts()
+    {
+        Canvas canvas = Canvas.Create(engine, "hud");
+        UIRect panel = Kit.Element(canvas.Object, "panel", new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400));
+        var button = panel.Object.AddComponent<Button>();
+        bool overAfterClick = false;
+        button.Clicked += () => panel.Object.SetActive(false);
+        Probe probe = Kit.ProbeOn(engine, "probe", []);
+        probe.OnStepDo = _ => { if (engine.Input.PointerReleased) overAfterClick = engine.Input.IsPointerOverUI(); };
+        Vector2 onPanel = canvas.CanvasToScreen(new Vector2(540, 960));
+
+        engine.Input.Tap(onPanel);
+        engine.Step();
+        engine.Step();
+        Assert.False(panel.Object.ActiveSelf);
+        Assert.True(overAfterClick);                       // the step after the click still sees the UI's release
+        engine.Step();
+        Assert.False(engine.Input.IsPointerOverUI());      // and the next frame sees the yard
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_that_begins_on_the_UI_is_the_UIs_until_released_and_no_collider_hears_it(bool oneFrame)
+    {
+        Canvas canvas = Canvas.Create(engine, "hud");
+        Kit.Element(canvas.Object, "panel", new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400));
+        BoxCollider crate = Kit.Box(engine, "crate", new Vector3(0, 0, 5), new Vector3(40, 40, 2));
+        crate.Object.Attach(new Probe { Record = log });
+        Vector2 onPanel = canvas.CanvasToScreen(new Vector2(540, 960));
+        Vector2 offPanel = canvas.CanvasToScreen(new Vector2(540, 1500));
+        Assert.Equal(crate, engine.Physics.Pick(onPanel));  // the crate lies behind the panel and beyond it
+
+        var owned = new List<bool>();
+        if (oneFrame) engine.Input.QuickTap(onPanel);
+        else
+        {
+            engine.Input.Press(onPanel);
+            engine.Input.MoveTo(offPanel);
+            engine.Input.Release();
+        }
+        for (int i = 0; i < (oneFrame ? 1 : 3); i++)
+        {
+            engine.Step();
+            owned.Add(engine.Input.IsPointerOverUI());
+        }
+        Assert.All(owned, Assert.True);
+        Assert.Empty(PointerHooks());
+
+        engine.Input.Tap(offPanel);                         // a press off the UI is the yard's
+        engine.Step();
+        Assert.False(engine.Input.IsPointerOverUI());
+        engine.Step();
+        Assert.Equal("crate:pressed,crate:released,crate:tapped", string.Join(",", PointerHooks()));
+    }
+
+    IEnumerable<string> PointerHooks() => log.Where(l => l.EndsWith(":pressed") || l.EndsWith(":released") || l.EndsWith(":tapped"));
 
     [Fact]
     public void Touches_keep_their_finger_ids_and_report_each_phase_for_one_frame()

@@ -60,6 +60,18 @@ public class ButtonTests
     }
 
     [Fact]
+    public void The_button_under_a_resting_pointer_is_the_hovered_one()
+    {
+        Assert.Null(engine.Input.HoveredButton);
+        engine.Input.MoveTo(engine.Input.ScreenPointOf(button.Object.GetChild(0)));
+        engine.Step();
+        Assert.Same(button, engine.Input.HoveredButton);
+        engine.Input.MoveTo(elsewhere);
+        engine.Step();
+        Assert.Null(engine.Input.HoveredButton);
+    }
+
+    [Fact]
     public void A_press_on_the_buttons_child_graphic_clicks_it()
     {
         engine.Input.Tap(button.Object.GetChild(0));

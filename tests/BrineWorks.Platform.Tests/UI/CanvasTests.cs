@@ -108,4 +108,26 @@ public class CanvasTests
         Assert.Equal(0f, panel.LocalPosition.Y, 3);
         Assert.Same(panel, engine.Input.UIUnder(middleOfOpenPanel));
     }
+
+    [Fact]
+    public void Draw_order_puts_later_siblings_children_and_higher_canvases_on_top()
+    {
+        using Engine engine = Kit.NewEngine();
+        Canvas hud = Canvas.Create(engine, "hud");
+        Canvas overlay = Canvas.Create(engine, "overlay", sortOrder: 5);
+        Canvas under = Canvas.Create(engine, "under", sortOrder: -1);
+        SceneObject first = Kit.Element(hud.Object, "first", Centre, Vector2.Zero, new Vector2(10)).Object;
+        SceneObject firstChild = Kit.Element(first, "child", Centre, Vector2.Zero, new Vector2(10)).Object;
+        SceneObject second = Kit.Element(hud.Object, "second", Centre, Vector2.Zero, new Vector2(10)).Object;
+        SceneObject onOverlay = Kit.Element(overlay.Object, "card", Centre, Vector2.Zero, new Vector2(10)).Object;
+        SceneObject onUnder = Kit.Element(under.Object, "card", Centre, Vector2.Zero, new Vector2(10)).Object;
+
+        Assert.True(UiOrder.Compare(second, first) > 0);
+        Assert.True(UiOrder.Compare(second, firstChild) > 0);
+        Assert.True(UiOrder.Compare(firstChild, first) > 0);
+        Assert.True(UiOrder.Compare(first, firstChild) < 0);
+        Assert.True(UiOrder.Compare(onOverlay, second) > 0);
+        Assert.True(UiOrder.Compare(onUnder, first) < 0);
+        Assert.Equal(0, UiOrder.Compare(first, first));
+    }
 }

@@ -10,9 +10,15 @@ public sealed class CommandLineTests
     [InlineData("--seed", "abc")]
     [InlineData("--headless", "--seconds", "-1")]
     [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--headless", "--seconds", "1,5")]      // read as 15 once: a group separator, not a decimal comma
+    [InlineData("--seed", "1.5")]
+    [InlineData("--data-dir", "--headless")]            // an option where a path belongs
+    [InlineData("--version", "--headless")]
     [InlineData("--after", "2")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--ads", "banner")]
+    [InlineData("--ads")]
     public void Bad_input_prints_one_line_and_the_usage_and_exits_2(params string[] args)
     {
         ProgramRun run = DesktopProgram.Run(args, environment: NoDisplay);
@@ -22,6 +28,30 @@ public sealed class CommandLineTests
         Assert.StartsWith("BrineWorks: ", lines[0]);
         Assert.Contains("Usage:", run.Error);
         Assert.DoesNotContain("scene", run.Output); // the game never started
+    }
+
+    [Fact]
+    public void Numbers_on_the_command_line_read_the_same_in_every_culture()
+    {
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        var german = new Dictionary<string, string?>(NoDisplay) { ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "de_DE.UTF-8" };
+
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "1.5", "--data-dir", data], environment: german);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("headless run: 90 frames", run.Output);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_ends()
+    {
+        string folder = DesktopProgram.TempFolder();
+        ProgramRun run = DesktopProgram.Run(["--version"], environment: NoDisplay, workingDirectory: folder);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"^\d+\.\d+\.\d+", run.Output.Trim());
+        Assert.DoesNotContain("scene", run.Output);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
     }
 
     [Fact]
@@ -61,6 +91,22 @@ public sealed class CommandLineTests
         string log = File.ReadAllText(Path.Combine(data, "brineworks.log"));
         Assert.Contains("headless run: 120 frames", log);
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "prefs.db was not written");
+    }
+
+    [Theory]
+    [InlineData(null, "HandleRewardedAdLoaded event received")]          // headless: adverts paid at once
+    [InlineData("instant", "HandleRewardedAdLoaded event received")]
+    [InlineData("none", "HandleFailedToReceiveAd event received with message: No fill")]
+    [InlineData("sim", "HandleRewardedAdLoaded event received")]        // loads in 1.5 s, shown only when asked
+    public void The_advert_service_is_chosen_on_the_command_line(string? ads, string logged)
+    {
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        string[] args = ["--headless", "--seconds", "2", "--data-dir", data];
+        if (ads is not null) args = [.. args, "--ads", ads];
+        ProgramRun run = DesktopProgram.Run(args, environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(logged, File.ReadAllText(Path.Combine(data, "brineworks.log")));
     }
 
     [Fact]

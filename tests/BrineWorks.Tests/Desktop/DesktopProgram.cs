@@ -29,6 +29,8 @@ public sealed class RunningProgram : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     public string OutputSoFar { get { lock (output) return output.ToString(); } }
 
     /// <summary>Waits until the program's standard output contains <paramref name="text"/>; false if it ended or time ran out first.</summary>
@@ -94,12 +96,16 @@ public static class DesktopProgram
 
     static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    public static RunningProgram Start(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string?>? environment = null)
+    public static RunningProgram Start(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string?>? environment = null,
+        string? workingDirectory = null, bool program = true)
     {
         var command = new List<string>();
         if (wrapper is not null) command.AddRange(wrapper);
-        command.Add(DotnetHost);
-        command.Add(DllPath);
+        if (program)
+        {
+            command.Add(DotnetHost);
+            command.Add(DllPath);
+        }
         command.AddRange(args);
         var info = new ProcessStartInfo
         {
@@ -109,6 +115,7 @@ public static class DesktopProgram
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         for (int i = 1; i < command.Count; i++) info.ArgumentList.Add(command[i]);
         if (environment is not null)
             foreach (var (key, value) in environment)
@@ -119,10 +126,22 @@ public static class DesktopProgram
         return new RunningProgram(info);
     }
 
-    /// <summary>Runs the program to its end.</summary>
-    public static ProgramRun Run(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts the program in a terminal of its own (a pseudo-terminal made by script(1)), its output going to that
+    /// terminal. Killing the returned process closes the terminal under the game, as closing a terminal window does.
+    /// </summary>
+    public static RunningProgram StartInTerminal(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
-        using RunningProgram program = Start(args, wrapper, environment);
+        static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+        string command = string.Join(' ', new[] { DotnetHost, DllPath }.Concat(args).Select(Quote));
+        return Start([], ["script", "-qfec", command, "/dev/null"], environment, program: false);
+    }
+
+    /// <summary>Runs the program to its end.</summary>
+    public static ProgramRun Run(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string?>? environment = null,
+        string? workingDirectory = null)
+    {
+        using RunningProgram program = Start(args, wrapper, environment, workingDirectory);
         return program.Finish(DefaultTimeout);
     }
 

@@ -17,6 +17,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("screenshot written", File.ReadAllText(Path.Combine(data, "brineworks.log")));
+        // With or without a sound card, the sound system's search for a device leaves one line, the game's.
+        Assert.Single(run.Output.Split('\n'), line => line.StartsWith("audio: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("ALSA", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", run.Output + run.Error, StringComparison.Ordinal);
         PngImage png = PngReader.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         // Lit faces, ground, sky and antialiased text give many colours; a blank or flat window gives one or two.

@@ -131,3 +131,38 @@ public class MenuTests
         Assert.Equal(510d, yard.Ui.moneyPerPart);
     }
 }
+
+public class ShopTests
+{
+    [Theory]
+    [InlineData("Double Speed")]
+    [InlineData("Double Gold")]
+    [InlineData("Triple Gold")]
+    public void Each_offer_grants_its_booster_through_a_rewarded_advert(string offer)
+    {
+        using var yard = TestYard.Start();
+        yard.Press("Shop");
+        yard.Press(yard.Hud(offer).FindChild("Watch")!);
+        yard.Engine.Advance(0.1);
+        var game = yard.Game;
+        (bool on, float left) = offer switch
+        {
+            "Double Speed" => (game.isbosterspeedup, game.timebosterspeedup),
+            "Double Gold" => (game.isx2goldbosterup, game.timex2goldspeedup),
+            _ => (game.isx3goldbosterup, game.timex3goldspeedup),
+        };
+        Assert.True(on);
+        Assert.InRange(left, 299f, 300f);
+        Assert.True(yard.Ui.popupShop.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_an_advert_the_shop_shows_the_no_video_notice_and_grants_nothing()
+    {
+        using var yard = TestYard.Start(ads: BrineWorks.Platform.Ads.AdNetworkOptions.NeverFilled);
+        yard.Press("Shop");
+        yard.Press(yard.Hud("Triple Gold").FindChild("Watch")!);
+        Assert.True(yard.Ui.popupNoads.ActiveSelf);
+        Assert.False(yard.Game.isx3goldbosterup);
+    }
+}

@@ -60,6 +60,18 @@ public class MoneyTests
     }
 
     [Fact]
+    public void Floating_texts_draw_under_every_popup_and_the_hud()
+    {
+        using var yard = TestYard.Start();
+        yard.Ui.InitMoney(yard.Engine.CreateObject("Worker"), 0);
+        SceneObject text = PoolObjectManager.Instance.listPoolObject.First(o => o.ActiveSelf);
+        Assert.NotEmpty(yard.Ui.listBackClosable);
+        foreach (BackClosable popup in yard.Ui.listBackClosable)
+            Assert.True(UiOrder.Compare(text, popup.Root) < 0, $"the money text draws over {popup.Root}");
+        Assert.True(UiOrder.Compare(text, yard.Ui.textMoneyTotal.Object) < 0);
+    }
+
+    [Fact]
     public void Adding_nothing_still_rewrites_the_balance_and_refreshes_the_board()
     {
         using var yard = TestYard.Start();
@@ -69,15 +81,6 @@ public class MoneyTests
         Assert.True(Row(yard, 0, 0).buttonUpgrade.Interactable);
     }
 
-    [Fact]
-    public void The_back_key_opens_the_exit_popup_even_over_another_popup()
-    {
-        using var yard = TestYard.Start(TestYard.AwayFor(3600));
-        Assert.True(yard.Ui.popupEarning.ActiveSelf);
-        yard.Engine.Input.PressKey(Key.Escape);
-        yard.Engine.Step();
-        Assert.True(yard.Ui.popupExit.ActiveSelf);
-    }
 
     internal static UpgradeController Row(TestYard yard, int zone, int kind) =>
         yard.Ui.listListUpgrade[zone][kind].GetRequired<UpgradeController>();

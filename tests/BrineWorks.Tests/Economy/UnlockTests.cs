@@ -141,4 +141,23 @@ public class UnlockTests
         Assert.False(popup.listUpgradePanel[1].ActiveSelf);
         Assert.Equal("Unlock The Workshop 3", popup.textUnlockZone.Text);
     }
+
+    [Fact]
+    public void The_panel_shows_the_unlock_playing_at_every_moment_until_the_rows_come()
+    {
+        using var yard = Yard(Workshop2 + 500);
+        PopupUpgrade popup = yard.Popup;
+        TapUnlock(yard);
+        int playing = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            bool rows = popup.listUpgradePanel[1].ActiveInHierarchy, unlocking = popup.panelUnlocking.ActiveInHierarchy;
+            Assert.True(rows ^ unlocking, $"frame {frame}: rows {rows}, unlocking {unlocking}");
+            if (unlocking) playing++;
+            yard.Engine.Step();
+        }
+        Assert.InRange(playing, 60, 200);                                      // 2.8 s of game time, partly boosted by the tap
+        Assert.Equal("Unlocking Workshop 2", popup.textUnlocking.Text);
+        Assert.Equal(1f, popup.unlockingBar.FillAmount);
+    }
 }

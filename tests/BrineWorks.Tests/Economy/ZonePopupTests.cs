@@ -189,4 +189,24 @@ public class ZonePopupTests
         yard.Engine.Advance(0.6);
         Assert.Equal(closedY + 700f, panel.LocalPosition.Y, 0.01f);
     }
+
+    [Theory]
+    [InlineData(true, true)]      // a drag that begins on the panel is the popup's, wherever it ends
+    [InlineData(false, false)]    // a hold that begins on the yard closes it, as before
+    public void Only_a_hold_that_began_off_the_popup_closes_it(bool startOnPanel, bool staysOpen)
+    {
+        using var yard = Yard();
+        yard.Engine.Input.Tap(yard.Building(0).Object);
+        yard.Engine.Advance(0.6);
+        Vector2 from = startOnPanel ? yard.Engine.Input.ScreenPointOf(yard.Popup.textZone.Object) : OpenYard;
+        Vector2 to = startOnPanel ? OpenYard : OpenYard + new Vector2(0, 100);
+        var input = yard.Engine.Input;
+        input.Press(from);
+        for (int i = 1; i <= 10; i++) input.MoveTo(Vector2.Lerp(from, to, i / 10f));
+        for (int i = 0; i < 20; i++) input.Idle();
+        input.Release();
+        yard.Engine.Advance(1);
+        Assert.Equal(staysOpen, yard.Popup.isOpen);
+        Assert.Equal(staysOpen, yard.Popup.isOpenDone);
+    }
 }

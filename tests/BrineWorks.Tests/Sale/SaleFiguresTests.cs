@@ -47,6 +47,26 @@ public class SaleFiguresTests
     }
 
     [Fact]
+    public void Every_figure_is_first_seen_where_its_walk_begins()
+    {
+        using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
+        SaleManager sale = SaleYardKit.Install(yard.Engine).Sale;
+        Vector3 celebStart = yard.Game.ShipOf(0)!.listPosCelebWork[0].Position;
+        var seen = new HashSet<WorkerCelebController>();
+        sale.InitShipCompleted(0);
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            yard.Engine.Step();                                                      // what the window then draws
+            foreach (WorkerCelebController w in Made<WorkerCelebController>(sale))
+                if (seen.Add(w)) Assert.True(Vector3.Distance(celebStart, w.Object.Position) < 0.05f, $"first seen at {w.Object.Position}");
+        }
+        Assert.Equal(4, seen.Count);
+
+        sale.InitCustomer(0);
+        Assert.Equal(sale.listCustomerPathPos[0].Position, Made<CustomerController>(sale).Single().Object.Position);
+    }
+
+    [Fact]
     public void Four_workers_come_out_line_up_facing_minus_x_cheer_for_five_seconds_walk_back_and_are_removed()
     {
         using var yard = TestYard.Start(SaleYardKit.ZonesLocked);

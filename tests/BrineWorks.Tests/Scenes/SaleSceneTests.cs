@@ -20,6 +20,24 @@ public class SaleSceneTests
     }
 
     [Fact]
+    public void A_picked_piece_hangs_right_under_the_pick_point_in_every_drawn_frame_while_the_truck_drives_back()
+    {
+        using TestYard yard = TestYard.Start(p => p.SetInt("numPartCompleted0", 48));   // workshop 1 built: decor comes
+        SceneObject pick = TruckController.Instance.listPickObject[0];
+        SceneObject? copy = null;
+        double picked = SaleYardKit.RunUntil(yard.Engine, () =>
+            (copy = yard.Game.listListDecorTransportObject[0].Find(c => c.GetRequired<DecorController>().isMove)) is not null, 20);
+        Assert.True(picked < 20);
+        float drop = pick.Position.Y - copy!.Position.Y;
+        for (int frame = 0; frame < 180 && copy.GetRequired<DecorController>().isMove; frame++)
+        {
+            yard.Engine.Step();                                          // what the window draws next
+            Vector3 off = copy.Position - (pick.Position - new Vector3(0, drop, 0));
+            Assert.True(off.Length() < 1e-3f, $"frame {frame}: {off.Length():0.000} off the hook");
+        }
+    }
+
+    [Fact]
     public void Every_zone_has_its_crane_truck_road_and_pick_point_and_the_hook_is_the_crane_s_contact()
     {
         using TestYard yard = TestYard.Start();

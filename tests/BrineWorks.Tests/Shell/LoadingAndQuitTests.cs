@@ -78,11 +78,24 @@ public class LoadingAndQuitTests
         Assert.Equal(4242d, yard.Prefs.GetDouble("moneyTotal"));
         Assert.Equal(3, yard.Prefs.GetInt("levelSpeed0"));
         Assert.Null(GameUIManager.Instance);
+        yard.Engine.Step();
+        Assert.Equal(1, yard.Engine.Ads.InterstitialsShown);     // shown as the quit scene starts
 
         yard.Engine.Advance(4.9);
         Assert.False(yard.Engine.IsQuitRequested);
         yard.Engine.Advance(0.2);
         Assert.True(yard.Engine.IsQuitRequested);
+    }
+
+    [Fact]
+    public void The_quit_scene_closes_the_game_after_five_seconds_also_with_no_advert_to_show()
+    {
+        using Engine engine = Start(new MemoryPreferenceStore(), GameHost.QuitScene);
+        engine.Advance(4.95);
+        Assert.False(engine.IsQuitRequested);
+        Assert.Equal(0, engine.Ads.InterstitialsShown);
+        engine.Advance(0.1);
+        Assert.True(engine.IsQuitRequested);
     }
 
     [Fact]

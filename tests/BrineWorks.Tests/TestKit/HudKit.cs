@@ -28,7 +28,7 @@ public static class HudKit
     /// <summary>A click whose press and release fall in one frame.</summary>
     public static void QuickPress(this TestYard yard, SceneObject element)
     {
-        yard.Engine.Input.TapInOneFrame(element);
+        yard.Engine.Input.QuickTap(yard.Engine.Input.ScreenPointOf(element));
         yard.Engine.Advance(0.05);
     }
 

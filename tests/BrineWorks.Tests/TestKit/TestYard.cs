@@ -1,5 +1,6 @@
 using BrineWorks.Economy;
 using BrineWorks.Platform;
+using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.State;
 using BrineWorks.Yard;
@@ -28,16 +29,42 @@ public sealed class TestYard : IDisposable
     public DataManager Data => DataManager.Instance;
 
     /// <summary>Starts the yard and runs its first frame (every controller started).</summary>
-    public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null)
+    /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
+    public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
+        (int Width, int Height)? screen = null, AdNetworkOptions? ads = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
         var time = new FakeTimeProvider(now ?? DefaultNow);
         time.SetLocalTimeZone(TimeZoneInfo.Utc);
-        Engine engine = GameHost.CreateHeadless(new EngineOptions { Preferences = prefs, Time = time, Seed = 1 });
+        Engine engine = GameHost.CreateHeadless(new EngineOptions
+        {
+            Preferences = prefs,
+            Time = time,
+            Seed = 1,
+            ScreenWidth = screen?.Width ?? 1080,
+            ScreenHeight = screen?.Height ?? 1920,
+            Ads = ads ?? AdNetworkOptions.AlwaysFilled,
+        });
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
         return new TestYard(engine, prefs, time);
+    }
+
+    /// <summary>The button named <paramref name="name"/> somewhere under <paramref name="root"/>.</summary>
+    public static BrineWorks.Platform.UI.Button ButtonIn(SceneObject root, string name)
+    {
+        var found = new List<BrineWorks.Platform.UI.Button>();
+        root.GetComponentsInChildren(found);
+        return found.Single(b => b.Object.Name == name);
+    }
+
+    /// <summary>A player's tap on a UI element or a yard object: press in one frame, release in the next.</summary>
+    public void Tap(SceneObject target)
+    {
+        Engine.Input.Tap(target);
+        Engine.Step();
+        Engine.Step();
     }
 
     /// <summary>A save whose exit time lies <paramref name="secondsAgo"/> before <see cref="DefaultNow"/>.</summary>

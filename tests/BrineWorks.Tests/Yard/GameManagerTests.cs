@@ -47,13 +47,16 @@ public class GameManagerTests
         yard.Engine.Step();
         yard.Engine.Step();
         Assert.Equal(1.5f, yard.Engine.Clock.TimeScale);
+        Assert.True(yard.Ui.objTapBoost.ActiveInHierarchy);           // the HUD says the yard runs faster
 
         yard.Engine.Advance(2);                  // 3 s of game time at 1.5
+        Assert.Equal(0.4f, yard.Ui.imageTapBoostLeft.FillAmount, 0.02f);
         yard.Engine.Input.Tap(OpenYard);
         yard.Engine.Advance(3);                  // 4.5 s since the second tap: still running
         Assert.Equal(1.5f, yard.Engine.Clock.TimeScale);
         yard.Engine.Advance(0.5);
         Assert.Equal(1f, yard.Engine.Clock.TimeScale);
+        Assert.False(yard.Ui.objTapBoost.ActiveInHierarchy);
     }
 
     [Fact]

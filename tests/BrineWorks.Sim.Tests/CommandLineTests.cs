@@ -1,0 +1,50 @@
+namespace BrineWorks.Sim.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("no bot profile 'greedy'", "--profile", "greedy")]
+    [InlineData("--hours must be a positive number", "--hours", "0")]
+    [InlineData("--hours must be a positive number", "--hours", "-1")]
+    [InlineData("--seeds must be at least 1", "--seeds", "0")]
+    [InlineData("--jobs must be at least 1", "--jobs", "0")]
+    [InlineData("Unrecognized command or argument", "--speed", "2")]
+    public void Bad_input_prints_one_line_and_the_usage_and_exits_2(string expected, params string[] args)
+    {
+        var (code, _, err) = Cli.Run(args);
+        Assert.Equal(SimCommand.UsageError, code);
+        string[] lines = err.Split('\n');
+        Assert.StartsWith("BrineWorks.Sim: ", lines[0]);
+        Assert.Contains(expected, lines[0]);
+        Assert.Contains("--profile", err); // the usage follows
+    }
+
+    [Fact]
+    public void An_output_folder_that_cannot_be_written_is_a_usage_error()
+    {
+        using var scratch = new Scratch();
+        string file = scratch.Sub("a-file");
+        File.WriteAllText(file, "");
+        var (code, _, err) = Cli.Run("--out", Path.Combine(file, "out"), "--hours", "0.01", "--seeds", "1");
+        Assert.Equal(SimCommand.UsageError, code);
+        Assert.Contains("cannot be written", err.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void The_active_profile_refuses_to_run_with_the_reason()
+    {
+        var (code, _, err) = Cli.Run("--profile", "active", "--hours", "0.01", "--seeds", "1");
+        Assert.Equal(SimCommand.UsageError, code);
+        Assert.Contains("active profile needs", err.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void Tables_that_fail_their_validation_stop_the_simulator_with_the_validators_line()
+    {
+        using var scratch = new Scratch();
+        string data = scratch.EditedData(root => root["Upgrade_Speed"]!.AsArray()[3]!["speed"] = 0);
+        var (code, _, err) = Cli.Run("--data", data, "--out", scratch.Sub("out"), "--hours", "0.01", "--seeds", "1");
+        Assert.Equal(SimCommand.Failed, code);
+        Assert.Equal("data/ecotable.json: Upgrade_Speed[3].speed: must be above 0, is 0", err.Trim());
+    }
+}

@@ -1,0 +1,68 @@
+using BrineWorks.Sim.Runs;
+using BrineWorks.State;
+
+namespace BrineWorks.Sim.Tests;
+
+public class RunTests
+{
+    static string Play(RunSpec spec, out RunResult result)
+    {
+        var csv = new StringWriter { NewLine = "\n" };
+        result = GameRun.Play(spec, GameContent.Default, csv);
+        return csv.ToString();
+    }
+
+    [Theory]
+    [InlineData("payback", 3)]
+    [InlineData("returning", 2)]
+    public void The_same_profile_seed_and_tables_give_the_same_csv_byte_for_byte(string profile, int seed)
+    {
+        // The returning player's 0.35 h covers its first session, its time away and the start of nothing more.
+        var spec = new RunSpec(profile, seed, 0.35);
+        string first = Play(spec, out RunResult a);
+        string second = Play(spec, out RunResult b);
+        Assert.Equal(first, second);
+        Assert.Equal(a.FirstUpgrade, b.FirstUpgrade);
+        Assert.True(first.Split('\n').Length > 100);
+    }
+
+    [Fact]
+    public void A_run_writes_a_row_every_ten_seconds_and_counts_its_purchases_and_sales()
+    {
+        string csv = Play(new RunSpec("cheapest", 1, 0.25), out RunResult result);
+        string[] rows = csv.TrimEnd('\n').Split('\n');
+        Assert.Equal(RunRecorder.Header, rows[0]);
+        Assert.Equal(0.25 * 3600 / RunRecorder.SampleSeconds + 1, rows.Length - 1);
+        string[] last = rows[^1].Split(',');
+        Assert.Equal("900", last[0]);
+        Assert.Equal(result.Upgrades.ToString(), last[8]);
+        Assert.Equal(result.ShipsSold.ToString(), last[9]);
+        Assert.True(result.FirstUpgrade < 30);
+        Assert.True(result.ShipsSold > 0);
+    }
+
+    [Fact]
+    public void The_idle_player_buys_nothing_but_collects_its_rewards()
+    {
+        string csv = Play(new RunSpec("idle", 1, 0.1), out RunResult result);
+        Assert.Null(result.FirstUpgrade);
+        Assert.Equal(0, result.Upgrades);
+        string[] last = csv.TrimEnd('\n').Split('\n')[^1].Split(',');
+        Assert.Equal("0", last[6]); // spent
+        Assert.True(double.Parse(last[7], System.Globalization.CultureInfo.InvariantCulture) > 0); // collected
+    }
+
+    [Fact]
+    public void The_returning_player_earns_nothing_while_away_and_collects_its_offline_income_on_return()
+    {
+        string csv = Play(new RunSpec("returning", 1, 4.1), out RunResult result);
+        string[] rows = csv.TrimEnd('\n').Split('\n')[1..];
+        string[] away = rows[(int)(2 * 3600 / RunRecorder.SampleSeconds)].Split(',');
+        Assert.Equal("0", away[2]); // not playing
+        Assert.Equal("0", away[4]); // no income
+        string[] back = rows[^1].Split(',');
+        Assert.Equal("1", back[2]);
+        Assert.True(double.Parse(back[7], System.Globalization.CultureInfo.InvariantCulture)
+            > double.Parse(away[7], System.Globalization.CultureInfo.InvariantCulture)); // the offline income came in
+    }
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace BrineWorks.Sim.Tests;
+
+/// <summary>Scratch folders for a test's output and edited copies of the game's tables.</summary>
+sealed class Scratch : IDisposable
+{
+    public Scratch() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sim-tests-" + Guid.NewGuid().ToString("N"));
+
+    public string Sub(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>A copy of the shipped data/ whose economy table <paramref name="edit"/> changes.</summary>
+    public string EditedData(Action<JsonObject> edit)
+    {
+        string dir = Sub("data");
+        Directory.CreateDirectory(dir);
+        foreach (string file in Directory.GetFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "data"), "*.json"))
+            File.Copy(file, System.IO.Path.Combine(dir, System.IO.Path.GetFileName(file)));
+        string ecotable = System.IO.Path.Combine(dir, "ecotable.json");
+        var root = JsonNode.Parse(File.ReadAllText(ecotable), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        edit(root);
+        File.WriteAllText(ecotable, root.ToJsonString());
+        return dir;
+    }
+
+    /// <summary>Multiplies every price of the economy table (rows and unlocks) by <paramref name="factor"/>.</summary>
+    public static Action<JsonObject> Prices(double factor) => root =>
+    {
+        foreach (var (_, list) in root)
+            foreach (JsonNode? row in list!.AsArray())
+                foreach (var (name, value) in row!.AsObject().ToList())
+                    if (name.StartsWith("cost", StringComparison.Ordinal))
+                        row[name] = value!.GetValue<double>() * factor;
+    };
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>The simulator's command line in this process, with what it printed.</summary>
+static class Cli
+{
+    public static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = SimCommand.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+}

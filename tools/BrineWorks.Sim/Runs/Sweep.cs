@@ -1,0 +1,154 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using BrineWorks.Sim.Bots;
+using BrineWorks.Sim.Reports;
+using Spectre.Console;
+
+namespace BrineWorks.Sim.Runs;
+
+/// <summary>
+/// Plays every profile × seed, each game in a process of its own (<see cref="RunOne"/>), at most
+/// <see cref="SimOptions.Jobs"/> at once, with a progress bar; then writes the summary, the charts and the checks.
+/// A run that faults, or that passes its wall-time limit, counts as failed, never as a result.
+/// </summary>
+public static class Sweep
+{
+    /// <summary>A run's wall-time limit: generous against today's speed, so only a hung run reaches it.</summary>
+    public static TimeSpan WallLimit(double hours) => TimeSpan.FromSeconds(60 + 120 * hours);
+
+    public static int Run(SimOptions options, IAnsiConsole console, TextWriter error)
+    {
+        var profiles = new List<string>();
+        foreach (string name in options.Profiles)
+        {
+            if (Profiles.Unavailable(name) is { } why) console.MarkupLineInterpolated($"[yellow]skipped {name}[/]: {why}");
+            else profiles.Add(name);
+        }
+        // The checks judge the payback player, so it always plays when they are asked for.
+        if (options.Check && !profiles.Contains("payback")) profiles.Add("payback");
+
+        var specs = new List<RunSpec>();
+        foreach (string p in profiles)
+            for (int seed = 1; seed <= options.Seeds; seed++)
+                specs.Add(new RunSpec(p, seed, options.Hours, options.Data));
+
+        var results = new RunResult[specs.Count];
+        var played = new double[specs.Count];
+        var wall = Stopwatch.StartNew();
+        RunAll(specs, options, results, played, console);
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+
+        var report = new SweepReport(options, profiles, results, wallSeconds);
+        report.Write(options.Out);
+        console.Write(report.Table());
+        console.MarkupLineInterpolated($"{specs.Count} runs of {options.Hours.ToString(CultureInfo.InvariantCulture)} h in {wallSeconds:0.0} s: [bold]{report.GameHoursPerSecond:0.0}[/] game hours per wall second ({options.Jobs} jobs)");
+        console.MarkupLineInterpolated($"written to {Path.GetFullPath(options.Out)}");
+
+        int failed = results.Count(r => !r.Ok);
+        foreach (RunResult r in results.Where(r => !r.Ok)) error.WriteLine($"run {r.Profile} seed {r.Seed} failed: {r.Error}");
+        if (!options.Check) return failed > 0 ? SimCommand.Failed : 0;
+
+        IReadOnlyList<string> misses = PacingCheck.Misses(results.Where(r => r.Profile == "payback"), options.Hours);
+        foreach (string miss in misses) error.WriteLine($"check: {miss}");
+        if (misses.Count == 0 && failed == 0) console.MarkupLine("[green]pacing checks passed[/]");
+        return misses.Count > 0 || failed > 0 ? SimCommand.Failed : 0;
+    }
+
+    static void RunAll(List<RunSpec> specs, SimOptions options, RunResult[] results, double[] played, IAnsiConsole console)
+    {
+        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, specs.Count));
+        int done = 0;
+        double totalHours = specs.Count * options.Hours;
+        var wall = Stopwatch.StartNew();
+        void Worker()
+        {
+            while (queue.TryDequeue(out int i))
+            {
+                results[i] = RunChild(specs[i], options.Out, s => Volatile.Write(ref played[i], s));
+                Volatile.Write(ref played[i], specs[i].Hours * 3600);
+                Interlocked.Increment(ref done);
+            }
+        }
+
+        console.Progress()
+            .AutoClear(false)
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+            .Start(ctx =>
+            {
+                ProgressTask task = ctx.AddTask("runs", maxValue: totalHours);
+                var workers = Enumerable.Range(0, Math.Min(options.Jobs, specs.Count)).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
+                workers.ForEach(t => t.Start());
+                while (workers.Any(t => t.IsAlive))
+                {
+                    Thread.Sleep(200);
+                    double hours = played.Sum() / 3600;
+                    task.Value = Math.Min(hours, totalHours);
+                    task.Description = string.Create(CultureInfo.InvariantCulture,
+                        $"{Volatile.Read(ref done)}/{specs.Count} runs, {hours / Math.Max(1e-9, wall.Elapsed.TotalSeconds):0.0} game h/s");
+                }
+                task.Value = totalHours;
+            });
+    }
+
+    /// <summary>Plays one run in a child process and reads its result back; a fault or the wall-time limit fails it.</summary>
+    static RunResult RunChild(RunSpec spec, string outDir, Action<double> progress)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        (string file, string[] prefix) = SelfCommand();
+        start.FileName = file;
+        foreach (string a in prefix) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(RunOne.Verb);
+        start.ArgumentList.Add(spec.Profile);
+        start.ArgumentList.Add(spec.Seed.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(spec.Hours.ToString("R", CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(outDir);
+        if (spec.DataDirectory is { } data) start.ArgumentList.Add(data);
+
+        string json = Path.Combine(outDir, "runs", spec.FileStem + ".json");
+        File.Delete(json); // a result left by an earlier sweep must not stand in for this run's
+        var errors = new List<string>();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith("progress ", StringComparison.Ordinal)
+                && double.TryParse(line.AsSpan(9), NumberStyles.Float, CultureInfo.InvariantCulture, out double s))
+                progress(s);
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (errors) errors.Add(line); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        TimeSpan limit = WallLimit(spec.Hours);
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return Failed(spec, $"passed its wall-time limit of {limit.TotalSeconds:0} s");
+        }
+        process.WaitForExit(); // the output handlers have finished too
+        if (process.ExitCode != 0 || !File.Exists(json))
+        {
+            string last;
+            lock (errors) last = errors.FirstOrDefault(l => l.Trim().Length > 0) ?? $"exit code {process.ExitCode}";
+            return Failed(spec, last);
+        }
+        return RunResult.FromJson(File.ReadAllText(json));
+    }
+
+    static RunResult Failed(RunSpec spec, string why) =>
+        new() { Profile = spec.Profile, Seed = spec.Seed, Hours = spec.Hours, Status = "failed", Error = why };
+
+    /// <summary>How to start this program again: its own executable, or the dotnet host with its assembly.</summary>
+    static (string File, string[] Prefix) SelfCommand()
+    {
+        string dll = typeof(Sweep).Assembly.Location;
+        string? host = Environment.ProcessPath;
+        bool hostIsDotnet = host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet";
+        if (host is not null && !hostIsDotnet && Assembly.GetEntryAssembly() == typeof(Sweep).Assembly) return (host, []);
+        string apphost = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (!hostIsDotnet && File.Exists(apphost)) return (apphost, []);
+        return (hostIsDotnet ? host! : "dotnet", ["exec", dll]);
+    }
+}

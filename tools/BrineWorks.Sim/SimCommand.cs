@@ -1,0 +1,120 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+using BrineWorks.Sim.Bots;
+using BrineWorks.Sim.Runs;
+using BrineWorks.State;
+using Spectre.Console;
+
+namespace BrineWorks.Sim;
+
+/// <summary>
+/// The command line. Exit codes: 0 done (and the pacing checks passed), 1 a check missed, a run failed or the
+/// tables are broken, 2 a usage error (one line and the usage).
+/// </summary>
+public static class SimCommand
+{
+    public const int Failed = 1;
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        if (args.Length > 0 && args[0] == RunOne.Verb) return RunOne.Play(args[1..], output, error);
+
+        var profile = new Option<string[]>("--profile")
+        {
+            Description = $"A bot profile to run ({string.Join(", ", Profiles.Names)}); repeat it for several. Default: all.",
+            HelpName = "NAME",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var hours = new Option<double>("--hours") { Description = "Hours of the player's time per run (default 8).", HelpName = "H", DefaultValueFactory = _ => 8 };
+        var seeds = new Option<int>("--seeds") { Description = "Runs per profile, seeds 1 to N (default 20).", HelpName = "N", DefaultValueFactory = _ => 20 };
+        var jobs = new Option<int>("--jobs") { Description = "Games played at once, one process each (default: the core count).", HelpName = "J", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var outDir = new Option<string>("--out") { Description = "Where the CSVs, charts and summary go (default sim-out).", HelpName = "DIR", DefaultValueFactory = _ => "sim-out" };
+        var check = new Option<bool>("--check") { Description = "Judge the payback profile's pacing; exit code 1 naming each miss." };
+        var data = new Option<string>("--data") { Description = "The content tables to play (default: the game's data).", HelpName = "DIR" };
+        var root = new RootCommand("BrineWorks balance simulator: bots play the real yard headless and report its pacing.")
+        {
+            profile, hours, seeds, jobs, outDir, check, data,
+        };
+
+        ParseResult result = root.Parse(args);
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return 0;
+        }
+        string? problem = result.Errors.Count > 0 ? result.Errors[0].Message : null;
+        SimOptions? options = null;
+        if (problem is null)
+        {
+            string[] names = result.GetValue(profile) ?? [];
+            options = new SimOptions
+            {
+                Profiles = names.Length > 0 ? names.Distinct().ToArray() : Profiles.Names,
+                Hours = result.GetValue(hours),
+                Seeds = result.GetValue(seeds),
+                Jobs = result.GetValue(jobs),
+                Out = result.GetValue(outDir)!,
+                Check = result.GetValue(check),
+                Data = result.GetValue(data),
+            };
+            problem = Validate(options, explicitProfiles: names.Length > 0);
+        }
+        if (problem is not null)
+        {
+            error.WriteLine($"BrineWorks.Sim: {problem}");
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return UsageError;
+        }
+
+        GameContent content;
+        try { content = LoadContent(options!.Data); }
+        catch (ContentException e)
+        {
+            error.WriteLine(e.Message);
+            return Failed;
+        }
+        _ = content; // checked here, once; every run loads the same files again
+        IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output) });
+        return Sweep.Run(options, console, error);
+    }
+
+    /// <summary>The rules the parser cannot express; null when they hold.</summary>
+    static string? Validate(SimOptions o, bool explicitProfiles)
+    {
+        foreach (string name in o.Profiles)
+            if (!Profiles.IsKnown(name)) return $"no bot profile '{name}' (there are {string.Join(", ", Profiles.Names)})";
+        if (explicitProfiles)
+            foreach (string name in o.Profiles)
+                if (Profiles.Unavailable(name) is { } why) return why;
+        if (!double.IsFinite(o.Hours) || o.Hours <= 0) return $"--hours must be a positive number (got {o.Hours.ToString(CultureInfo.InvariantCulture)})";
+        if (o.Seeds <= 0) return $"--seeds must be at least 1 (got {o.Seeds})";
+        if (o.Jobs <= 0) return $"--jobs must be at least 1 (got {o.Jobs})";
+        if (o.Out.Trim().Length == 0) return "--out needs a directory";
+        if (o.Data is { } d && !Directory.Exists(d)) return $"--data: no directory '{d}'";
+        return Writable(o.Out);
+    }
+
+    /// <summary>Makes the output directory and proves it takes a file; the reason when it does not.</summary>
+    static string? Writable(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "runs"));
+            string probe = Path.Combine(dir, ".write-test");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"--out '{dir}' cannot be written: {e.Message}";
+        }
+    }
+
+    /// <summary>The tables of <paramref name="dir"/>, or the game's own.</summary>
+    public static GameContent LoadContent(string? dir) => dir is null ? GameContent.Default : GameContent.Load(dir);
+}

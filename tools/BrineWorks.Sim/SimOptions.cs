@@ -1,0 +1,14 @@
+namespace BrineWorks.Sim;
+
+/// <summary>What the simulator was asked for on the command line.</summary>
+public sealed record SimOptions
+{
+    public required IReadOnlyList<string> Profiles { get; init; }
+    public double Hours { get; init; } = 8;
+    public int Seeds { get; init; } = 20;
+    public int Jobs { get; init; } = Environment.ProcessorCount;
+    public string Out { get; init; } = "sim-out";
+    public bool Check { get; init; }
+    /// <summary>The content tables to play (default: the data beside the simulator, copied from the repo's data/).</summary>
+    public string? Data { get; init; }
+}
