@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Shell;
@@ -20,13 +19,7 @@ public static class LoadingScene
 
         Canvas canvas = Canvas.Create(engine, "Loading HUD");
         ShowcaseScene.Title(canvas.Object, "Shipyard Tycoon");
-        Image card = Ui.Panel(canvas.Object, "Loading Card", Ui.Bottom, new Vector2(0, 150), new Vector2(900, 210), YardHud.PanelColor, 0.2f);
-        card.RaycastTarget = false;
-        Ui.Label(card.Object, "Caption", Ui.Top, new Vector2(0, -24), new Vector2(800, 70), "Opening the yard...", 46, Color.White, bold: true);
-        Image track = Ui.Panel(card.Object, "Track", Ui.Bottom, new Vector2(0, 40), new Vector2(800, 56), Color.Hex("#0C2236"), 0.5f);
-        track.RaycastTarget = false;
-        Image fill = Ui.Panel(track.Object, "Progress", Ui.Center, Vector2.Zero, new Vector2(788, 44), Gold, 0.5f);
-        fill.RaycastTarget = false;
+        Image fill = ShowcaseScene.BarCard(canvas.Object, "Loading Card", "Opening the yard...", Gold);
         fill.FillAmount = 0f;
         manager.imageProgress = fill;
 

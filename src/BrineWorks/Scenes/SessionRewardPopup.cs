@@ -37,9 +37,9 @@ public static class SessionRewardPopup
         Image bg = Ui.Panel(row, "Background", Ui.Center, Vector2.Zero, new Vector2(800, 240), Color.White, 0.15f);
         bg.RaycastTarget = false;
         SettingsPopup.Icon(row, "Icon", Ui.TopLeft, new Vector2(24, -22), 80, ShellSprites.Stopwatch);
-        item.textContent = Ui.Label(row, "Content", Ui.TopLeft, new Vector2(120, -24), new Vector2(330, 76), "Play 5 mins", 46, YardHud.TextDark, bold: true, align: TextAlign.Left);
-        SettingsPopup.Icon(row, "Coin", Ui.TopLeft, new Vector2(120, -110), 56, Coin);
-        item.textReward = Ui.Label(row, "Reward", Ui.TopLeft, new Vector2(186, -104), new Vector2(270, 68), "0", 48, GoldDark, bold: true, align: TextAlign.Left);
+        item.textContent = Ui.Label(row, "Content", Ui.TopLeft, new Vector2(120, -18), new Vector2(330, 72), "Play 5 mins", 46, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        SettingsPopup.Icon(row, "Coin", Ui.TopLeft, new Vector2(124, -96), 50, Coin);
+        item.textReward = Ui.Label(row, "Reward", Ui.TopLeft, new Vector2(186, -92), new Vector2(270, 58), "0", 44, GoldDark, bold: true, align: TextAlign.Left);
 
         Image track = Ui.Panel(row, "Progress", Ui.BottomLeft, new Vector2(24, 64), new Vector2(520, 26), Color.Hex("#D5D0C4"), 0.5f);
         track.RaycastTarget = false;

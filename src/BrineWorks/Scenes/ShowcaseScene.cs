@@ -69,6 +69,19 @@ public static class ShowcaseScene
         Ui.Label(band.Object, "Line", Ui.Bottom, new Vector2(0, 50), new Vector2(900, 80), line, 52, Color.White, bold: true).Outline = YardHud.Outline;
     }
 
+    /// <summary>The card at the bottom of the screen with its caption and a bar; returns the bar's fill.</summary>
+    public static Image BarCard(SceneObject root, string name, string caption, Color fill)
+    {
+        Image card = Ui.Panel(root, name, Ui.Bottom, new Vector2(0, 150), new Vector2(900, 210), YardHud.PanelColor, 0.2f);
+        card.RaycastTarget = false;
+        Ui.Label(card.Object, "Caption", Ui.Top, new Vector2(0, -24), new Vector2(800, 70), caption, 44, Color.White, bold: true);
+        Image track = Ui.Panel(card.Object, "Track", Ui.Bottom, new Vector2(0, 40), new Vector2(800, 56), Color.Hex("#0C2236"), 0.5f);
+        track.RaycastTarget = false;
+        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(788, 44), fill, 0.5f);
+        bar.RaycastTarget = false;
+        return bar;
+    }
+
     static void Still(SceneObject parent, string name, Shape shape, Vector3 at, Vector3 size, Color color) =>
         Scenes.Build.Shape(parent, name, shape, at, size, color, isStatic: true);
 }

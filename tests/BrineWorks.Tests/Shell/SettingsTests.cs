@@ -81,31 +81,23 @@ public class SettingsTests
     [Fact]
     public void Switches_turned_off_stay_off_after_a_restart_on_the_real_store()
     {
-        string dir = Directory.CreateTempSubdirectory("brineworks-settings-").FullName;
-        try
+        using var save = new TempSave();
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(save.Path))
+        using (var yard = TestYard.Start(store: store))
         {
-            string path = Path.Combine(dir, "prefs.db");
-            using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(path))
-            using (var yard = TestYard.Start(store: store))
-            {
-                PopupSetting settings = OpenSettings(yard);
-                yard.Press(HudKit.ToggleOf(settings.imageMusicOn));
-                yard.Press(HudKit.ToggleOf(settings.imageSoundOn));
-                yard.Engine.Quit();
-            }
-            using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(path);
-            using var again = TestYard.Start(store: reopened);
-            SoundManager sound = SoundManager.Instance;
-            Assert.Equal((0f, 0f, 0f), (sound.musicBGSource.Volume, sound.soundSource.Volume, sound.clickSource.Volume));
-            PopupSetting shown = OpenSettings(again);
-            Assert.False(shown.imageMusicOn.Object.ActiveSelf);
-            Assert.False(shown.imageSoundOn.Object.ActiveSelf);
-            Assert.True(shown.imageNotiOn.Object.ActiveSelf);
+            PopupSetting settings = OpenSettings(yard);
+            yard.Press(HudKit.ToggleOf(settings.imageMusicOn));
+            yard.Press(HudKit.ToggleOf(settings.imageSoundOn));
+            yard.Engine.Quit();
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(save.Path);
+        using var again = TestYard.Start(store: reopened);
+        SoundManager sound = SoundManager.Instance;
+        Assert.Equal((0f, 0f, 0f), (sound.musicBGSource.Volume, sound.soundSource.Volume, sound.clickSource.Volume));
+        PopupSetting shown = OpenSettings(again);
+        Assert.False(shown.imageMusicOn.Object.ActiveSelf);
+        Assert.False(shown.imageSoundOn.Object.ActiveSelf);
+        Assert.True(shown.imageNotiOn.Object.ActiveSelf);
     }
 
     [Fact]
