@@ -114,7 +114,7 @@ public static class Launcher
         try
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
-            window = new GameWindow(antialias: false);
+            window = new GameWindow(antialias: false, shadows: options.Shadows);
             audio = new RaylibAudio();
             input = new RaylibInput();
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));

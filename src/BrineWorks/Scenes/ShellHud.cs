@@ -79,13 +79,16 @@ public static class ShellHud
     /// <summary>The bar of four buttons; each has its highlight mark (<see cref="GameUIManager.listMenuChosenObject"/>), hidden at first.</summary>
     static SceneObject BottomMenu(SceneObject root, GameUIManager ui)
     {
+        // The bar runs along the window's bottom edge, whatever its width; the buttons keep the reference width in its middle.
         Image bar = Ui.Panel(root, "Bottom Menu", Ui.Bottom, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, MenuHeight), Navy);
+        bar.Rect.FillWidth = true;
+        SceneObject row = Ui.Node(bar.Object, "Buttons", Ui.Bottom, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, MenuHeight));
         Action[] handlers = [ui.OnClickShop, ui.OnClickHome, ui.OnClickMap, ui.OnClickMenu];
         float width = Canvas.ReferenceWidth / MenuItems.Length;
         for (int i = 0; i < MenuItems.Length; i++)
         {
             var (caption, icon) = MenuItems[i];
-            Button button = Ui.Button(bar.Object, caption, Ui.BottomLeft, new Vector2(i * width + 10, 10), new Vector2(width - 20, MenuHeight - 20), Navy, "", 0, Color.White, handlers[i]);
+            Button button = Ui.Button(row, caption, Ui.BottomLeft, new Vector2(i * width + 10, 10), new Vector2(width - 20, MenuHeight - 20), Navy, "", 0, Color.White, handlers[i]);
             Image mark = Ui.Panel(button.Object, "Mark", Ui.Center, Vector2.Zero, new Vector2(width - 20, MenuHeight - 20), NavyLight, 0.25f);
             mark.RaycastTarget = false;
             Image line = Ui.Panel(mark.Object, "Line", Ui.Top, new Vector2(0, -6), new Vector2(90, 8), Gold, 0.5f);

@@ -23,6 +23,12 @@ public static class YardHud
     internal static readonly Color TextMuted = Color.Hex("#5E6B78");
     internal static readonly Color Outline = Color.Hex("#0E1A26D0");
 
+    /// <summary>
+    /// The smallest window the HUD reads well in: its reference layout is scaled to fit, and below a third of it the
+    /// smallest labels (30 canvas units) fall under 10 pixels.
+    /// </summary>
+    public const int MinWindowWidth = 360, MinWindowHeight = 640;
+
     /// <summary>Builds the HUD and wires it into the HUD controller's fields.</summary>
     public static Canvas Build(Engine engine, GameUIManager ui, PopupUpgrade zonePopup, PopupLevelUp popupButtons, PoolObjectManager pools)
     {
@@ -31,7 +37,7 @@ public static class YardHud
 
         BuildTopBar(root, ui);
         BuildBoosters(root, ui);
-        ui.panelEffect = Ui.Node(root, "Effects", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        ui.panelEffect = Ui.Layer(root, "Effects");
 
         BuildZonePopup(root, ui, zonePopup);
         ui.AddBackClosable(ui.popupUpgrade, () => PopupUpgrade.Instance.OnClose(), () => PopupUpgrade.Instance.isOpen);
@@ -49,7 +55,7 @@ public static class YardHud
         if (engine.Options.DeveloperMode) BuildDeveloperButton(root, ui);
 
         // The money texts float over the yard, so they draw under the HUD and every popup and its dimming.
-        SceneObject moneyLayer = Ui.Node(root, "Money Texts", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        SceneObject moneyLayer = Ui.Layer(root, "Money Texts");
         moneyLayer.SetSiblingIndex(0);
         pools.listPoolItem.Add(new PoolObjectItem
         {
@@ -179,7 +185,8 @@ public static class YardHud
 
     static void BuildZonePopup(SceneObject root, GameUIManager ui, PopupUpgrade popup)
     {
-        SceneObject popupRoot = Ui.Node(root, "Popup Upgrade", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        // The whole window: the panel slides up from the window's bottom edge, and rests below it out of sight.
+        SceneObject popupRoot = Ui.Layer(root, "Popup Upgrade");
         ui.popupUpgrade = popupRoot;
         // Closed, the panel waits 700 below its open place, out of sight.
         Image panel = Ui.Panel(popupRoot, "Panel", Ui.Bottom, new Vector2(0, 30 - 700), new Vector2(1010, 640), PanelColor, 0.08f);
@@ -281,7 +288,9 @@ public static class YardHud
     /// <summary>A popup card under a header with its title, over a dimmed screen; returned hidden.</summary>
     internal static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
     {
+        // The dimming covers the whole window; the card keeps the reference layout in its middle.
         Image dim = Ui.Panel(root, name, Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Backdrop);
+        dim.Rect.FillParent = true;
         Image panel = Ui.Panel(dim.Object, "Card", Ui.Center, new Vector2(0, 60), new Vector2(860, height), Paper, 0.08f);
         Image header = Ui.Panel(panel.Object, "Header", Ui.Top, new Vector2(0, 0), new Vector2(860, 130), Navy, 0.3f);
         header.RaycastTarget = false;

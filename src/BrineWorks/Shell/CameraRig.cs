@@ -65,12 +65,16 @@ public sealed class ResizeScreen : Behaviour
         if (MathF.Abs(shapeNow - shapeUsed) > 1e-3f) Resize();
     }
 
-    float Shape() => (float)Engine.ScreenHeight / Engine.ScreenWidth;
+    float Shape() => 1f / Math.Max(mainCamera.Aspect, mainCamera.MinAspect);
 
-    /// <summary>The size for the screen's height over its width: 30 from 2.3, 28 from 2.0, 23 from 1.7, else 21; then the zoom-out.</summary>
+    /// <summary>
+    /// The size for the view's height over its width: 30 from 2.3, 28 from 2.0, 23 from 1.7, else 21; then the
+    /// zoom-out. A camera that keeps a narrowest width itself (<see cref="Camera.MinAspect"/>, the yard's) frames no
+    /// view taller than that, so a tall window is not widened twice.
+    /// </summary>
     public void Resize()
     {
-        float r = 1f / mainCamera.Aspect;
+        float r = 1f / Math.Max(mainCamera.Aspect, mainCamera.MinAspect);
         shapeUsed = r;
         float size = r >= 2.3f ? 30f : r >= 2.0f ? 28f : r >= 1.7f ? 23f : 21f;
         mainCamera.OrthographicSize = size * sizeScale;

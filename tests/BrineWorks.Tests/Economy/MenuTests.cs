@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
@@ -35,6 +36,28 @@ public class MenuTests
         yard.QuickPress(yard.Hud("Home"));
         Assert.Equal([false, true, false, false], Marks(yard));
         Assert.Equal([false, false, false], Pages(yard));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void The_menu_runs_along_the_windows_bottom_edge_whatever_its_shape(int width, int height)
+    {
+        using var yard = TestYard.Start(screen: (width, height));
+        SceneObject bar = yard.Hud("Bottom Menu");
+        Canvas canvas = bar.Canvas!;
+        UIRect rect = bar.GetRequired<UIRect>();
+        Assert.Equal(canvas.WindowSize.X, rect.Size.X, 0.5f);
+        Vector2 bottomLeft = canvas.CanvasToScreen(rect.WorldCenter - rect.Size / 2f);
+        Assert.Equal(new Vector2(0, height), bottomLeft, new Vector2Comparer(1f));
+        yard.Press("Map");
+        Assert.True(yard.Ui.popupMap.ActiveSelf);
+    }
+
+    sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
     }
 
     [Fact]

@@ -9,52 +9,71 @@ namespace BrineWorks.Tests.Shell;
 
 public class ResizeScreenTests
 {
+    /// <summary>A bare camera with its ResizeScreen (no narrowest width of its own), started on a screen of the given size.</summary>
+    static (Engine Engine, Camera Camera) BareCamera(int width, int height)
+    {
+        var engine = new Engine(new EngineOptions { Preferences = new MemoryPreferenceStore(), ScreenWidth = width, ScreenHeight = height });
+        SceneObject o = engine.CreateObject("Camera");
+        var camera = o.AddComponent<Camera>();
+        o.AddComponent<ResizeScreen>().mainCamera = camera;
+        return (engine, camera);
+    }
+
     [Theory]
     [InlineData(1080, 2520, 30f)]    // 2.33 : 1
     [InlineData(1080, 2340, 28f)]    // 9 : 19.5
     [InlineData(1080, 2160, 28f)]    // 2 : 1
-    [InlineData(1080, 1900, 23f)]    // 1.76 : 1
+    [InlineData(1080, 1920, 23f)]    // 16 : 9
     [InlineData(1080, 1600, 21f)]
     [InlineData(1600, 900, 21f)]     // a landscape window
-    public void A_new_window_shape_sets_the_zoom_for_it_then_eases_out_by_7_over_3_seconds(int width, int height, float size)
+    public void The_zoom_for_the_screens_shape_then_eases_out_by_7_over_3_seconds(int width, int height, float size)
     {
-        using var yard = TestYard.Start();
-        ResizeScreen resize = yard.Engine.MainCamera.Object.GetRequired<ResizeScreen>();
-        Camera camera = yard.Engine.MainCamera;
-        float scale = resize.sizeScale;
-        yard.Engine.Advance(4);
-        Assert.Equal(30f * scale, camera.OrthographicSize, 0.01f);    // the start window's shape, 1080 × 1920
-
-        yard.Engine.SetScreenSize(width, height);
-        yard.Engine.Advance(ResizeScreen.SettleSeconds + 0.05);
-        Assert.Equal(size * scale, camera.OrthographicSize, 0.2f * scale);
-        yard.Engine.Advance(1.5);
-        Assert.Equal((size + 3.5f) * scale, camera.OrthographicSize, 0.2f * scale);
-        yard.Engine.Advance(1.6);
-        Assert.Equal((size + 7f) * scale, camera.OrthographicSize, 0.001f);
+        (Engine engine, Camera camera) = BareCamera(width, height);
+        using (engine)
+        {
+            engine.Step();
+            Assert.Equal(size, camera.OrthographicSize, 0.2f);
+            engine.Advance(1.5);
+            Assert.Equal(size + 3.5f, camera.OrthographicSize, 0.2f);
+            engine.Advance(1.55);
+            Assert.Equal(size + 7f, camera.OrthographicSize, 0.001f);
+        }
     }
 
     [Fact]
     public void A_window_dragged_to_a_new_shape_zooms_once_it_settles_and_a_scaled_window_keeps_its_zoom()
     {
-        using var yard = TestYard.Start();
-        Camera camera = yard.Engine.MainCamera;
-        yard.Engine.Advance(4);
-        float settled = camera.OrthographicSize;
-        for (int i = 0; i < 60; i++)
+        (Engine engine, Camera camera) = BareCamera(1080, 1920);
+        using (engine)
         {
-            yard.Engine.SetScreenSize(1080 + i * 8, 1920);
-            yard.Engine.Step();
-            Assert.Equal(settled, camera.OrthographicSize);
-        }
-        yard.Engine.Advance(ResizeScreen.SettleSeconds + 0.05);
-        Assert.True(camera.OrthographicSize < settled - 1f);
+            engine.Advance(4);
+            Assert.Equal(30f, camera.OrthographicSize);
+            for (int i = 1; i <= 60; i++)
+            {
+                engine.SetScreenSize(1080 + i * 8, 1920);     // wider and wider, a frame at a time
+                engine.Step();
+                Assert.Equal(30f, camera.OrthographicSize);
+            }
+            engine.Advance(ResizeScreen.SettleSeconds + 0.05);
+            Assert.Equal(21f, camera.OrthographicSize, 0.2f);
 
-        yard.Engine.Advance(4);
-        settled = camera.OrthographicSize;
-        yard.Engine.SetScreenSize((1080 + 59 * 8) / 2, 960);       // half the size, the same shape
-        yard.Engine.Advance(1);
-        Assert.Equal(settled, camera.OrthographicSize, 0.01f);
+            engine.Advance(4);
+            engine.SetScreenSize((1080 + 60 * 8) / 2, 960);    // half the size, the same shape
+            engine.Advance(1);
+            Assert.Equal(28f, camera.OrthographicSize, 0.001f);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1300)]      // a tall window: the yard's camera already shows more above and below
+    public void The_yards_start_window_ends_at_its_framing_and_a_taller_one_is_not_widened_twice(int width, int height)
+    {
+        using var yard = TestYard.Start(screen: (width, height));
+        Camera camera = yard.Engine.MainCamera;
+        Assert.Equal(23f * yard.Engine.MainCamera.Object.GetRequired<ResizeScreen>().sizeScale, camera.OrthographicSize, 0.2f);
+        yard.Engine.Advance(3.1);
+        Assert.Equal(BrineWorks.Scenes.YardLayout.CameraSize, camera.OrthographicSize, 0.001f);
     }
 
     [Fact]
