@@ -15,7 +15,8 @@ namespace BrineWorks.Scenes;
 /// <summary>
 /// Scene 1, the yard. Its controllers are created in the order the game starts them (behaviours start in
 /// creation order): the save state and pools publish themselves when built; then the popups that publish on
-/// their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the delivery
+/// their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the workshops'
+/// and captains' manager (builds the captain spots from the loaded save); then the delivery
 /// registry with the zones' cranes and trucks; then the production controller (loads again, offline income, zones,
 /// a finished zone handed to its crane); then the sale yard, before any credit can reach it.
 /// </summary>
@@ -42,7 +43,7 @@ public static class YardScene
         var zonePopup = popups.AddComponent<PopupUpgrade>();
         popups.AddComponent<PopupSaleUpgrade>();
         var popupButtons = popups.AddComponent<PopupLevelUp>();
-        popups.AddComponent<OperatorManager>();
+        var captainPopup = popups.AddComponent<PopupCaptain>();
 
         SceneObject sound = engine.CreateObject("Sound");
         var soundManager = sound.AddComponent<SoundManager>();
@@ -52,14 +53,18 @@ public static class YardScene
 
         SceneObject hud = engine.CreateObject("HUD Controller");
         var ui = hud.AddComponent<GameUIManager>();
+        // The workshops' and captains' manager starts after the HUD, which loads the save its captain spots read.
+        SceneObject operatorsObject = engine.CreateObject("Operators");
+        var operators = operatorsObject.AddComponent<OperatorManager>();
+        operatorsObject.AddComponent<CaptainManager>();
         YardWorld world = YardWorld.Build(engine);
         for (int z = 0; z < 3; z++)
             ui.listUpgradeEffects.Add(world.UpgradeEffects[z]);
-        Canvas hudCanvas = YardHud.Build(engine, ui, zonePopup, popupButtons, pools);
+        Canvas hudCanvas = YardHud.Build(engine, ui, zonePopup, popupButtons, captainPopup, pools);
 
-        OperatorManager operators = popups.GetRequired<OperatorManager>();
         operators.listOperators.AddRange(world.Buildings);
         operators.listZone.AddRange(world.Areas);
+        CaptainSpots.Wire(operators, world);
 
         // The delivery registry, its cranes and trucks publish and start before the production controller, which
         // reads the first-decor displays and may hand a finished zone to its crane as it starts.

@@ -56,7 +56,10 @@ public sealed partial class DataManager
     int InRange(string key, int value, int min, int max)
     {
         int fixedValue = Math.Clamp(value, min, max);
-        if (fixedValue != value) Log.Write($"save: {key} {value} out of range, using {fixedValue}");
+        // The save is read twice at start (the HUD, then the floor): one line per key says it.
+        if (fixedValue != value && reportedOutOfRange.Add(key)) Log.Write($"save: {key} {value} out of range, using {fixedValue}");
         return fixedValue;
     }
+
+    readonly HashSet<string> reportedOutOfRange = [];
 }
