@@ -7,6 +7,7 @@ using BenchmarkDotNet.Running;
 // of the authored yard of scene 1.
 if (args.Length > 0 && args[0] == "floor-census") return BrineWorks.Bench.FloorCensus.Run(args[1..]);
 if (args.Length > 0 && args[0] == "sale-census") return BrineWorks.Bench.SaleCensus.Run(args[1..]);
+if (args.Length > 0 && args[0] == "yard-hour") return BrineWorks.Bench.YardHour.Run(args[1..]);
 if (args.Length > 0 && args[0] == "yard-census") return BrineWorks.Bench.AuthoredYardCensus.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(BrineWorks.Bench.FrameConfig).Assembly).Run(args);
 return 0;

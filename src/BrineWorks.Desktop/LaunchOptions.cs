@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public int BenchBoxes { get; init; }
     /// <summary>Developer benchmark: frames to time without the frame cap (0: no timing).</summary>
     public int BenchFrames { get; init; }
+    /// <summary>Whether the light casts shadows in the window (a depth pass a frame; slow machines can turn it off).</summary>
+    public bool Shadows { get; init; } = true;
 
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
@@ -70,12 +72,18 @@ public static class CommandLineParser
             HelpName = "sim|instant|none",
         };
         ads.AcceptOnlyFromAmong("sim", "instant", "none");
+        var shadows = new Option<string>("--shadows")
+        {
+            Description = "Shadows cast by the sun: on (default) or off, for slow machines.",
+            HelpName = "on|off",
+        };
+        shadows.AcceptOnlyFromAmong("on", "off");
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, benchBoxes, benchFrames,
         };
 
         ParseResult result = root.Parse(args);
@@ -102,6 +110,7 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                Shadows = result.GetValue(shadows) != "off",
                 Ads = result.GetValue(ads) switch
                 {
                     "sim" => AdsMode.Sim,
@@ -110,7 +119,7 @@ public static class CommandLineParser
                     _ => null,
                 },
             };
-            problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null);
+            problem = Check(options, result.GetResult(after) is not null, result.GetResult(seconds) is not null, result.GetResult(shadows) is not null);
         }
         if (problem is null) return null;
 
@@ -144,7 +153,7 @@ public static class CommandLineParser
     static string OptionName(ArgumentResult result) => result.Parent is OptionResult o ? o.Option.Name : "the option";
 
     /// <summary>The rules between options that the parser cannot express; null when they hold.</summary>
-    static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven)
+    static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven, bool shadowsGiven)
     {
         if (o.DataDirectory is { } dir && dir.Trim().Length == 0) return "--data-dir needs a path";
         // "--data-dir --headless" would otherwise make a folder named --headless; a real path can be written ./-x.
@@ -162,6 +171,7 @@ public static class CommandLineParser
         if (o.Headless && o.ScreenshotPath is not null) return "--headless has no window to take a --screenshot of";
         if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
         if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
+        if (o.Headless && shadowsGiven) return "--shadows is for the window, not --headless";
         return null;
     }
 

@@ -4,10 +4,18 @@ using Raylib_cs;
 
 namespace BrineWorks.Desktop.Rendering;
 
-/// <summary>A lit shader and a material drawing with it; the material's albedo colour is set before each draw.</summary>
+/// <summary>
+/// The lit shader and a material drawing with it; the material's albedo colour is set before each draw. The frame's
+/// light, shadow map, haze and clock are set once per frame by <see cref="SetFrame"/>.
+/// </summary>
 sealed unsafe class LitMaterial : IDisposable
 {
+    /// <summary>The material map slot the shadow map is bound to (raylib binds every map with a texture).</summary>
+    const MaterialMapIndex ShadowSlot = MaterialMapIndex.Occlusion;
+
     readonly int lightDirection, lightColor, skyAmbient, groundAmbient;
+    readonly int shadowStrength, lightViewProjection, shadowNormalOffset, shadowBias;
+    readonly int surface, time, hazeCentre, hazeForward, hazeRange, horizonColor, skyColor;
     Material material;
 
     public LitMaterial(bool instanced)
@@ -16,10 +24,22 @@ sealed unsafe class LitMaterial : IDisposable
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile");
         if (instanced)
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)ShadowSlot] = Raylib.GetShaderLocation(shader, "shadowMap");
         lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
         groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
+        shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
+        lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
+        shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
+        shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
+        surface = Raylib.GetShaderLocation(shader, "surface");
+        time = Raylib.GetShaderLocation(shader, "time");
+        hazeCentre = Raylib.GetShaderLocation(shader, "hazeCentre");
+        hazeForward = Raylib.GetShaderLocation(shader, "hazeForward");
+        hazeRange = Raylib.GetShaderLocation(shader, "hazeRange");
+        horizonColor = Raylib.GetShaderLocation(shader, "horizonColor");
+        skyColor = Raylib.GetShaderLocation(shader, "skyColor");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -31,12 +51,46 @@ sealed unsafe class LitMaterial : IDisposable
         set => material.Maps[(int)MaterialMapIndex.Albedo].Color = value;
     }
 
-    public void SetLighting(SceneLighting lighting)
+    /// <summary>Water ripples and sparkles; everything else is shaded as it is.</summary>
+    public Surface Surface
+    {
+        set => Set(surface, value == Surface.Water ? 1f : 0f);
+    }
+
+    /// <summary>
+    /// This frame's light, shadow map (null: no shadows), haze and clock. <paramref name="viewForward"/> is the way
+    /// the camera looks; the haze thickens along it.
+    /// </summary>
+    public void SetFrame(SceneLighting lighting, ShadowMap? shadows, Vector3 viewForward, float seconds)
     {
         Set(lightDirection, Vector3.Normalize(lighting.LightDirection));
         Set(lightColor, Rgb(lighting.LightColor));
         Set(skyAmbient, Rgb(lighting.SkyAmbient));
         Set(groundAmbient, Rgb(lighting.GroundAmbient));
+
+        if (shadows is not null)
+        {
+            material.Maps[(int)ShadowSlot].Texture = shadows.DepthTexture;
+            Set(shadowStrength, lighting.ShadowStrength);
+            if (lightViewProjection >= 0) Raylib.SetShaderValueMatrix(material.Shader, lightViewProjection, shadows.LightViewProjection);
+            Set(shadowNormalOffset, shadows.NormalOffset);
+            Set(shadowBias, shadows.DepthBias);
+        }
+        else
+        {
+            material.Maps[(int)ShadowSlot].Texture = default;
+            Set(shadowStrength, 0f);
+        }
+
+        Set(surface, 0f);
+        Set(time, seconds);
+        var along = new Vector3(viewForward.X, 0f, viewForward.Z);
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
+        Set(hazeCentre, lighting.HazeCentre);
+        Set(hazeForward, along);
+        Set(hazeRange, lighting.HasHaze ? new Vector3(lighting.HazeStart, lighting.HazeEnd, Math.Max(lighting.SkyEnd, lighting.HazeEnd + 1f)) : Vector3.Zero);
+        Set(horizonColor, Rgb(lighting.HorizonColor));
+        Set(skyColor, Rgb(lighting.SkyColor));
     }
 
     static Vector3 Rgb(BrineWorks.Platform.Color c) => new(c.R, c.G, c.B);
@@ -46,9 +100,40 @@ sealed unsafe class LitMaterial : IDisposable
         if (location >= 0) Raylib.SetShaderValue(material.Shader, location, &value, ShaderUniformDataType.Vec3);
     }
 
+    void Set(int location, float value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(material.Shader, location, &value, ShaderUniformDataType.Float);
+    }
+
     public void Dispose()
     {
+        // The shadow map belongs to its ShadowMap; UnloadMaterial would unload every map's texture.
+        material.Maps[(int)ShadowSlot].Texture = default;
         // UnloadMaterial unloads the shader and the default texture is left alone by raylib.
+        Raylib.UnloadMaterial(material);
+        material = default;
+    }
+}
+
+/// <summary>A material whose shader writes only depth: the shadow map's pass.</summary>
+sealed unsafe class DepthMaterial : IDisposable
+{
+    Material material;
+
+    public DepthMaterial(bool instanced)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(instanced ? LitShaders.InstancedDepthVertex : LitShaders.DepthVertex, LitShaders.DepthFragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the depth shader did not compile");
+        if (instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    public Material Material => material;
+
+    public void Dispose()
+    {
         Raylib.UnloadMaterial(material);
         material = default;
     }

@@ -1,24 +1,32 @@
 namespace BrineWorks.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL 330 sources of the lit shader: one directional light plus an ambient that blends from the ground
-/// colour (faces looking down) to the sky colour (faces looking up), so tops, left and right faces all read
-/// differently. The instanced variant takes its model matrix from a per-instance attribute.
+/// The GLSL 330 sources of the world's shaders. The lit shader: one directional light whose shadow map darkens what
+/// lies in shadow, plus an ambient that blends from the ground colour (faces looking down) to the sky colour (faces
+/// looking up), so tops, left and right faces all read differently; water gets a moving ripple and sparkle, and the
+/// far side of the world fades into the sky. The depth shader writes only depth, for the shadow map. Each has an
+/// instanced variant that takes its model matrix from a per-instance attribute.
 /// </summary>
 static class LitShaders
 {
-    // raylib binds vertexPosition, vertexNormal, vertexColor, mvp, matNormal and colDiffuse by these names.
+    // raylib binds vertexPosition, vertexNormal, vertexColor, mvp, matModel, matNormal and colDiffuse by these names.
+    // The instance matrix has one fixed place in both instanced shaders, past raylib's own attributes: an instanced
+    // draw leaves it switched on in the mesh's vertex array, where it must not land on another shader's normals or
+    // colours.
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -30,21 +38,25 @@ static class LitShaders
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             // Inverse-transpose, so normals stay right on unevenly scaled shapes.
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             fragColor = vertexColor;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 
     public const string Fragment = """
         #version 330
+        in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
@@ -52,15 +64,121 @@ static class LitShaders
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+
+        uniform float shadowStrength;  // 0: no shadow map this frame
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset; // world units
+        uniform float shadowBias;         // shadow map depth units
+
+        uniform float surface;         // 0 solid, 1 water
+        uniform float time;
+
+        uniform vec3 hazeCentre;
+        uniform vec3 hazeForward;      // along the ground, the way the camera looks
+        uniform vec3 hazeRange;        // start, end (horizon colour), sky end (sky colour); end <= start: no haze
+        uniform vec3 horizonColor;
+        uniform vec3 skyColor;
         out vec4 finalColor;
+
+        // How much of the direct light reaches this point: 1 lit, 0 in shadow. A 3 x 3 box of bilinear comparisons
+        // (sixteen texels, weighted) softens the edge over about two texels. Most points lie well inside light or
+        // shadow: when the block's four corners agree, that answer stands and the other twelve are not read.
+        float litAt(ivec2 texel, float depth)
+        {
+            return depth <= texelFetch(shadowMap, clamp(texel, ivec2(0), textureSize(shadowMap, 0) - 1), 0).r ? 1.0 : 0.0;
+        }
+
+        float litShare(vec3 n)
+        {
+            vec4 ls = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 st = p.xy * vec2(textureSize(shadowMap, 0)) - 0.5;
+            vec2 base = floor(st);
+            vec2 f = st - base;
+            ivec2 b = ivec2(base);
+            float depth = p.z - shadowBias;
+            float corners = litAt(b + ivec2(-1, -1), depth) + litAt(b + ivec2(2, -1), depth)
+                + litAt(b + ivec2(-1, 2), depth) + litAt(b + ivec2(2, 2), depth);
+            if (corners == 0.0 || corners == 4.0) return corners * 0.25;
+            float sum = 0.0;
+            for (int j = -1; j <= 2; j++)
+            {
+                float wy = j == -1 ? 1.0 - f.y : (j == 2 ? f.y : 1.0);
+                for (int i = -1; i <= 2; i++)
+                {
+                    float wx = i == -1 ? 1.0 - f.x : (i == 2 ? f.x : 1.0);
+                    sum += litAt(b + ivec2(i, j), depth) * wx * wy;
+                }
+            }
+            return sum / 9.0;
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
-            float direct = max(dot(n, -lightDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec4 albedo = colDiffuse * fragColor;
+            float sparkle = 0.0;
+            if (surface > 0.5)
+            {
+                // Three slow wave trains crossing; the surface normal tilts with their slopes, and where their crests
+                // meet a speck of light glints.
+                vec2 p = fragPosition.xz;
+                float a = dot(p, vec2(0.55, 0.25)) + time * 0.8;
+                float b = dot(p, vec2(-0.22, 0.71)) + time * 0.6;
+                float c = dot(p, vec2(1.3, -0.9)) + time * 1.5;
+                vec2 slope = vec2(0.55, 0.25) * cos(a) * 0.16 + vec2(-0.22, 0.71) * cos(b) * 0.13 + vec2(1.3, -0.9) * cos(c) * 0.05;
+                n = normalize(vec3(-slope.x, 1.0, -slope.y));
+                float crest = sin(a) * sin(b) * sin(c * 1.7 + p.x * 0.9);
+                sparkle = pow(max(crest, 0.0), 14.0);
+                albedo.rgb *= 0.94 + 0.1 * sin(a + b);
+            }
+
+            float direct = max(dot(n, -lightDirection), 0.0);
+            if (shadowStrength > 0.0 && direct > 0.0)
+                direct *= 1.0 - shadowStrength * (1.0 - litShare(normalize(fragNormal)));
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = albedo.rgb * (ambient * 0.85 + lightColor * direct * 0.45);
+            lit += lightColor * sparkle * direct * 0.9;
+
+            if (hazeRange.y > hazeRange.x)
+            {
+                float d = dot(fragPosition - hazeCentre, hazeForward);
+                lit = mix(lit, horizonColor, smoothstep(hazeRange.x, hazeRange.y, d));
+                lit = mix(lit, skyColor, smoothstep(hazeRange.y, hazeRange.z, d));
+            }
             finalColor = vec4(min(lit, vec3(1.0)), albedo.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string InstancedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 }

@@ -8,8 +8,10 @@ namespace BrineWorks.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world: every visible mesh look of every active object, lit, through the engine's orthographic
-/// camera, plus the live particles as small cubes. Static scenery goes into a merged <see cref="StaticBatch"/>;
-/// moving shapes are grouped by shape and colour and drawn instanced, one call per group.
+/// camera, plus the live particles. Static scenery goes into a merged <see cref="StaticBatch"/>; moving shapes are
+/// grouped by shape, colour and surface and drawn instanced, one call per group. With shadows on, everything that
+/// stands above the ground (static or moving, whatever object it belongs to) is first drawn into the light's
+/// <see cref="ShadowMap"/>, which the lit pass then samples.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -22,15 +24,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly Mesh[] meshes;
     readonly LitMaterial single;
     readonly LitMaterial instanced;
+    readonly ShadowMap? shadowMap;
+    readonly DepthMaterial? depthSingle;
+    readonly DepthMaterial? depthInstanced;
     readonly StaticBatch staticBatch;
     readonly List<MeshLook> staticLooks = [];
-    readonly Dictionary<(Shape, BrineWorks.Platform.Color), Group> groups = [];
+    readonly Dictionary<GroupKey, Group> groups = [];
     readonly Stack<Group> spareGroups = new();
-    readonly List<(Shape, BrineWorks.Platform.Color)> expired = [];
+    readonly List<GroupKey> expired = [];
     int staticSignature;
     bool staticBuilt;
 
-    public WorldRenderer()
+    /// <summary>Texels along a side of the shadow map.</summary>
+    public const int ShadowMapSize = 1024;
+
+    /// <param name="shadows">Whether the light casts shadows (a depth pass a frame).</param>
+    public WorldRenderer(bool shadows = true)
     {
         int shapes = Enum.GetValues<Shape>().Length;
         geometry = new ShapeGeometry[shapes];
@@ -43,7 +52,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         single = new LitMaterial(instanced: false);
         instanced = new LitMaterial(instanced: true);
         staticBatch = new StaticBatch(geometry);
+        if (shadows)
+        {
+            shadowMap = new ShadowMap(ShadowMapSize);
+            depthSingle = new DepthMaterial(instanced: false);
+            depthInstanced = new DepthMaterial(instanced: true);
+        }
     }
+
+    public bool Shadows => shadowMap is not null;
 
     /// <summary>Draw calls of the last frame (for the benchmark and the developer overlay).</summary>
     public int DrawCalls { get; private set; }
@@ -53,7 +70,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws the world of <paramref name="engine"/>; call between BeginDrawing and the UI.</summary>
     public void Draw(Engine engine)
     {
-        Raylib.ClearBackground(engine.Lighting.Background.ToRaylib());
+        SceneLighting lighting = engine.Lighting;
+        Raylib.ClearBackground((lighting.HasHaze ? lighting.SkyColor : lighting.Background).ToRaylib());
         DrawCalls = 0;
         ShapesDrawn = 0;
         staticLooks.Clear();
@@ -70,13 +88,24 @@ public sealed unsafe class WorldRenderer : IDisposable
             staticBuilt = true;
         }
 
-        Raylib.BeginMode3D(ToRaylib(engine.MainCamera));
-        single.SetLighting(engine.Lighting);
-        instanced.SetLighting(engine.Lighting);
+        Camera camera = engine.MainCamera;
+        if (shadowMap is not null)
+        {
+            shadowMap.Fit(camera, lighting.LightDirection);
+            shadowMap.Begin();
+            staticBatch.DrawCasters(depthSingle!);
+            DrawGroups(depthPass: true);
+            shadowMap.End();
+        }
+
+        Raylib.BeginMode3D(ToRaylib(camera));
+        float seconds = (float)engine.Clock.Time;
+        single.SetFrame(lighting, shadowMap, camera.Forward, seconds);
+        instanced.SetFrame(lighting, shadowMap, camera.Forward, seconds);
         staticBatch.Draw(single);
         DrawCalls += staticBatch.MeshCount;
         ShapesDrawn += staticLooks.Count;
-        DrawGroups();
+        DrawGroups(depthPass: false);
         Raylib.EndMode3D();
     }
 
@@ -94,7 +123,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                     signature.Add(look.Version);
                     break;
                 case MeshLook { Visible: true } look:
-                    Add(look.Shape, look.Color, look.ShapeMatrix);
+                    Add(new GroupKey(look.Shape, look.Color, look.Surface), look.ShapeMatrix);
                     break;
                 case ParticleBurst burst:
                     AddParticles(burst);
@@ -111,14 +140,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             float size = ParticleBurst.DrawSize(alive[i]);
             if (size <= 0f) continue;
-            Add(Shape.Box, burst.Color, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(alive[i].Position));
+            Add(new GroupKey(Shape.Box, burst.Color, Surface.Solid), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(alive[i].Position));
         }
     }
 
-    void Add(Shape shape, BrineWorks.Platform.Color color, in Matrix4x4 world)
+    void Add(GroupKey key, in Matrix4x4 world)
     {
-        if (color.A <= 0f) return;
-        var key = (shape, color);
+        if (key.Color.A <= 0f) return;
         if (!groups.TryGetValue(key, out Group? group))
         {
             group = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
@@ -128,38 +156,56 @@ public sealed unsafe class WorldRenderer : IDisposable
         group.Add(Matrix4x4.Transpose(world));
     }
 
-    void DrawGroups()
+    /// <summary>
+    /// Draws this frame's moving shapes: into the shadow map (<paramref name="depthPass"/>, water left out) or lit.
+    /// The lit pass comes last and empties the groups for the next frame.
+    /// </summary>
+    void DrawGroups(bool depthPass)
     {
-        foreach (KeyValuePair<(Shape, BrineWorks.Platform.Color), Group> pair in groups)
+        foreach (KeyValuePair<GroupKey, Group> pair in groups)
         {
             Group group = pair.Value;
+            GroupKey key = pair.Key;
             if (group.Count == 0)
             {
-                if (++group.IdleFrames > GroupLifetimeFrames) expired.Add(pair.Key);
+                if (!depthPass && ++group.IdleFrames > GroupLifetimeFrames) expired.Add(key);
+                continue;
+            }
+            Mesh mesh = meshes[(int)key.Shape];
+            if (depthPass)
+            {
+                if (key.Surface != Surface.Water) DrawGroup(mesh, group, depthInstanced!.Material, depthSingle!.Material);
                 continue;
             }
             group.IdleFrames = 0;
-            Mesh mesh = meshes[(int)pair.Key.Item1];
-            Raylib_cs.Color color = pair.Key.Item2.ToRaylib();
+            Raylib_cs.Color color = key.Color.ToRaylib();
+            instanced.Albedo = color;
+            single.Albedo = color;
+            if (key.Surface != Surface.Solid) { instanced.Surface = key.Surface; single.Surface = key.Surface; }
+            DrawGroup(mesh, group, instanced.Material, single.Material);
+            if (key.Surface != Surface.Solid) { instanced.Surface = Surface.Solid; single.Surface = Surface.Solid; }
             ShapesDrawn += group.Count;
-            if (group.Count >= InstancingThreshold)
-            {
-                instanced.Albedo = color;
-                fixed (Matrix4x4* transforms = group.Transforms)
-                    Raylib.DrawMeshInstanced(mesh, instanced.Material, transforms, group.Count);
-                DrawCalls++;
-            }
-            else
-            {
-                single.Albedo = color;
-                for (int i = 0; i < group.Count; i++) Raylib.DrawMesh(mesh, single.Material, group.Transforms[i]);
-                DrawCalls += group.Count;
-            }
             group.Count = 0;
         }
-        foreach ((Shape, BrineWorks.Platform.Color) key in expired)
+        if (depthPass) return;
+        foreach (GroupKey key in expired)
             if (groups.Remove(key, out Group? group)) spareGroups.Push(group);
         expired.Clear();
+    }
+
+    void DrawGroup(Mesh mesh, Group group, Material instancedMaterial, Material singleMaterial)
+    {
+        if (group.Count >= InstancingThreshold)
+        {
+            fixed (Matrix4x4* transforms = group.Transforms)
+                Raylib.DrawMeshInstanced(mesh, instancedMaterial, transforms, group.Count);
+            DrawCalls++;
+        }
+        else
+        {
+            for (int i = 0; i < group.Count; i++) Raylib.DrawMesh(mesh, singleMaterial, group.Transforms[i]);
+            DrawCalls += group.Count;
+        }
     }
 
     /// <summary>
@@ -175,18 +221,23 @@ public sealed unsafe class WorldRenderer : IDisposable
             Position = position,
             Target = position + forward,
             Up = camera.Up,
-            FovY = camera.OrthographicSize * 2f,
+            FovY = camera.ViewHalfHeight * 2f,
             Projection = CameraProjection.Orthographic,
         };
     }
 
     public void Dispose()
     {
+        shadowMap?.Dispose();
+        depthSingle?.Dispose();
+        depthInstanced?.Dispose();
         staticBatch.Dispose();
         single.Dispose();
         instanced.Dispose();
         foreach (Mesh mesh in meshes) Raylib.UnloadMesh(mesh);
     }
+
+    readonly record struct GroupKey(Shape Shape, BrineWorks.Platform.Color Color, Surface Surface);
 
     /// <summary>The transforms of one shape in one colour this frame.</summary>
     sealed class Group

@@ -13,6 +13,11 @@ public sealed partial class SceneObject
     Matrix4x4 world = Matrix4x4.Identity;
     bool dirty = true;
 
+    /// <summary>Counts the times the world matrix was worked out anew, so a reader can tell it may have changed.</summary>
+    internal int WorldVersion { get; private set; }
+    /// <summary>The world matrix is out of date (the object or an ancestor moved since it was last read).</summary>
+    internal bool IsWorldDirty => dirty;
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -61,6 +66,7 @@ public sealed partial class SceneObject
             {
                 world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
                 dirty = false;
+                WorldVersion++;
             }
             return world;
         }

@@ -1,3 +1,5 @@
+using BrineWorks.Platform.Physics;
+
 namespace BrineWorks.Platform.Looks;
 
 /// <summary>A named animation: poses an object tree as a function of time, and may raise events at set times.</summary>
@@ -34,12 +36,17 @@ public sealed class ProceduralClip(float length, bool loop, Action<SceneObject, 
 
 /// <summary>
 /// Plays named clips on its object: <see cref="Play"/> switches to a state and starts it from the beginning;
-/// <see cref="Speed"/> scales playback and <see cref="Enabled"/> freezes it. Time is game time.
+/// <see cref="Speed"/> scales playback and <see cref="Enabled"/> freezes it. Time is game time. The clip's time and
+/// its events run every frame; the pose itself is sampled only when it is looked at (before drawing, an event, a pick).
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {
     readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     AnimationClip? current;
+    // What the object tree shows now: the clip and time it was last posed at.
+    AnimationClip? posedClip;
+    float posedTime;
+    bool posesColliders;
 
     public float Speed { get; set; } = 1f;
     public bool Enabled { get; set; } = true;
@@ -70,7 +77,9 @@ public sealed class AnimationPlayer : Behaviour
             Log.Write($"animation state '{state}' missing on '{Object.Name}'");
             return;
         }
-        current.Sample(Object, 0f);
+        // A tree with a collider in it is posed at once and every frame: its pose can change what is picked or touched.
+        posesColliders = HasCollider(Object);
+        if (posesColliders) Pose();
     }
 
     protected internal override void OnStep()
@@ -93,7 +102,31 @@ public sealed class AnimationPlayer : Behaviour
             RaiseEvents(from, to);
         }
         Time = to;
-        current.Sample(Object, to);
+        if (posesColliders) Pose();
+    }
+
+    /// <summary>The pose is only looked at: it is sampled before the frame is drawn (or an event or a pick needs it).</summary>
+    protected internal override void OnPresent()
+    {
+        if (!IsPosed) Pose();
+    }
+
+    bool IsPosed => posedClip == current && posedTime == Time;
+
+    void Pose()
+    {
+        if (current is null) return;
+        current.Sample(Object, Time);
+        posedClip = current;
+        posedTime = Time;
+    }
+
+    static bool HasCollider(SceneObject o)
+    {
+        if (o.GetComponent<BoxCollider>() is not null) return true;
+        for (int i = 0; i < o.ChildCount; i++)
+            if (HasCollider(o.GetChild(i))) return true;
+        return false;
     }
 
     void RaiseEvents(float after, float upTo)
@@ -103,7 +136,10 @@ public sealed class AnimationPlayer : Behaviour
         for (int i = 0; i < events.Count; i++) // by index: a foreach through the interface would allocate each frame
         {
             var (time, action) = events[i];
-            if (time > after && time <= upTo) action(Object);
+            if (time <= after || time > upTo) continue;
+            // The action sees the pose of the frame before, as it is drawn.
+            if (!IsPosed) Pose();
+            action(Object);
         }
     }
 }

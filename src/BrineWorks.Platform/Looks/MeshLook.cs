@@ -20,6 +20,15 @@ public enum Shape
     Prism,
 }
 
+/// <summary>What a shape's surface is made of, for the renderer's shading.</summary>
+public enum Surface
+{
+    /// <summary>Lit, shaded and shadowed as it is.</summary>
+    Solid,
+    /// <summary>Open water: the renderer moves a slow ripple and sparkle over it.</summary>
+    Water,
+}
+
 /// <summary>
 /// How a 3D object looks: a shape of a size and colour, drawn lit. An object has at most one; a model is a
 /// tree of objects. Static looks (scenery that never moves) may be merged by the renderer.
@@ -31,6 +40,7 @@ public sealed class MeshLook : Component
     /// <summary>Offset of the shape's centre from the object's origin, in local units (before the object's scale).</summary>
     public Vector3 Offset { get; set; }
     public Color Color { get; set; } = Color.White;
+    public Surface Surface { get; set; } = Surface.Solid;
     public bool Visible { get; set; } = true;
     /// <summary>Never moves, changes or hides once the scene is built; the renderer may merge it.</summary>
     public bool IsStatic { get; set; }
@@ -52,5 +62,5 @@ public sealed class MeshLook : Component
     public Matrix4x4 ShapeMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Object.WorldMatrix;
 
     protected internal override Component CloneForCopy() =>
-        new MeshLook { Shape = Shape, Size = Size, Offset = Offset, Color = Color, Visible = Visible };
+        new MeshLook { Shape = Shape, Size = Size, Offset = Offset, Color = Color, Surface = Surface, Visible = Visible };
 }

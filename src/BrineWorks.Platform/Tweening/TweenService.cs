@@ -21,6 +21,9 @@ public sealed partial class TweenService
     /// <summary>Tweens running or waiting for their delay (sequence children not counted).</summary>
     public int Count => active.Count;
 
+    /// <summary>Tweens started since the engine began, pauses of sequences included (benchmarks and tests count with it).</summary>
+    public long Started { get; private set; }
+
     // ---- starting ----
 
     /// <summary>Moves the object's world position to <paramref name="to"/>.</summary>
@@ -202,6 +205,7 @@ public sealed partial class TweenService
     Tween Start(TweenKind kind, SceneObject? target, Component? component, Vector4 to, float duration)
     {
         TweenCore c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+        Started++;
         c.Pooled = false;
         c.Kind = kind;
         c.Object = target;

@@ -24,6 +24,12 @@ public static class YardHud
     static readonly Color TextMuted = Color.Hex("#5E6B78");
     internal static readonly Color Outline = Color.Hex("#0E1A26D0");
 
+    /// <summary>
+    /// The smallest window the HUD reads well in: its reference layout is scaled to fit, and below a third of it the
+    /// smallest labels (30 canvas units) fall under 10 pixels.
+    /// </summary>
+    public const int MinWindowWidth = 360, MinWindowHeight = 640;
+
     /// <summary>Builds the HUD and wires it into the HUD controller's fields.</summary>
     public static Canvas Build(Engine engine, GameUIManager ui, PopupUpgrade zonePopup, PopupLevelUp popupButtons, PopupCaptain captainPopup, PoolObjectManager pools)
     {
@@ -32,9 +38,10 @@ public static class YardHud
 
         BuildTopBar(root, ui);
         BuildBoosters(root, ui);
-        ui.panelEffect = Ui.Node(root, "Effects", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        ui.panelEffect = Ui.Layer(root, "Effects");
         BuildMenuMarks(root, ui);
 
+        BuildSaveBanner(root);
         BuildZonePopup(root, ui, zonePopup);
         ui.AddBackClosable(ui.popupUpgrade, () => PopupUpgrade.Instance.OnClose(), () => PopupUpgrade.Instance.isOpen);
         ui.prefabUpgrade = UpgradeRowTemplate();
@@ -56,7 +63,7 @@ public static class YardHud
         if (engine.Options.DeveloperMode) BuildDeveloperButton(root, ui);
 
         // The money texts float over the yard, so they draw under the HUD and every popup and its dimming.
-        SceneObject moneyLayer = Ui.Node(root, "Money Texts", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        SceneObject moneyLayer = Ui.Layer(root, "Money Texts");
         moneyLayer.SetSiblingIndex(0);
         pools.listPoolItem.Add(new PoolObjectItem
         {
@@ -195,11 +202,25 @@ public static class YardHud
         menu.SetActive(false);
     }
 
+    /// <summary>The banner that says progress is not being saved, and why: low on the screen, above the bottom
+    /// menu, under the popups.</summary>
+    static void BuildSaveBanner(SceneObject root)
+    {
+        SceneObject holder = Ui.Node(root, "Save Problem", Ui.Bottom, new Vector2(0, 170), new Vector2(1000, 76));
+        var saveBanner = holder.AddComponent<SaveBanner>();
+        Image panel = Ui.Panel(holder, "Banner", Ui.Center, Vector2.Zero, new Vector2(1000, 76), Color.Hex("#B3261EE8"), 0.5f);
+        panel.RaycastTarget = false;
+        saveBanner.banner = panel.Object;
+        saveBanner.text = Text(panel.Object, "Reason", Ui.Center, Vector2.Zero, new Vector2(950, 60), SaveBanner.Caption, 34, Color.White);
+        panel.Object.SetActive(false);
+    }
+
     // ---- zone popup ----
 
     static void BuildZonePopup(SceneObject root, GameUIManager ui, PopupUpgrade popup)
     {
-        SceneObject popupRoot = Ui.Node(root, "Popup Upgrade", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        // The whole window: the panel slides up from the window's bottom edge, and rests below it out of sight.
+        SceneObject popupRoot = Ui.Layer(root, "Popup Upgrade");
         ui.popupUpgrade = popupRoot;
         // Closed, the panel waits 700 below its open place, out of sight.
         Image panel = Ui.Panel(popupRoot, "Panel", Ui.Bottom, new Vector2(0, 30 - 700), new Vector2(1010, 640), PanelColor, 0.08f);
@@ -349,7 +370,9 @@ public static class YardHud
 
     static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
     {
+        // The dimming covers the whole window; the card keeps the reference layout in its middle.
         Image dim = Ui.Panel(root, name, Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Backdrop);
+        dim.Rect.FillParent = true;
         Image panel = Ui.Panel(dim.Object, "Card", Ui.Center, new Vector2(0, 60), new Vector2(860, height), Paper, 0.08f);
         Image header = Ui.Panel(panel.Object, "Header", Ui.Top, new Vector2(0, 0), new Vector2(860, 130), Navy, 0.3f);
         header.RaycastTarget = false;

@@ -45,8 +45,18 @@ public sealed class YardWorld
         BuildSaleYard(scenery, world.Places);
         BuildSurroundings(scenery);
         world.Camera = BuildCamera(engine);
-        // The sun stands behind the camera's left shoulder, so the sides the camera sees are lit, the tops brightest.
-        engine.Lighting.LightDirection = Vector3.Normalize(new Vector3(0.5f, -1f, -0.3f));
+        // The sun stands to the camera's right and a little behind it: the tops are brightest, the faces toward the camera
+        // and the water lit, and shadows fall across the ground toward the factories, where the camera sees them.
+        SceneLighting light = engine.Lighting;
+        light.LightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, -0.9f));
+        // Beyond the yard the sea runs on and fades into the sky at the far side of the view: at the start view only
+        // the top edge is hazy, zoomed out the land's far end melts into the horizon.
+        light.HazeCentre = CameraTarget;
+        light.HazeStart = 40f;
+        light.HazeEnd = 64f;
+        light.SkyEnd = 82f;
+        light.HorizonColor = Color.Hex("#DCEAF0");
+        light.SkyColor = Color.Hex("#8CC4E6");
         return world;
     }
 
@@ -55,7 +65,9 @@ public sealed class YardWorld
     static void BuildLandAndWater(SceneObject s)
     {
         const float west = -60f, east = 80f, back = -40f, depth = 1.6f;
-        Static(s, "Water", Shape.Box, new Vector3((west + east) / 2f, WaterY - 0.5f, 30f), new Vector3(east - west + 80f, 1f, 140f), Palette.Water);
+        // The sea reaches well past every edge of the view, so the yard never ends in an empty field.
+        Static(s, "Water", Shape.Box, new Vector3((west + east) / 2f, WaterY - 0.5f, 30f), new Vector3(SeaSize, 1f, SeaSize), Palette.Water)
+            .Surface = Surface.Water;
         // The land behind the pits, then strips between the pits down to the quay: each pit stays open to the water.
         Static(s, "Land", Shape.Box, new Vector3((west + east) / 2f, -depth / 2f, (back + PitBackZ) / 2f), new Vector3(east - west, depth, PitBackZ - back), Palette.Concrete);
         float from = west;
@@ -269,13 +281,19 @@ public sealed class YardWorld
         SceneObject cameraObject = Scenes.Build.Node(tilt, "Camera", new Vector3(0, 0, -80f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
+        // Framed for a 9:16 window; a wider one shows more of the yard at the sides, a taller one more above and below.
+        camera.MinAspect = 9f / 16f;
         return camera;
     }
 
-    static void Static(SceneObject parent, string name, Shape shape, Vector3 position, Vector3 size, Color color, Vector3 euler = default)
+    /// <summary>Side of the square of sea around the yard.</summary>
+    const float SeaSize = 600f;
+
+    static MeshLook Static(SceneObject parent, string name, Shape shape, Vector3 position, Vector3 size, Color color, Vector3 euler = default)
     {
         SceneObject o = Scenes.Build.Shape(parent, name, shape, position, size, color, isStatic: true);
         o.LocalEulerAngles = euler;
+        return o.GetRequired<MeshLook>();
     }
 }
 

@@ -17,6 +17,8 @@ public sealed class CommandLineTests
     [InlineData("--after", "2")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--shadows", "maybe")]
+    [InlineData("--headless", "--shadows", "off")]
     [InlineData("--ads", "banner")]
     [InlineData("--ads")]
     public void Bad_input_prints_one_line_and_the_usage_and_exits_2(params string[] args)

@@ -32,6 +32,37 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(colours.Count >= 64, $"the screenshot has only {colours.Count} colours");
     }
 
+    [SkippableFact]
+    public void Shadows_darken_the_ground_around_what_stands_on_it_and_the_option_turns_them_off()
+    {
+        string dir = DesktopProgram.TempFolder();
+        PngImage Shoot(string shadows)
+        {
+            string shot = Path.Combine(dir, $"shadows-{shadows}.png");
+            ProgramRun run = RunOnAnyDisplay(["--screenshot", shot, "--after", "1", "--shadows", shadows, "--data-dir", Path.Combine(dir, "data-" + shadows)]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return PngReader.Read(shot);
+        }
+        PngImage on = Shoot("on"), off = Shoot("off");
+
+        // The same yard a moment after it opens: with shadows, some of the ground and the faces turned from the sun
+        // are clearly darker; hardly anything is lighter (a figure that moved, a coin).
+        int darker = 0, lighter = 0, pixels = 0;
+        for (int y = 0; y < on.Height; y += 2)
+            for (int x = 0; x < on.Width; x += 2)
+            {
+                int d = Brightness(on.Pixel(x, y)) - Brightness(off.Pixel(x, y));
+                if (d < -20) darker++;
+                else if (d > 20) lighter++;
+                pixels++;
+            }
+        output.WriteLine($"with shadows {100.0 * darker / pixels:F1} % of the picture is darker, {100.0 * lighter / pixels:F1} % lighter");
+        Assert.True(darker > pixels / 50, $"only {darker} of {pixels} pixels are darker with shadows");
+        Assert.True(lighter < darker / 5, $"{lighter} pixels are lighter with shadows, {darker} darker");
+    }
+
+    static int Brightness(uint rgba) => (int)((rgba >> 24) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
+
     /// <summary>The display this session has when it works; else a virtual one from xvfb-run; else the test is skipped.</summary>
     ProgramRun RunOnAnyDisplay(string[] args)
     {
