@@ -207,6 +207,7 @@ public sealed class SessionFiles : IDisposable
         try
         {
             IPreferenceStore store = PreferenceStores.Open(directory, log.Write);
+            BackUpAtStart(store, log);
             return new SessionFiles(directory, log, store);
         }
         catch (PreferenceStoreException e)
@@ -219,6 +220,21 @@ public sealed class SessionFiles : IDisposable
             log.Dispose();
             string path = Path.Combine(directory, PreferenceStores.FileName);
             throw new StartFailure($"The saved game '{path}' cannot be used: {WhyNot(path, e)}.", e);
+        }
+    }
+
+    /// <summary>Each start keeps a copy of the save as it was found, before the game writes anything; a start with
+    /// no copy (a full disk) still plays, and says so in the log.</summary>
+    static void BackUpAtStart(IPreferenceStore store, GameLog log)
+    {
+        if (store.Keys.Count == 0) return; // a first start: nothing to keep
+        try
+        {
+            if (store.BackUp() is { } copy) log.Write($"save: backup {copy}");
+        }
+        catch (PreferenceStoreException e)
+        {
+            log.Write($"save: no backup: {e.Message}");
         }
     }
 

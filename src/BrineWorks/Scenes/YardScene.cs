@@ -16,7 +16,9 @@ namespace BrineWorks.Scenes;
 /// Scene 1, the yard. Its controllers are created in the order the game starts them (behaviours start in
 /// creation order): the save state and pools publish themselves when built; then the popups that publish on
 /// their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the sound manager
-/// (volumes from the saved switches, the music started); then the delivery registry with the zones' cranes and trucks; then the production controller (loads again, offline income, zones,
+/// (volumes from the saved switches, the music started); then the workshops' and captains' manager (builds the
+/// captain spots from the loaded save); then the delivery registry with the zones' cranes and trucks; then the
+/// production controller (loads again, offline income, zones,
 /// a finished zone handed to its crane); then the sale yard, before any credit can reach it.
 /// </summary>
 public static class YardScene
@@ -42,22 +44,26 @@ public static class YardScene
         var zonePopup = popups.AddComponent<PopupUpgrade>();
         popups.AddComponent<PopupSaleUpgrade>();
         var popupButtons = popups.AddComponent<PopupLevelUp>();
-        popups.AddComponent<OperatorManager>();
+        var captainPopup = popups.AddComponent<PopupCaptain>();
 
         SceneObject hud = engine.CreateObject("HUD Controller");
         var ui = hud.AddComponent<GameUIManager>();
         // The sound manager starts after the HUD, whose start loads the save: it sets the volumes from the saved
         // switches, not from their defaults.
         AddSound(engine);
+        // The workshops' and captains' manager starts after the HUD, which loads the save its captain spots read.
+        SceneObject operatorsObject = engine.CreateObject("Operators");
+        var operators = operatorsObject.AddComponent<OperatorManager>();
+        operatorsObject.AddComponent<CaptainManager>();
         YardWorld world = YardWorld.Build(engine);
         for (int z = 0; z < 3; z++)
             ui.listUpgradeEffects.Add(world.UpgradeEffects[z]);
-        Canvas hudCanvas = YardHud.Build(engine, ui, zonePopup, popupButtons, pools);
+        Canvas hudCanvas = YardHud.Build(engine, ui, zonePopup, popupButtons, captainPopup, pools);
         ShellHud.Build(hudCanvas, ui, content);
 
-        OperatorManager operators = popups.GetRequired<OperatorManager>();
         operators.listOperators.AddRange(world.Buildings);
         operators.listZone.AddRange(world.Areas);
+        CaptainSpots.Wire(operators, world);
 
         // The delivery registry, its cranes and trucks publish and start before the production controller, which
         // reads the first-decor displays and may hand a finished zone to its crane as it starts.

@@ -1,6 +1,7 @@
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
+using BrineWorks.Sale;
 using BrineWorks.Yard;
 
 namespace BrineWorks.State;
@@ -44,6 +45,8 @@ public sealed partial class DataManager : Behaviour
     float sinceSave;
     // Set by the first load: until then the fields hold defaults, and saving them would wipe the player's save.
     bool loaded;
+    // Today's online time summed in double precision: a float sum of frame times drifts by percents over hours.
+    double onlineSeconds;
 
     IPreferenceStore Prefs => Engine.Preferences;
 
@@ -56,8 +59,12 @@ public sealed partial class DataManager : Behaviour
 
     protected override void OnStep()
     {
-        timeOnline += Clock.DeltaTime;
+        // The field stays the one others read and may set (the day check does); the sum follows any such change.
+        if ((float)onlineSeconds != timeOnline) onlineSeconds = timeOnline;
+        onlineSeconds += Clock.DeltaTime;
+        timeOnline = (float)onlineSeconds;
         sinceSave += Clock.UnscaledDeltaTime;
+        sinceBackup += Clock.UnscaledDeltaTime;
         if (sinceSave >= AutoSaveInterval) SaveData();
     }
 
@@ -66,7 +73,7 @@ public sealed partial class DataManager : Behaviour
         if (paused) SaveData();
     }
 
-    protected override void OnApplicationQuitting() => SaveData();
+    protected override void OnApplicationQuitting() => SaveData(QuitLockWait);
 
     /// <summary>
     /// A new calendar day when today comes after the stored date. The very first run (nothing stored) is always a
@@ -96,7 +103,8 @@ public sealed partial class DataManager : Behaviour
     static void SetAndFlush(string key, int v)
     {
         PlayerPrefsController.Store.SetInt(key, v);
-        PlayerPrefsController.Store.Flush();
+        if (Instance is { } data) data.TryFlush(null);
+        else PlayerPrefsController.Store.Flush();
     }
 
     /// <summary>Reads every stored key into its field (and the HUD's balance and base payment); values the tables cannot serve are brought into range.</summary>
@@ -157,7 +165,10 @@ public sealed partial class DataManager : Behaviour
     }
 
     /// <summary>Writes every saved key, then flushes the store so a save survives the process being killed.</summary>
-    public void SaveData()
+    public void SaveData() => SaveData(null);
+
+    /// <summary>A save whose flush may wait up to <paramref name="lockWait"/> for a store another program holds.</summary>
+    void SaveData(TimeSpan? lockWait)
     {
         sinceSave = 0f;
         if (!loaded)
@@ -188,6 +199,8 @@ public sealed partial class DataManager : Behaviour
         for (int i = 0; i < 3; i++) p.SetInt("sessionClaim" + i, listSessionClaim[i]);
         for (int i = 0; i < 4; i++) p.SetInt("hireCaptain" + i, listHireCaptain[i]);
         for (int i = 0; i < 4; i++) p.SetInt("captainID" + i, listCaptainID[i]);
+        // The finished ship in the sale yard, if any: its zone and how far its test has gone.
+        SaleManager.Instance?.WriteParking(listParkingData);
         for (int i = 0; i < 3; i++) p.SetInt("parkingSlot" + i, listParkingData[i]);
         p.SetInt("levelEarning", levelEarning);
         p.SetInt("levelSpeed", levelSpeed);
@@ -205,6 +218,6 @@ public sealed partial class DataManager : Behaviour
         p.SetInt("levelSaleSpeed", levelSaleSpeed);
         p.SetInt("levelSalePrice", levelSalePrice);
         p.SetFloat("timeOnline", timeOnline);
-        p.Flush();
+        if (TryFlush(lockWait) && sinceBackup >= BackupInterval) BackUp();
     }
 }

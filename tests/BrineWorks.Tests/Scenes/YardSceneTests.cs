@@ -159,12 +159,20 @@ public class YardSceneTests(ITestOutputHelper output)
     const float BodyRadius = 0.3f;
 
     [Fact]
-    public void Every_route_keeps_to_the_ground_or_the_walkway_and_clear_of_the_hull_and_the_factories()
+    public void Every_route_keeps_to_the_ground_or_the_walkway_and_clear_of_the_hull_the_factories_and_the_captains()
     {
         var (yard, ships) = YardWithShips();
         using (yard)
         {
             var solids = new List<(string Name, Matrix4x4 Inverse)>();
+            // The captain spots' booths and captains, both shown (a spot shows one of them at a time).
+            foreach (CaptainController spot in OperatorManager.Instance.listCaptains)
+            {
+                var looks = new List<MeshLook>();
+                spot.unhiredObject.GetComponentsInChildren(looks);
+                spot.hiredObject.GetComponentsInChildren(looks);
+                foreach (MeshLook look in looks) solids.Add(($"captain spot {spot.workZone}: {look.Object.Name}", Inverse(look)));
+            }
             foreach (OperatorController b in OperatorManager.Instance.listOperators)
             {
                 BoxCollider c = b.Object.GetRequired<BoxCollider>();

@@ -151,7 +151,6 @@ public class SessionRewardTests
             _ => yard.Data.listSessionClaim[key[^1] - '0'],
         };
         Assert.Equal(loaded, value);
-        // Loaded twice (the HUD and the production controller), each load says so once.
-        Assert.Equal(2, yard.Engine.Log.Count($"save: {key} {saved} out of range, using {loaded}"));
+        Assert.Equal(1, yard.Engine.Log.Count($"save: {key} {saved} out of range, using {loaded}"));
     }
 }
