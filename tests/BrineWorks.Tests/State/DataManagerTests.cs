@@ -127,6 +127,9 @@ public class DataManagerTests
     [InlineData("numPartCompleted0", -3, 0)]
     [InlineData("sessionClaim1", 7, 1)]
     [InlineData("hireCaptain3", -1, 0)]
+    [InlineData("hireCaptain1", 5, 1)]
+    [InlineData("captainID2", 99, 7)]
+    [InlineData("captainID0", -2, 0)]
     [InlineData("numLevel", 0, 1)]
     public void Saved_values_the_tables_cannot_serve_are_brought_into_range(string key, int stored, int expected)
     {
@@ -148,12 +151,15 @@ public class DataManagerTests
             "numPartCompleted0" => d.listNumPartCompleted[0],
             "sessionClaim1" => d.listSessionClaim[1],
             "hireCaptain3" => d.listHireCaptain[3],
+            "hireCaptain1" => d.listHireCaptain[1],
+            "captainID2" => d.listCaptainID[2],
+            "captainID0" => d.listCaptainID[0],
             _ => d.numLevel,
         };
         if (expected == -1)
             expected = key == "levelWorker2" ? d.upgradeDatas.Upgrade_Worker.Count - 1 : d.upgradeDatas.Upgrade_Income_Test.Count - 1;
         Assert.Equal(expected, value);
-        Assert.True(yard.Engine.Log.Contains($"save: {key} {stored} out of range"));
+        Assert.Equal(1, yard.Engine.Log.Count($"save: {key} {stored} out of range"));
     }
 
     [Theory]
@@ -234,25 +240,17 @@ public class DataManagerTests
     [Fact]
     public void A_save_written_through_the_sqlite_store_loads_back_from_a_new_store()
     {
-        string dir = Directory.CreateTempSubdirectory("brineworks-save").FullName;
-        try
+        using var save = new TempSave();
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(save.Path))
+        using (var yard = TestYard.Start(store: store))
         {
-            string path = Path.Combine(dir, "prefs.db");
-            using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(path))
-            using (var yard = TestYard.Start(store: store))
-            {
-                yard.Ui.moneyTotal = 987654321.25;
-                yard.Data.listLevelEarning[1] = 4;
-                yard.Engine.Quit();
-            }
-            using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(path);
-            using var again = TestYard.Start(store: reopened);
-            Assert.Equal(987654321.25, again.Ui.moneyTotal);
-            Assert.Equal(4, again.Data.listLevelEarning[1]);
+            yard.Ui.moneyTotal = 987654321.25;
+            yard.Data.listLevelEarning[1] = 4;
+            yard.Engine.Quit();
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(save.Path);
+        using var again = TestYard.Start(store: reopened);
+        Assert.Equal(987654321.25, again.Ui.moneyTotal);
+        Assert.Equal(4, again.Data.listLevelEarning[1]);
     }
 }
