@@ -34,7 +34,7 @@ public static class SaveFiles
         string file = Path.GetFullPath(path);
         try
         {
-            values = SaveTransfer.Check(file, GameContent.Default);
+            values = SaveTransfer.Check(file, GameContent.Default.Ecotable, GameContent.Default.Ships);
             return null;
         }
         catch (PreferenceFileException e)

@@ -112,7 +112,8 @@ public static class PreferenceFile
         }
     }
 
-    static SortedDictionary<string, PreferenceValue> ValuesOf(IPreferenceStore store)
+    /// <summary>Every key the store holds now (flushed or not), with its type and value.</summary>
+    public static SortedDictionary<string, PreferenceValue> ValuesOf(IPreferenceStore store)
     {
         var values = new SortedDictionary<string, PreferenceValue>(StringComparer.Ordinal);
         foreach (string key in store.Keys)

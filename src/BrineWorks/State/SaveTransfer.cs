@@ -15,12 +15,12 @@ public static class SaveTransfer
 
     public static void Export(IPreferenceStore store, string path) => PreferenceFile.Write(store, path, Format);
 
-    /// <summary>The file's keys when it is a sound save for <paramref name="content"/>; otherwise
-    /// <see cref="PreferenceFileException"/> saying what is wrong.</summary>
-    public static IReadOnlyDictionary<string, PreferenceValue> Check(string path, GameContent content)
+    /// <summary>The file's keys when it is a sound save for the game's tables (levels read the economy table's
+    /// rows, part counts the ship list's); otherwise <see cref="PreferenceFileException"/> saying what is wrong.</summary>
+    public static IReadOnlyDictionary<string, PreferenceValue> Check(string path, brineWorks_Ecotable table, ShipData ships)
     {
         SortedDictionary<string, PreferenceValue> values = PreferenceFile.Read(path, Format);
-        foreach ((string key, PreferenceValue value) in values) CheckKey(key, value, content);
+        foreach ((string key, PreferenceValue value) in values) CheckKey(key, value, table, ships);
         return values;
     }
 
@@ -30,14 +30,24 @@ public static class SaveTransfer
     public static string? Import(IPreferenceStore store, IReadOnlyDictionary<string, PreferenceValue> values)
     {
         string? kept = store.BackUp("before-import");
+        SortedDictionary<string, PreferenceValue> before = PreferenceFile.ValuesOf(store);
         PreferenceFile.Replace(store, values);
-        store.Flush(DataManager.QuitLockWait);
+        try
+        {
+            store.Flush(DataManager.QuitLockWait);
+        }
+        catch (PreferenceStoreException)
+        {
+            // Not written: the store goes back to what it held, so no later save can mix the two.
+            PreferenceFile.Replace(store, before);
+            throw;
+        }
         return kept;
     }
 
-    static void CheckKey(string key, PreferenceValue value, GameContent content)
+    static void CheckKey(string key, PreferenceValue value, brineWorks_Ecotable table, ShipData ships)
     {
-        if (SaveRanges.TryGetIntRange(key, content.Ecotable, content.Ships, out int min, out int max))
+        if (SaveRanges.TryGetIntRange(key, table, ships, out int min, out int max))
         {
             if (value.Type != PreferenceType.Int) throw Wrong(key, $"is {Name(value)}, the game keeps a whole number there");
             if (value.Number < min || value.Number > max) throw Wrong(key, $"is {value}, the game keeps it from {min} to {max}");
