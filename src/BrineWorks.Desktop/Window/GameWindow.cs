@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Rendering;
 using BrineWorks.Platform;
+using BrineWorks.Scenes;
 using Raylib_cs;
 
 namespace BrineWorks.Desktop.Window;
@@ -17,6 +18,8 @@ public sealed class GameWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "BrineWorks";
+    /// <summary>The smallest window, where every label of the HUD still reads.</summary>
+    public const int MinWidth = YardHud.MinWindowWidth, MinHeight = YardHud.MinWindowHeight;
     const int ActiveFps = 60;
     const int RestingFps = 10;
 
@@ -37,7 +40,7 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetWindowMinSize(270, 360);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(ActiveFps);
         world = new WorldRenderer(shadows);
         fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
@@ -71,6 +74,7 @@ public sealed class GameWindow : IDisposable
                 Raylib.SetTargetFPS(away ? RestingFps : ActiveFps);
             }
 
+            KeepMinimumSize();
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
             if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
@@ -125,6 +129,15 @@ public sealed class GameWindow : IDisposable
         report.WriteLine(FormattableString.Invariant(
             $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
         EndReason = "benchmark done";
+    }
+
+    /// <summary>The minimum size is a hint to the window manager; one that ignores it (or none at all) gets it here.</summary>
+    static void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowFullscreen()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w >= MinWidth && h >= MinHeight) return;
+        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
     }
 
     static void KeyScreenshot(Engine engine)

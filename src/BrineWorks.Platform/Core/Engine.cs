@@ -125,8 +125,13 @@ public sealed class Engine : IDisposable
     /// <summary>The host reports the window's size in pixels.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        // Every canvas spans the window; what hangs from its edges moves with them.
+        for (int i = 0; i < canvases.Count; i++) canvases[i].FitWindow();
     }
 
     // ---- objects ----
@@ -439,13 +444,17 @@ public sealed class Engine : IDisposable
         Notify(pause ? static x => x.OnApplicationPaused(true) : static x => x.OnApplicationPaused(false), "paused");
     }
 
-    /// <summary>Quits: behaviours hear it once, then the host ends its loop.</summary>
+    /// <summary>Quits: behaviours hear it once (the game saves then), changes still pending are flushed, and the
+    /// host ends its loop.</summary>
     public void Quit()
     {
         if (IsQuitRequested) return;
         IsQuitRequested = true;
         Notify(static x => x.OnApplicationQuitting(), "quitting");
         try { Preferences.Flush(); }
+        // The store could not be written (a full disk, another program holding it): said in one line, which the
+        // console shows too; the store keeps the last save that did go through.
+        catch (PreferenceStoreException e) { Log.Write($"quit: the last changes could not be saved: {e.Problem} ({e.Message})"); }
         catch (Exception e) when (Report(e, null, "flush on quit")) { }
     }
 

@@ -79,7 +79,15 @@ public sealed partial class GameUIManager : Behaviour
     /// <summary>Credits the balance and refreshes both upgrade boards.</summary>
     public void AddMoney(double money)
     {
-        moneyTotal += money;
+        // No credit makes the balance NaN or infinite, which would stay so for good: a credit that is not a
+        // number is refused, and the balance stops at the largest amount there is.
+        double total = moneyTotal + money;
+        if (double.IsNaN(total))
+        {
+            Log.Write($"money: a credit of {money} refused");
+            return;
+        }
+        moneyTotal = Math.Min(total, double.MaxValue);
         WriteBalance();
         RefreshUI();
         SaleManager.Instance?.RefreshUI();

@@ -39,6 +39,22 @@ public class PhysicsTests
         Kit.Near(new Vector3(270, 480, 0), camera.WorldToScreen(camera.Object.Position)); // the camera sees its own axis mid-screen
     }
 
+    [Theory]
+    [InlineData(540, 960, 15f)]        // the framed aspect: as set
+    [InlineData(1280, 720, 15f)]       // wider: the same height, more at the sides
+    [InlineData(540, 1200, 18.75f)]    // narrower: the framed width kept, more above and below
+    public void A_window_narrower_than_the_cameras_aspect_sees_the_same_width_and_more_height(int width, int height, float halfHeight)
+    {
+        Camera camera = YardCamera();
+        camera.MinAspect = 9f / 16f;
+        engine.SetScreenSize(width, height);
+        Assert.Equal(halfHeight, camera.ViewHalfHeight, 3);
+        // A point at the view's top edge projects to the top of the screen, and back.
+        Vector3 top = camera.Object.Position + camera.Up * halfHeight;
+        Assert.Equal(0f, camera.WorldToScreen(top).Y, 2);
+        Kit.Near(top, camera.ScreenToWorld(new Vector2(width / 2f, 0)), 1e-3f);
+    }
+
     [Fact]
     public void Picking_takes_the_nearest_of_two_boxes_on_one_ray()
     {

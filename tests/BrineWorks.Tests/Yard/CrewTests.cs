@@ -133,9 +133,8 @@ public class CrewTests
         Assert.Equal(speed, later.TimeScale, 0.0001f);
 
         // A captain's speed boost adds to the table's factor; the sale yard's zone is left alone.
-        var captain = yard.Engine.CreateObject("Captain").AddComponent<CaptainController>();
+        CaptainController captain = OperatorManager.Instance.listCaptains[0];
         captain.boostSpeed = 0.2f;
-        OperatorManager.Instance.listCaptains.Add(captain);
         game.UpgradeSpeedForZone(0);
         game.UpgradeSpeedForZone(3);
         Assert.All(yard.Workers(0), w => Assert.Equal(speed + 0.2f, w.anim.Speed));
