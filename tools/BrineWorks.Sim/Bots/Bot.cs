@@ -15,7 +15,7 @@ public abstract class Bot
     /// <summary>The profile's name on the command line.</summary>
     public abstract string Name { get; }
 
-    /// <summary>The purchase wanted now, or null to wait; affordable or not (the bot waits for it).</summary>
+    /// <summary>The purchase wanted now, or null to wait.</summary>
     protected abstract Purchase? Choose(YardView view, List<Purchase> purchases);
 
     /// <summary>Measures what the yard shows between looks (the payback player times the trips).</summary>
@@ -110,8 +110,8 @@ public sealed class CheapestBot : Bot
 }
 
 /// <summary>
-/// Buys what returns its price soonest at the present income, workshops included (see <see cref="PaybackModel"/>),
-/// and waits for it when it cannot pay for it yet.
+/// Buys, of what it can afford now, what returns its price soonest at the present income, workshops included (see
+/// <see cref="PaybackModel"/>); with nothing affordable that adds income, it waits.
 /// </summary>
 public class PaybackBot : Bot
 {
@@ -130,7 +130,8 @@ public class PaybackBot : Bot
         double bestSeconds = double.PositiveInfinity;
         foreach (Purchase p in purchases)
         {
-            double seconds = model.Payback(p, now, income, view.Balance, gold);
+            if (!view.CanAfford(p)) continue;
+            double seconds = model.Payback(p, now, income, gold);
             if (seconds < bestSeconds)
             {
                 bestSeconds = seconds;
