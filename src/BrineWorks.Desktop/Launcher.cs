@@ -115,10 +115,14 @@ public static class Launcher
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
             window = new GameWindow(antialias: false, shadows: options.Shadows);
+            // The window comes back as it was left; the benchmark always times the first window.
+            var early = new List<string>();
+            if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
             audio = new RaylibAudio();
             input = new RaylibInput();
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
+            foreach (string line in early) engine.Log.Write(line);
 
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
             // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
@@ -129,6 +133,7 @@ public static class Launcher
             else
                 ok = window.Run(engine, signals, audio, options.ScreenshotPath, options.ScreenshotAfter);
             engine.Log.Write($"window: {window.EndReason}");
+            if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
             engine.Quit();
             if (!ok) Say(Console.Error, $"BrineWorks: could not write the screenshot '{Path.GetFullPath(options.ScreenshotPath!)}'");
