@@ -24,8 +24,12 @@ public static class Launcher
     {
         if (CommandLineParser.TryParse(args, Console.Out, Console.Error, out LaunchOptions options) is int exit) return exit;
 
-        if (!options.Headless && !DisplayProbe.CanOpenDisplay())
+        if (!options.Headless && !options.IsTransfer && !DisplayProbe.CanOpenDisplay())
             return Fail("no display to open the window on (DISPLAY is unset or its X server cannot be reached); --headless runs the game without one.");
+
+        // A file to import is checked whole before anything of the data directory is touched, the directory itself included.
+        IReadOnlyDictionary<string, PreferenceValue>? import = null;
+        if (options.ImportPath is { } importPath && SaveFiles.CheckImport(importPath, out import) is int refused) return refused;
 
         string dataDir;
         try { dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default()); }
@@ -62,6 +66,8 @@ public static class Launcher
             try
             {
                 _ = GameContent.Default;
+                if (options.ExportPath is { } export) return SaveFiles.Export(export, dataDir);
+                if (import is not null) return SaveFiles.Import(options.ImportPath!, import, dataDir);
                 using SessionFiles files = SessionFiles.Open(dataDir);
                 using var signals = new QuitSignals();
                 return options.Headless ? RunHeadless(options, files, signals) : RunWindow(options, files, signals);
@@ -195,7 +201,9 @@ public sealed class SessionFiles : IDisposable
     public GameLog Log { get; }
     public IPreferenceStore Store { get; }
 
-    public static SessionFiles Open(string directory)
+    /// <summary>Opens the log and the save; a start of the game (<paramref name="backUp"/>) also keeps a backup of the
+    /// save as it was found.</summary>
+    public static SessionFiles Open(string directory, bool backUp = true)
     {
         string logPath = Path.Combine(directory, Engine.GameLogFileName);
         GameLog log;
@@ -207,7 +215,7 @@ public sealed class SessionFiles : IDisposable
         try
         {
             IPreferenceStore store = PreferenceStores.Open(directory, log.Write);
-            BackUpAtStart(store, log);
+            if (backUp) BackUpAtStart(store, log);
             return new SessionFiles(directory, log, store);
         }
         catch (PreferenceStoreException e)

@@ -30,8 +30,9 @@ public sealed class TestYard : IDisposable
 
     /// <summary>Starts the yard and runs its first frame (every controller started).</summary>
     /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
+    /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
-        (int Width, int Height)? screen = null, AdNetworkOptions? ads = null)
+        (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, string? dataDirectory = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
@@ -45,6 +46,7 @@ public sealed class TestYard : IDisposable
             ScreenWidth = screen?.Width ?? 1080,
             ScreenHeight = screen?.Height ?? 1920,
             Ads = ads ?? AdNetworkOptions.AlwaysFilled,
+            DataDirectory = dataDirectory,
         });
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
