@@ -57,13 +57,23 @@ public sealed class Hamer : Behaviour
             Random.Range(-0.2f, 0.2f), Random.Range(-0.2f, 0.2f), Random.Range(-0.1f, 0.1f));
         fx.SetActive(true);
         goneAt[copies.IndexOf(fx)] = Clock.Time + timeDestroy;
+        Stepping = true;
     }
 
+    protected override void OnStarted() => Stepping = false;
+
+    /// <summary>Hides the effects whose time is up; between blows, with none alive, it does not step.</summary>
     protected override void OnStep()
     {
         double now = Clock.Time + 1e-6;     // within a microsecond, as the engine's own timers
+        bool alive = false;
         for (int i = 0; i < copies.Count; i++)
-            if (copies[i].ActiveSelf && goneAt[i] <= now) copies[i].SetActive(false);
+        {
+            if (!copies[i].ActiveSelf) continue;
+            if (goneAt[i] <= now) copies[i].SetActive(false);
+            else alive = true;
+        }
+        Stepping = alive;
     }
 
     SceneObject FreeCopy()
