@@ -23,6 +23,9 @@ public static class Launcher
     public static int Run(string[] args)
     {
         if (CommandLineParser.TryParse(args, Console.Out, Console.Error, out LaunchOptions options) is int exit) return exit;
+        // Heard from the start: a quit signal that comes while the game is still starting ends it as a quit, once it
+        // can (with nothing loaded yet, nothing is saved), rather than killing it half-way through opening its files.
+        using var signals = new QuitSignals();
 
         if (!options.Headless && !options.IsTransfer && !DisplayProbe.CanOpenDisplay())
             return Fail("no display to open the window on (DISPLAY is unset or its X server cannot be reached); --headless runs the game without one.");
@@ -69,7 +72,6 @@ public static class Launcher
                 if (options.ExportPath is { } export) return SaveFiles.Export(export, dataDir);
                 if (import is not null) return SaveFiles.Import(options.ImportPath!, import, dataDir);
                 using SessionFiles files = SessionFiles.Open(dataDir);
-                using var signals = new QuitSignals();
                 return options.Headless ? RunHeadless(options, files, signals) : RunWindow(options, files, signals);
             }
             catch (ContentException e)
