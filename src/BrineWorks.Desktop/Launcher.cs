@@ -137,7 +137,7 @@ public static class Launcher
             engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : GameHost.LoadingScene);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
-                window.RunBenchmark(engine, signals, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
+                window.RunBenchmark(engine, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
                 ok = window.Run(engine, signals, audio, options.ScreenshotPath, options.ScreenshotAfter);
             engine.Log.Write($"window: {window.EndReason}");

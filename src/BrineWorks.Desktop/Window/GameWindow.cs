@@ -198,7 +198,7 @@ public sealed class GameWindow : IDisposable
     /// The window benchmark: frames without the frame cap, timed from one frame's start to the next (update,
     /// draw and the buffer swap). Writes the figures to <paramref name="report"/>.
     /// </summary>
-    public void RunBenchmark(Engine engine, QuitSignals signals, int frames, TextWriter report)
+    public void RunBenchmark(Engine engine, QuitSignals signals, RaylibAudio audio, int frames, TextWriter report)
     {
         Raylib.SetTargetFPS(0);
         const int warmUp = 60;
@@ -211,6 +211,7 @@ public sealed class GameWindow : IDisposable
             watch.Restart();
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
+            audio.Update();     // the music's stream fed as in play
             Raylib.BeginDrawing();
             DrawFrame(engine);
             Raylib.EndDrawing();
