@@ -95,6 +95,9 @@ public sealed class AnimationPlayer : Behaviour
 
     public IReadOnlyCollection<string> States => clips.Keys;
 
+    /// <summary>The state played when the player starts, unless one was played before (a figure's idle loop).</summary>
+    public string? DefaultState { get; set; }
+
     public AnimationPlayer AddClip(string state, AnimationClip clip)
     {
         clips[state] = clip;
@@ -102,6 +105,11 @@ public sealed class AnimationPlayer : Behaviour
     }
 
     public bool HasState(string state) => clips.ContainsKey(state);
+
+    protected internal override void OnStarted()
+    {
+        if (CurrentState is null && DefaultState is { } state) Play(state);
+    }
 
     public void Play(string state)
     {
