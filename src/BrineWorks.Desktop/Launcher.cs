@@ -4,6 +4,7 @@ using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Preferences;
+using BrineWorks.Shell;
 using BrineWorks.State;
 
 namespace BrineWorks.Desktop;
@@ -93,7 +94,9 @@ public static class Launcher
     static int RunHeadless(LaunchOptions options, SessionFiles files, QuitSignals signals)
     {
         using Engine engine = GameHost.CreateHeadless(Options(options, files, "Headless", input: null, audio: null));
-        engine.LoadScene(FirstScene(engine));
+        // Without a window there is no loading screen to show: the first-run set-up it does, then the yard.
+        LoadingController.SetUpFirstRun(GameContent.Default.Ships);
+        engine.LoadScene(GameHost.YardScene);
         long frames = HeadlessRun.Advance(engine, options.HeadlessSeconds, signals);
         engine.Log.Write(signals.Requested
             ? $"headless run stopped by signal {signals.Signal} after {frames} frames"
@@ -118,7 +121,8 @@ public static class Launcher
             engine.Log.Write(audio.Status);
 
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
-            engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : FirstScene(engine));
+            // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
+            engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : GameHost.LoadingScene);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, signals, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
@@ -162,8 +166,6 @@ public static class Launcher
         ScreenHeight = GameWindow.DefaultHeight,
     };
 
-    /// <summary>The loading scene when the game has one, else the yard.</summary>
-    static int FirstScene(Engine engine) => engine.Scenes.Contains(GameHost.LoadingScene) ? GameHost.LoadingScene : GameHost.YardScene;
 
     static string? ScreenshotProblem(string path)
     {

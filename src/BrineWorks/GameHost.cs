@@ -33,8 +33,11 @@ public static class GameHost
         engine.SceneUnloading += ClearSceneSingletons;
         // Adverts that stay on the screen are shown as the game's own sponsor break.
         if (options.Ads.ShowsBreak) Services.SponsorBreak.Attach(engine);
+        engine.Scenes.Register(LoadingScene, "loading",
+            content is null ? Scenes.LoadingScene.Build : e => Scenes.LoadingScene.Build(e, content));
         engine.Scenes.Register(YardScene, "yard",
             content is null ? Scenes.YardScene.Build : e => Scenes.YardScene.Build(e, content));
+        engine.Scenes.Register(QuitScene, "quit", Scenes.QuitScene.Build);
         return engine;
     }
 

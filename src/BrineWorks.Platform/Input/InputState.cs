@@ -48,6 +48,11 @@ public sealed class InputState
         this.source = source;
     }
 
+    /// <summary>Raised after any button's click has run (the game plays its click sound here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void OnButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     // ---- reading ----
 
     public Vector2 PointerPosition => frame.PointerPosition;

@@ -19,9 +19,9 @@ public static class YardHud
 {
     /// <summary>The HUD panels' navy and the dark edge of outlined text; the sale board shares them.</summary>
     internal static readonly Color PanelColor = Color.Hex("#173A5EF2");
-    static readonly Color Backdrop = Color.Hex("#0B1522B0");
-    static readonly Color TextDark = Color.Hex("#24313F");
-    static readonly Color TextMuted = Color.Hex("#5E6B78");
+    internal static readonly Color Backdrop = Color.Hex("#0B1522B0");
+    internal static readonly Color TextDark = Color.Hex("#24313F");
+    internal static readonly Color TextMuted = Color.Hex("#5E6B78");
     internal static readonly Color Outline = Color.Hex("#0E1A26D0");
 
     /// <summary>
@@ -39,7 +39,6 @@ public static class YardHud
         BuildTopBar(root, ui);
         BuildBoosters(root, ui);
         ui.panelEffect = Ui.Layer(root, "Effects");
-        BuildMenuMarks(root, ui);
 
         BuildSaveBanner(root);
         BuildZonePopup(root, ui, zonePopup);
@@ -48,12 +47,8 @@ public static class YardHud
         ui.listSpriteIcon = [Earning, Speed, Workers];
         ui.listSpritebackground = [RowEarning, RowSpeed, RowWorkers];
 
-        ui.popupSetting = Empty(root, "Popup Setting");
         BuildCaptainPopup(root, ui, captainPopup);
         ui.AddBackClosable(ui.popupCaptain, () => PopupCaptain.Instance.OnClose(), () => PopupCaptain.Instance.IsShowing);
-        ui.popupSessionReward = Empty(root, "Popup Session Reward");
-        ui.popupMap = Empty(root, "Popup Map");
-        ui.popupShop = Empty(root, "Popup Shop");
         ui.popupSaleUpgrade = Empty(root, "Popup Sale Upgrade");
         BuildOfflinePopup(root, ui, popupButtons);
         BuildLevelUpPopup(root, ui, popupButtons);
@@ -187,19 +182,6 @@ public static class YardHud
         time = Text(pill.Object, "Time", Ui.Right, new Vector2(-18, 0), new Vector2(120, 50), "05:00", 34, Color.White, align: TextAlign.Right, outline: true);
         pill.Object.SetActive(false);
         return pill.Object;
-    }
-
-    static void BuildMenuMarks(SceneObject root, GameUIManager ui)
-    {
-        // The bottom menu's highlight marks: shop, home, map, settings. The menu itself is not on the screen yet.
-        SceneObject menu = Ui.Node(root, "Bottom Menu", Ui.Bottom, new Vector2(0, 0), new Vector2(1080, 150));
-        for (int i = 0; i < 4; i++)
-        {
-            SceneObject mark = Ui.Node(menu, "Mark " + i, Ui.BottomLeft, new Vector2(135 + i * 270 - 60, 10), new Vector2(120, 12));
-            mark.SetActive(false);
-            ui.listMenuChosenObject.Add(mark);
-        }
-        menu.SetActive(false);
     }
 
     /// <summary>The banner that says progress is not being saved, and why: low on the screen, above the bottom
@@ -368,7 +350,8 @@ public static class YardHud
 
     // ---- modal popups ----
 
-    static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
+    /// <summary>A popup card under a header with its title, over a dimmed screen; returned hidden.</summary>
+    internal static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
     {
         // The dimming covers the whole window; the card keeps the reference layout in its middle.
         Image dim = Ui.Panel(root, name, Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Backdrop);

@@ -1,10 +1,15 @@
 using BrineWorks.Platform;
 using BrineWorks.Platform.Audio;
+using BrineWorks.Platform.UI;
 using BrineWorks.State;
 
 namespace BrineWorks.Shell;
 
-/// <summary>The game's two audio sources (music and effects), their volumes from the settings, and the coin sound of a payment.</summary>
+/// <summary>
+/// The game's audio sources: the background music (started and looped when the yard opens), the sound effects
+/// with the coin sound of a payment, and the soft click every button makes. Volumes follow the settings: the music
+/// switch the music, the sound switch the effects and the clicks.
+/// </summary>
 public sealed class SoundManager : Behaviour
 {
     public static SoundManager Instance { get; private set; } = null!;
@@ -12,12 +17,23 @@ public sealed class SoundManager : Behaviour
     public AudioSource musicBGSource = null!;
     public AudioSource soundSource = null!;
     public AudioClip collectClick = null!;
+    /// <summary>The clicks have a source of their own, so a click never cuts a coin short (or a coin a click).</summary>
+    public AudioSource clickSource = null!;
+    public AudioClip buttonClick = null!;
 
     protected override void OnStarted()
     {
         Instance = this;
         LoadStatusSetting();
+        if (!musicBGSource.IsPlaying)
+        {
+            musicBGSource.Loop = true;
+            musicBGSource.Play();
+        }
+        Input.ButtonClicked += OnButtonClicked;
     }
+
+    protected override void OnDestroyed() => Input.ButtonClicked -= OnButtonClicked;
 
     /// <summary>Music and effects play at full volume when switched on, silent when off.</summary>
     public void LoadStatusSetting()
@@ -25,6 +41,7 @@ public sealed class SoundManager : Behaviour
         DataManager data = DataManager.Instance;
         musicBGSource.Volume = data.musicStatus;
         soundSource.Volume = data.soundStatus;
+        clickSource.Volume = data.soundStatus;
     }
 
     /// <summary>Plays the coin sound from its start (a playing one restarts).</summary>
@@ -34,11 +51,12 @@ public sealed class SoundManager : Behaviour
         soundSource.Play();
     }
 
-    /// <summary>A short bright two-note chime, made in code.</summary>
-    public static AudioClip MakeCoinClip() => AudioClip.Synthesize("coin", 0.22f, t =>
+    /// <summary>The soft click of a button.</summary>
+    public void PlayButtonClick()
     {
-        float freq = t < 0.07f ? 1318.5f : 1975.5f;
-        float envelope = MathF.Exp(-t * 18f) * MathF.Min(1f, t * 400f);
-        return 0.35f * envelope * (MathF.Sin(MathF.Tau * freq * t) + 0.3f * MathF.Sin(MathF.Tau * freq * 2f * t));
-    });
+        clickSource.Clip = buttonClick;
+        clickSource.Play();
+    }
+
+    void OnButtonClicked(Button button) => PlayButtonClick();
 }

@@ -76,13 +76,16 @@ public sealed partial class DataManager : Behaviour
     protected override void OnApplicationQuitting() => SaveData(QuitLockWait);
 
     /// <summary>
-    /// A new calendar day unless each of today's year, month and day is no greater than the stored one. The
-    /// very first run (nothing stored) is always a new day.
+    /// A new calendar day when today comes after the stored date. The very first run (nothing stored) is always a
+    /// new day. The dates are compared whole: comparing year, month and day each on its own took a clock set back
+    /// across a month's end (the last run on 5 January, today 23 December) for a new day, and paid today's session
+    /// rewards a second time. A clock set back leaves the stored date as it is, so nothing is paid twice.
     /// </summary>
     void CheckDay()
     {
         DateTime today = Engine.Time.GetLocalNow().DateTime;
-        isNewDay = today.Year > GetYear() || today.Month > GetMonth() || today.Day > GetDay();
+        var stored = (GetYear(), GetMonth(), GetDay());
+        isNewDay = (today.Year, today.Month, today.Day).CompareTo(stored) > 0;
         if (!isNewDay) return;
         SetDay(today.Day);
         SetMonth(today.Month);

@@ -5,6 +5,7 @@ using BrineWorks.Platform.Looks;
 using BrineWorks.Platform.Physics;
 using BrineWorks.Scenes;
 using BrineWorks.State;
+using BrineWorks.Shell;
 using BrineWorks.Tests.TestKit;
 using BrineWorks.Yard;
 using Xunit.Abstractions;
@@ -99,6 +100,7 @@ public class YardSceneTests(ITestOutputHelper output)
     public void A_tap_on_each_workshop_and_zone_area_reaches_it_and_no_hud_covers_it()
     {
         using TestYard yard = TestYard.Start();
+        yard.Engine.Advance(ResizeScreen.ZoomSeconds);     // the start view, once the window's zoom-out has ended
         OperatorManager operators = OperatorManager.Instance;
         var targets = new List<SceneObject>();
         foreach (OperatorController b in operators.listOperators) targets.Add(b.Object);

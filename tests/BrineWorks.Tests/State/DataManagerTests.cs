@@ -240,25 +240,17 @@ public class DataManagerTests
     [Fact]
     public void A_save_written_through_the_sqlite_store_loads_back_from_a_new_store()
     {
-        string dir = Directory.CreateTempSubdirectory("brineworks-save").FullName;
-        try
+        using var save = new TempSave();
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(save.Path))
+        using (var yard = TestYard.Start(store: store))
         {
-            string path = Path.Combine(dir, "prefs.db");
-            using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(path))
-            using (var yard = TestYard.Start(store: store))
-            {
-                yard.Ui.moneyTotal = 987654321.25;
-                yard.Data.listLevelEarning[1] = 4;
-                yard.Engine.Quit();
-            }
-            using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(path);
-            using var again = TestYard.Start(store: reopened);
-            Assert.Equal(987654321.25, again.Ui.moneyTotal);
-            Assert.Equal(4, again.Data.listLevelEarning[1]);
+            yard.Ui.moneyTotal = 987654321.25;
+            yard.Data.listLevelEarning[1] = 4;
+            yard.Engine.Quit();
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(save.Path);
+        using var again = TestYard.Start(store: reopened);
+        Assert.Equal(987654321.25, again.Ui.moneyTotal);
+        Assert.Equal(4, again.Data.listLevelEarning[1]);
     }
 }
