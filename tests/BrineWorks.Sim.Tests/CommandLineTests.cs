@@ -35,7 +35,7 @@ public class CommandLineTests
     {
         var (code, _, err) = Cli.Run("--profile", "active", "--hours", "0.01", "--seeds", "1");
         Assert.Equal(SimCommand.UsageError, code);
-        Assert.Contains("active profile needs", err.Split('\n')[0]);
+        Assert.Contains("has no captains yet", err.Split('\n')[0]);
     }
 
     [Fact]

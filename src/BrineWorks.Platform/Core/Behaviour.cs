@@ -18,8 +18,19 @@ public abstract class Behaviour : Component
     internal bool StartQueued;
     internal bool Destroyed;
     internal int RunningRoutines;
+    internal bool StepsOff;             // the behaviour has nothing to do each frame for now (see Stepping)
 
     public bool IsActive => IsAttached && !Destroyed && Object.ActiveInHierarchy;
+
+    /// <summary>
+    /// Whether the engine calls <see cref="OnStep"/> each frame (true unless the behaviour turns it off): a behaviour
+    /// with nothing to do each frame for a while says so, and costs nothing until it turns its steps on again.
+    /// </summary>
+    protected bool Stepping
+    {
+        get => !StepsOff;
+        set => StepsOff = !value;
+    }
 
     protected Clock Clock => Engine.Clock;
     protected TweenService Tweens => Engine.Tweens;

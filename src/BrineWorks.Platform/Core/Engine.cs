@@ -366,7 +366,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < count; i++)
         {
             Behaviour b = steppers[i];
-            if (!b.Started || !b.IsActive) continue;
+            if (b.StepsOff || !b.Started || !b.IsActive) continue;
             try { b.OnStep(); }
             catch (Exception e) when (Report(e, b, "step")) { }
         }

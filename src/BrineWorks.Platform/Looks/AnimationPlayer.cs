@@ -36,8 +36,11 @@ public sealed class ProceduralClip(float length, bool loop, Action<SceneObject, 
 
 /// <summary>
 /// Plays named clips on its object: <see cref="Play"/> switches to a state and starts it from the beginning;
-/// <see cref="Speed"/> scales playback and <see cref="Enabled"/> freezes it. Time is game time. The clip's time and
-/// its events run every frame; the pose itself is sampled only when it is looked at (before drawing, an event, a pick).
+/// <see cref="Speed"/> scales playback and <see cref="Enabled"/> freezes it. Time is game time, and runs only while
+/// the object is active. A clip with events is stepped every frame, so each event's action runs in its frame; a clip
+/// without events costs nothing per frame: its time is worked out from the game clock when it is read. The pose is
+/// sampled only when it is looked at (before drawing, an event, a pick), or every frame when the object's tree holds
+/// a collider (a pose that moves a collider changes what is picked and touched).
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {
@@ -47,16 +50,53 @@ public sealed class AnimationPlayer : Behaviour
     AnimationClip? posedClip;
     float posedTime;
     bool posesColliders;
+    // The clip's time at the game time it was last read; while the clip runs unstepped, it goes on from there.
+    float time;
+    double readAt = double.NaN; // NaN: the time stands (frozen, hidden, or stepped each frame)
+    float speed = 1f;
+    bool enabled = true;
 
-    public float Speed { get; set; } = 1f;
-    public bool Enabled { get; set; } = true;
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            Catch();
+            speed = value;
+            Resume();
+        }
+    }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            Catch();
+            enabled = value;
+            Resume();
+        }
+    }
+
     public string? CurrentState { get; private set; }
+
     /// <summary>Seconds into the current clip (wrapped for a looping clip).</summary>
-    public float Time { get; private set; }
+    public float Time
+    {
+        get
+        {
+            Catch();
+            return time;
+        }
+    }
+
     /// <summary>How many times <see cref="Play"/> was called; tests read it.</summary>
     public int PlayCount { get; private set; }
 
     public IReadOnlyCollection<string> States => clips.Keys;
+
+    /// <summary>The state played when the player starts, unless one was played before (a figure's idle loop).</summary>
+    public string? DefaultState { get; set; }
 
     public AnimationPlayer AddClip(string state, AnimationClip clip)
     {
@@ -66,27 +106,42 @@ public sealed class AnimationPlayer : Behaviour
 
     public bool HasState(string state) => clips.ContainsKey(state);
 
+    protected internal override void OnStarted()
+    {
+        if (CurrentState is null && DefaultState is { } state) Play(state);
+    }
+
     public void Play(string state)
     {
         PlayCount++;
         CurrentState = state;
-        Time = 0f;
+        time = 0f;
+        readAt = double.NaN;
         current = clips.GetValueOrDefault(state);
         if (current is null)
         {
             Log.Write($"animation state '{state}' missing on '{Object.Name}'");
+            Stepping = false;
             return;
         }
-        // A tree with a collider in it is posed at once and every frame: its pose can change what is picked or touched.
         posesColliders = HasCollider(Object);
+        Resume();
         if (posesColliders) Pose();
+    }
+
+    protected internal override void OnShown() => Resume();
+
+    protected internal override void OnHidden()
+    {
+        Catch();
+        readAt = double.NaN;
     }
 
     protected internal override void OnStep()
     {
-        if (!Enabled || current is null) return;
-        float from = Time;
-        float to = from + Clock.DeltaTime * Speed;
+        if (!enabled || current is null) return;
+        float from = time;
+        float to = from + Clock.DeltaTime * speed;
         if (current.Loop)
         {
             RaiseEvents(from, Math.Min(to, current.Length));
@@ -100,25 +155,56 @@ public sealed class AnimationPlayer : Behaviour
         {
             to = Math.Min(to, current.Length);
             RaiseEvents(from, to);
+            if (to >= current.Length) Stepping = false; // over: its time stands at the end
         }
-        Time = to;
-        if (posesColliders) Pose();
+        time = to;
+        if (posesColliders && !IsPosed) Pose();
     }
 
     /// <summary>The pose is only looked at: it is sampled before the frame is drawn (or an event or a pick needs it).</summary>
     protected internal override void OnPresent()
     {
+        Catch();
         if (!IsPosed) Pose();
     }
 
-    bool IsPosed => posedClip == current && posedTime == Time;
+    /// <summary>
+    /// Whether the clip runs on by itself: stepped each frame (a tree with a collider, or a clip with events), worked
+    /// out from the clock when read (any other clip under way), or standing (disabled, hidden, over, or none).
+    /// </summary>
+    void Resume()
+    {
+        bool runs = enabled && current is not null && IsActive && (current.Loop || time < current.Length);
+        bool stepped = runs && (posesColliders || current!.Events.Count > 0);
+        Stepping = stepped;
+        readAt = runs && !stepped ? Clock.Time : double.NaN;
+    }
+
+    /// <summary>Brings the time of a clip that runs unstepped up to the game clock.</summary>
+    void Catch()
+    {
+        if (double.IsNaN(readAt) || current is null) return;
+        double now = Clock.Time;
+        if (now == readAt) return;
+        float to = time + (float)(now - readAt) * speed;
+        readAt = now;
+        if (current.Loop) to %= current.Length;
+        else if (to >= current.Length)
+        {
+            to = current.Length;
+            readAt = double.NaN; // over
+        }
+        time = to;
+    }
+
+    bool IsPosed => posedClip == current && posedTime == time;
 
     void Pose()
     {
         if (current is null) return;
-        current.Sample(Object, Time);
+        current.Sample(Object, time);
         posedClip = current;
-        posedTime = Time;
+        posedTime = time;
     }
 
     static bool HasCollider(SceneObject o)

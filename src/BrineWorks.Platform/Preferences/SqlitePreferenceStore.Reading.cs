@@ -13,7 +13,28 @@ public sealed partial class SqlitePreferenceStore
     /// <summary>Rows the last load could not read (kept in the file, and copied aside before the first flush).</summary>
     int unreadableRows;
 
+    /// <summary>Opened on a full disk: the write-ahead log's index is kept in memory (no -shm file), which holds the
+    /// file for this game alone until it closes.</summary>
+    bool exclusive;
+
     void Load()
+    {
+        try
+        {
+            LoadOnce();
+        }
+        catch (PreferenceStoreException e) when (!exclusive && e.InnerException is SqliteException s && s.SqliteErrorCode is SqliteFull or SqliteIoError)
+        {
+            // A full disk leaves no room for the -shm index SQLite keeps beside a write-ahead log, so even reading fails.
+            // The save is read all the same, with the index in memory; saves then wait for room like any other.
+            Close();
+            exclusive = true;
+            log?.Invoke($"Preferences: {FilePath} cannot be opened as usual ({Why(s)}); opened for this game alone, other programs cannot read it until the game quits.");
+            LoadOnce();
+        }
+    }
+
+    void LoadOnce()
     {
         // A file that is not SQLite at all goes aside before SQLite opens it: SQLite would otherwise treat a
         // -wal file beside it as its own and remove it on closing.
@@ -28,6 +49,7 @@ public sealed partial class SqlitePreferenceStore
                 DefaultTimeout = OpenLockWaitSeconds,
             }.ToString());
             connection.Open();
+            if (exclusive) Execute("PRAGMA locking_mode=EXCLUSIVE");
             // SQLite quietly falls back to read-only when it may not write the file; a store that cannot save
             // must say so now rather than fail at the first flush.
             if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)

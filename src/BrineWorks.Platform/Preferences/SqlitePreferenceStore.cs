@@ -124,8 +124,15 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
     /// <summary>A UTC moment as the names of kept copies carry it: 20261223T041530Z.</summary>
     string Stamp() => time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
-    /// <summary>An exception's message to quote inside one of ours.</summary>
-    static string Why(Exception e) => e.Message.TrimEnd('.');
+    /// <summary>An exception's message to quote inside one of ours (without the pointer to SQLite's web pages that
+    /// some of Microsoft.Data.Sqlite's messages end with).</summary>
+    static string Why(Exception e)
+    {
+        string message = e.Message;
+        int more = message.IndexOf(" For more information", StringComparison.Ordinal);
+        if (more >= 0) message = message[..more] + (message.EndsWith('\'') ? "'" : "");
+        return message.TrimEnd('.');
+    }
 
     void Close()
     {

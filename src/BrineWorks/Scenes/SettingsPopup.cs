@@ -8,15 +8,16 @@ using static BrineWorks.Scenes.Sprites;
 namespace BrineWorks.Scenes;
 
 /// <summary>
-/// The settings popup: a card with the music, sound and notification switches, the other-features button with its
-/// rising notice, the quit button and a close button. Each switch is a sliding toggle whose green "on" face is the
+/// The settings popup: a card with the music, sound and notification switches, the save's export and import buttons
+/// with the line that says what they did, the other-features button with its rising notice, the quit button and a
+/// close button. Each switch is a sliding toggle whose green "on" face is the
 /// switch's mark; <see cref="PopupSetting"/> on the popup's root runs it.
 /// </summary>
 public static class SettingsPopup
 {
     public const string NoticeText = "More features are coming soon!";
 
-    const float CardHeight = 980f;
+    const float CardHeight = 1200f;
     static readonly Color Track = Color.Hex("#C6CDD4");
     static readonly Color Red = Color.Hex("#E5534B");
 
@@ -31,13 +32,18 @@ public static class SettingsPopup
         settings.imageSoundOn = Switch(card, 1, "Sound", ShellSprites.Speaker, settings.OnClickSound);
         settings.imageNotiOn = Switch(card, 2, "Notifications", ShellSprites.Bell, settings.OnClickNoti);
 
+        Ui.Button(card, "Export", Ui.Bottom, new Vector2(-155, 350), new Vector2(290, 110), NavyLight, "EXPORT SAVE", 38, Color.White, settings.OnClickExport);
+        Ui.Button(card, "Import", Ui.Bottom, new Vector2(155, 350), new Vector2(290, 110), NavyLight, "IMPORT SAVE", 38, Color.White, settings.OnClickImport);
+        settings.textTransfer = Ui.Label(card, "Transfer", Ui.Bottom, new Vector2(0, 480), new Vector2(820, 130), "", 32, YardHud.TextDark, bold: true);
+        settings.textTransfer.Object.SetActive(false);
+
         Ui.Button(card, "Other", Ui.Bottom, new Vector2(0, 200), new Vector2(600, 110), NavyLight, "MORE FEATURES", 44, Color.White, settings.OnClickOther);
         Button quit = Ui.Button(card, "Quit", Ui.Bottom, new Vector2(0, 50), new Vector2(600, 110), Red, "", 0, Color.White, settings.OnClickQuit);
         Icon(quit.Object, "Icon", Ui.Left, new Vector2(120, 0), 70, ShellSprites.Leave);
         Ui.Label(quit.Object, "Caption", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), "QUIT", 48, Color.White, bold: true);
 
         // The notice rises from 100 below this point to 100 above it, over the lowest switch, fading as it goes.
-        SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Bottom, new Vector2(0, 400), new Vector2(800, 10));
+        SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Bottom, new Vector2(0, 620), new Vector2(800, 10));
         TextLabel notice = Ui.Label(noticeArea, "Coming Soon", Ui.Center, new Vector2(0, -100), new Vector2(800, 80), NoticeText, 44, Color.White, bold: true);
         notice.Outline = YardHud.Outline;
         notice.OutlineWidth = 4f;

@@ -185,10 +185,10 @@ public static class YardHud
     }
 
     /// <summary>The banner that says progress is not being saved, and why: low on the screen, above the bottom
-    /// menu, under the popups.</summary>
+    /// menu and the camera's turn button, under the popups.</summary>
     static void BuildSaveBanner(SceneObject root)
     {
-        SceneObject holder = Ui.Node(root, "Save Problem", Ui.Bottom, new Vector2(0, 170), new Vector2(1000, 76));
+        SceneObject holder = Ui.Node(root, "Save Problem", Ui.Bottom, new Vector2(0, 296), new Vector2(1000, 76));
         var saveBanner = holder.AddComponent<SaveBanner>();
         Image panel = Ui.Panel(holder, "Banner", Ui.Center, Vector2.Zero, new Vector2(1000, 76), Color.Hex("#B3261EE8"), 0.5f);
         panel.RaycastTarget = false;

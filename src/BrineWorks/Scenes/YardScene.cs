@@ -65,6 +65,8 @@ public static class YardScene
         operators.listOperators.AddRange(world.Buildings);
         operators.listZone.AddRange(world.Areas);
         CaptainSpots.Wire(operators, world);
+        YardTraffic.Create(engine, world);
+        YardFigures.Create(world);
 
         // The delivery registry, its cranes and trucks publish and start before the production controller, which
         // reads the first-decor displays and may hand a finished zone to its crane as it starts.

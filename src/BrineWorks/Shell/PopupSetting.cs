@@ -10,9 +10,10 @@ namespace BrineWorks.Shell;
 /// <summary>
 /// The settings popup: the music, sound and notification switches (each shows its "on" mark while on), close, quit
 /// (saves, then the quit scene) and the other-features button, whose notice rises and fades. The switches change
-/// the save state, which is written with the next save; the notification switch only stores the choice.
+/// the save state, which is written with the next save; the notification switch only stores the choice. The save's
+/// export and import buttons are in <c>PopupSetting.Transfer.cs</c>.
 /// </summary>
-public sealed class PopupSetting : Behaviour
+public sealed partial class PopupSetting : Behaviour
 {
     public static PopupSetting Instance { get; private set; } = null!;
 
@@ -65,7 +66,11 @@ public sealed class PopupSetting : Behaviour
         return on ? 1 : 0;
     }
 
-    public void OnClickClose() => GameUIManager.Instance.popupSetting.SetActive(false);
+    public void OnClickClose()
+    {
+        textTransfer.Object.SetActive(false);
+        GameUIManager.Instance.popupSetting.SetActive(false);
+    }
 
     /// <summary>Saves the state, then leaves for the quit scene.</summary>
     public void OnClickQuit()

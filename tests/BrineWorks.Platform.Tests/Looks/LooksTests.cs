@@ -41,6 +41,31 @@ public class LooksTests
     }
 
     [Fact]
+    public void A_clip_runs_only_while_its_object_is_active_and_enabled_and_at_its_speed()
+    {
+        SceneObject root = engine.CreateObject("figure");
+        engine.CreateObject("limb", root);
+        var player = root.AddComponent<AnimationPlayer>().AddClip("go", new ProceduralClip(10f, loop: false, (o, t) => { }));
+        player.Play("go");
+        engine.Advance(1.0);
+        Assert.Equal(1f, player.Time, 0.02f);
+
+        root.SetActive(false);
+        engine.Advance(1.0);
+        root.SetActive(true);
+        player.Enabled = false;
+        engine.Advance(1.0);
+        Assert.Equal(1f, player.Time, 0.02f); // hidden, then disabled: it stood
+
+        player.Enabled = true;
+        player.Speed = 2f;
+        engine.Advance(1.0);
+        Assert.Equal(3f, player.Time, 0.02f);
+        engine.Advance(10.0);
+        Assert.Equal(10f, player.Time); // a clip that does not loop stands at its end
+    }
+
+    [Fact]
     public void A_tree_with_a_collider_is_posed_every_frame_so_picks_and_contacts_see_it()
     {
         var (_, limb, _) = Figure(collider: true);

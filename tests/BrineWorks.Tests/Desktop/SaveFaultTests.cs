@@ -76,6 +76,29 @@ public sealed class SaveFaultTests
         Assert.DoesNotContain(Directory.GetFiles(data.Path), f => f.Contains("corrupt", StringComparison.Ordinal));
     }
 
+    [SkippableFact]
+    public void A_game_started_on_a_full_disk_plays_on_its_save_and_saves_once_there_is_room()
+    {
+        using var disk = SmallDisk.Mount(megabytes: 2);
+        SaveFolder data = new SaveFolder(disk.Path).WithRichSave();
+        string filler = Path.Combine(disk.Path, "filler");
+        SmallDisk.Fill(filler);
+
+        ProgramRun full = DesktopProgram.Run(["--headless", "--seconds", "65", "--data-dir", data.Path], environment: NoDisplay);
+
+        Assert.True(full.ExitCode == 0, full.ToString());
+        Assert.Contains("headless run: 3900 frames", full.Output);
+        Assert.Equal(1, Count(full.Output, "save: progress is not being saved: the disk is full"));
+        Assert.Contains("quit: the last changes could not be saved: the disk is full", full.Output);
+        Assert.DoesNotContain("   at ", full.Output + full.Error);
+        Assert.Equal(SaveFolder.RichMoney, data.Read(p => p.GetDouble("moneyTotal")));   // the last good save, whole
+
+        File.Delete(filler);
+        ProgramRun room = DesktopProgram.Run(["--headless", "--seconds", "65", "--data-dir", data.Path], environment: NoDisplay);
+        Assert.True(room.ExitCode == 0, room.ToString());
+        Assert.True(data.Read(p => p.GetDouble("moneyTotal")) > SaveFolder.RichMoney);
+    }
+
     [Fact]
     public void A_save_edited_with_a_sqlite_tool_is_read_by_meaning_and_what_cannot_be_read_is_kept_in_a_copy()
     {

@@ -17,7 +17,8 @@ public class SaleYardViewTests
         using var yard = TestYard.Start(screen: (540, 960));
         // One long drag up and to the left, as far as the view goes.
         var input = yard.Engine.Input;
-        Vector2 from = new(500, 860), to = new(40, 300);
+        Vector2 from = new(430, 720), to = new(40, 300);
+        Assert.Null(input.UIUnder(from));                     // a drag on the yard, not on a HUD button
         input.Press(from);
         for (int i = 1; i <= 10; i++) input.MoveTo(Vector2.Lerp(from, to, i / 10f));
         input.Release();

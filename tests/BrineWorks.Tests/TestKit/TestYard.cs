@@ -31,6 +31,7 @@ public sealed class TestYard : IDisposable
 
     /// <summary>Starts the yard and runs its first frame (every controller started).</summary>
     /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
+    /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
         (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null)
     {

@@ -8,7 +8,7 @@ public static class Profiles
     /// <summary>Why a profile cannot run in this build of the game, or null when it can.</summary>
     public static string? Unavailable(string name) => name switch
     {
-        "active" => "the active profile needs the rewarded-advert service, the boosters and the captains, which this build of the game does not have yet",
+        "active" => "the active profile hires every captain, and this build of the game has no captains yet",
         _ => null,
     };
 
@@ -20,6 +20,7 @@ public static class Profiles
         "cheapest" => new CheapestBot(),
         "payback" => new PaybackBot(),
         "returning" => new ReturningBot(),
+        "active" => new ActiveBot(),
         _ => throw new ArgumentException($"no bot profile '{name}'", nameof(name)),
     };
 
