@@ -22,6 +22,11 @@ public sealed record LaunchOptions
     /// <summary>Whether the light casts shadows in the window (a depth pass a frame; slow machines can turn it off).</summary>
     public bool Shadows { get; init; } = true;
 
+    /// <summary>Developer benchmark: the three boosters run from the first frame.</summary>
+    public bool BenchBoosters { get; init; }
+    /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
+    public bool BenchBreak { get; init; }
+
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
 
@@ -96,10 +101,12 @@ public static class CommandLineParser
         };
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
+        var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true };
+        var benchBreak = new Option<bool>("--bench-break") { Hidden = true };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, export, import, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
         };
 
         ParseResult result = root.Parse(args);
@@ -126,6 +133,8 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                BenchBoosters = result.GetValue(benchBoosters),
+                BenchBreak = result.GetValue(benchBreak),
                 Shadows = result.GetValue(shadows) != "off",
                 ExportPath = result.GetValue(export),
                 ImportPath = result.GetValue(import),

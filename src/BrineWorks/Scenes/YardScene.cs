@@ -36,6 +36,7 @@ public static class YardScene
 
         SceneObject controllers = engine.CreateObject("Controllers");
 
+        controllers.AddComponent<AnalyticsControl>();
         var data = controllers.AddComponent<DataManager>();
         data.upgradeDatas = content.Ecotable;
         var pools = controllers.AddComponent<PoolObjectManager>();
