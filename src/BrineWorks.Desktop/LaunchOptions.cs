@@ -22,10 +22,21 @@ public sealed record LaunchOptions
     /// <summary>Whether the light casts shadows in the window (a depth pass a frame; slow machines can turn it off).</summary>
     public bool Shadows { get; init; } = true;
 
+    /// <summary>Developer benchmark: the three boosters run from the first frame.</summary>
+    public bool BenchBoosters { get; init; }
+    /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
+    public bool BenchBreak { get; init; }
+
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
 
+    /// <summary>Write the save to this portable file and end, rather than play.</summary>
+    public string? ExportPath { get; init; }
+    /// <summary>Check this portable file and, when it is sound, make it the save, then end.</summary>
+    public string? ImportPath { get; init; }
+
     public bool IsBenchmark => BenchBoxes > 0 || BenchFrames > 0;
+    public bool IsTransfer => ExportPath is not null || ImportPath is not null;
 }
 
 /// <summary>The advert services of the desktop, all local: nothing is ever fetched.</summary>
@@ -78,12 +89,24 @@ public static class CommandLineParser
             HelpName = "on|off",
         };
         shadows.AcceptOnlyFromAmong("on", "off");
+        var export = new Option<string>("--export")
+        {
+            Description = "Write the save to FILE (one JSON object with a checksum) and end; --import reads it back.",
+            HelpName = "FILE",
+        };
+        var import = new Option<string>("--import")
+        {
+            Description = "Check FILE whole and, when it is sound, make it the save (the old one is kept in backups/), then end.",
+            HelpName = "FILE",
+        };
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
+        var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true };
+        var benchBreak = new Option<bool>("--bench-break") { Hidden = true };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
         };
 
         ParseResult result = root.Parse(args);
@@ -110,7 +133,11 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                BenchBoosters = result.GetValue(benchBoosters),
+                BenchBreak = result.GetValue(benchBreak),
                 Shadows = result.GetValue(shadows) != "off",
+                ExportPath = result.GetValue(export),
+                ImportPath = result.GetValue(import),
                 Ads = result.GetValue(ads) switch
                 {
                     "sim" => AdsMode.Sim,
@@ -172,6 +199,15 @@ public static class CommandLineParser
         if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
         if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
         if (o.Headless && shadowsGiven) return "--shadows is for the window, not --headless";
+        foreach ((string name, string? file) in (ReadOnlySpan<(string, string?)>)[("--export", o.ExportPath), ("--import", o.ImportPath)])
+        {
+            if (file is null) continue;
+            if (file.Trim().Length == 0) return $"{name} needs a file";
+            if (file.StartsWith('-')) return $"{name} needs a file, not the option '{file}'";
+        }
+        if (o.ExportPath is not null && o.ImportPath is not null) return "--export and --import go one at a time";
+        if (o.IsTransfer && (o.Headless || o.ScreenshotPath is not null || o.IsBenchmark))
+            return "--export and --import only move the save; they do not play";
         return null;
     }
 

@@ -4,6 +4,7 @@ using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Preferences;
+using BrineWorks.Shell;
 using BrineWorks.State;
 
 namespace BrineWorks.Desktop;
@@ -22,9 +23,16 @@ public static class Launcher
     public static int Run(string[] args)
     {
         if (CommandLineParser.TryParse(args, Console.Out, Console.Error, out LaunchOptions options) is int exit) return exit;
+        // Heard from the start: a quit signal that comes while the game is still starting ends it as a quit, once it
+        // can (with nothing loaded yet, nothing is saved), rather than killing it half-way through opening its files.
+        using var signals = new QuitSignals();
 
-        if (!options.Headless && !DisplayProbe.CanOpenDisplay())
+        if (!options.Headless && !options.IsTransfer && !DisplayProbe.CanOpenDisplay())
             return Fail("no display to open the window on (DISPLAY is unset or its X server cannot be reached); --headless runs the game without one.");
+
+        // A file to import is checked whole before anything of the data directory is touched, the directory itself included.
+        IReadOnlyDictionary<string, PreferenceValue>? import = null;
+        if (options.ImportPath is { } importPath && SaveFiles.CheckImport(importPath, out import) is int refused) return refused;
 
         string dataDir;
         try { dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default()); }
@@ -61,8 +69,9 @@ public static class Launcher
             try
             {
                 _ = GameContent.Default;
+                if (options.ExportPath is { } export) return SaveFiles.Export(export, dataDir);
+                if (import is not null) return SaveFiles.Import(options.ImportPath!, import, dataDir);
                 using SessionFiles files = SessionFiles.Open(dataDir);
-                using var signals = new QuitSignals();
                 return options.Headless ? RunHeadless(options, files, signals) : RunWindow(options, files, signals);
             }
             catch (ContentException e)
@@ -93,7 +102,9 @@ public static class Launcher
     static int RunHeadless(LaunchOptions options, SessionFiles files, QuitSignals signals)
     {
         using Engine engine = GameHost.CreateHeadless(Options(options, files, "Headless", input: null, audio: null));
-        engine.LoadScene(FirstScene(engine));
+        // Without a window there is no loading screen to show: the first-run set-up it does, then the yard.
+        LoadingController.SetUpFirstRun(GameContent.Default.Ships);
+        engine.LoadScene(GameHost.YardScene);
         long frames = HeadlessRun.Advance(engine, options.HeadlessSeconds, signals);
         engine.Log.Write(signals.Requested
             ? $"headless run stopped by signal {signals.Signal} after {frames} frames"
@@ -112,19 +123,27 @@ public static class Launcher
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
             window = new GameWindow(antialias: false, shadows: options.Shadows);
+            // The window comes back as it was left; the benchmark always times the first window.
+            var early = new List<string>();
+            if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
             audio = new RaylibAudio();
             input = new RaylibInput();
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
+            foreach (string line in early) engine.Log.Write(line);
 
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
-            engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : FirstScene(engine));
+            // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
+            engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : GameHost.LoadingScene);
+            if (options.BenchBoosters) BenchSetUp.GrantBoosters(engine);
+            if (options.BenchBreak) BenchSetUp.ShowBreak(engine);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
-                window.RunBenchmark(engine, signals, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
+                window.RunBenchmark(engine, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
                 ok = window.Run(engine, signals, audio, options.ScreenshotPath, options.ScreenshotAfter);
             engine.Log.Write($"window: {window.EndReason}");
+            if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
             engine.Quit();
             if (!ok) Say(Console.Error, $"BrineWorks: could not write the screenshot '{Path.GetFullPath(options.ScreenshotPath!)}'");
@@ -162,8 +181,6 @@ public static class Launcher
         ScreenHeight = GameWindow.DefaultHeight,
     };
 
-    /// <summary>The loading scene when the game has one, else the yard.</summary>
-    static int FirstScene(Engine engine) => engine.Scenes.Contains(GameHost.LoadingScene) ? GameHost.LoadingScene : GameHost.YardScene;
 
     static string? ScreenshotProblem(string path)
     {
@@ -193,7 +210,9 @@ public sealed class SessionFiles : IDisposable
     public GameLog Log { get; }
     public IPreferenceStore Store { get; }
 
-    public static SessionFiles Open(string directory)
+    /// <summary>Opens the log and the save; a start of the game (<paramref name="backUp"/>) also keeps a backup of the
+    /// save as it was found.</summary>
+    public static SessionFiles Open(string directory, bool backUp = true)
     {
         string logPath = Path.Combine(directory, Engine.GameLogFileName);
         GameLog log;
@@ -205,6 +224,7 @@ public sealed class SessionFiles : IDisposable
         try
         {
             IPreferenceStore store = PreferenceStores.Open(directory, log.Write);
+            if (backUp) BackUpAtStart(store, log);
             return new SessionFiles(directory, log, store);
         }
         catch (PreferenceStoreException e)
@@ -217,6 +237,21 @@ public sealed class SessionFiles : IDisposable
             log.Dispose();
             string path = Path.Combine(directory, PreferenceStores.FileName);
             throw new StartFailure($"The saved game '{path}' cannot be used: {WhyNot(path, e)}.", e);
+        }
+    }
+
+    /// <summary>Each start keeps a copy of the save as it was found, before the game writes anything; a start with
+    /// no copy (a full disk) still plays, and says so in the log.</summary>
+    static void BackUpAtStart(IPreferenceStore store, GameLog log)
+    {
+        if (store.Keys.Count == 0) return; // a first start: nothing to keep
+        try
+        {
+            if (store.BackUp() is { } copy) log.Write($"save: backup {copy}");
+        }
+        catch (PreferenceStoreException e)
+        {
+            log.Write($"save: no backup: {e.Message}");
         }
     }
 

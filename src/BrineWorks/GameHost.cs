@@ -28,12 +28,16 @@ public static class GameHost
     {
         var engine = new Engine(options);
         PlayerPrefsController.Store = options.Preferences;
+        Services.SendEventAnalytics.Service = engine.Analytics;
         ClearSingletons();
         engine.SceneUnloading += ClearSceneSingletons;
         // Adverts that stay on the screen are shown as the game's own sponsor break.
         if (options.Ads.ShowsBreak) Services.SponsorBreak.Attach(engine);
+        engine.Scenes.Register(LoadingScene, "loading",
+            content is null ? Scenes.LoadingScene.Build : e => Scenes.LoadingScene.Build(e, content));
         engine.Scenes.Register(YardScene, "yard",
             content is null ? Scenes.YardScene.Build : e => Scenes.YardScene.Build(e, content));
+        engine.Scenes.Register(QuitScene, "quit", Scenes.QuitScene.Build);
         return engine;
     }
 

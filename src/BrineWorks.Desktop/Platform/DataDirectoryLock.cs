@@ -32,7 +32,8 @@ public sealed partial class DataDirectoryLock : IDisposable
     {
         holder = null;
         string path = Path.Combine(directory, FileName);
-        var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        // Unbuffered: a write that fails (a full disk) leaves nothing behind for closing to write again.
+        var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
         try
         {
             if (flock((int)file.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNonBlocking) != 0)
@@ -41,10 +42,7 @@ public sealed partial class DataDirectoryLock : IDisposable
                 holder = ReadHolder(path);
                 return null;
             }
-            byte[] id = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-            file.SetLength(0);
-            file.Write(id);
-            file.Flush();
+            WriteHolder(file);
             return new DataDirectoryLock(file);
         }
         catch
@@ -52,6 +50,20 @@ public sealed partial class DataDirectoryLock : IDisposable
             file.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Writes this process's id for a later copy to name. On a full disk it may not fit: the lock holds all
+    /// the same, and a later copy says "another process".</summary>
+    static void WriteHolder(FileStream file)
+    {
+        byte[] id = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+        try
+        {
+            file.SetLength(0);
+            file.Write(id);
+            file.Flush();
+        }
+        catch (IOException) { }
     }
 
     /// <summary>The holder's process id. A copy that has just taken the lock may not have written it yet, so an
@@ -72,7 +84,11 @@ public sealed partial class DataDirectoryLock : IDisposable
     }
 
     /// <summary>Releases the lock; the file stays (removing it could race with a copy that is starting).</summary>
-    public void Dispose() => file.Dispose();
+    public void Dispose()
+    {
+        try { file.Dispose(); }
+        catch (IOException) { } // the kernel drops the lock with the descriptor either way
+    }
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int flock(int fd, int operation);

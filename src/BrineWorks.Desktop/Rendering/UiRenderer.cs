@@ -8,15 +8,12 @@ using Image = BrineWorks.Platform.UI.Image;
 namespace BrineWorks.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI over the world: each canvas in sort order, scaled and letterboxed to the window; each canvas tree
-/// depth-first (a parent before its children, children in order), active elements only. Rotation of elements is
-/// not drawn; their scale is (money texts and button punches grow and shrink).
+/// Draws the UI over the world: each canvas in sort order, its reference scaled to fit and centred in the window;
+/// each canvas tree depth-first (a parent before its children, children in order), active elements only. Rotation
+/// of elements is not drawn; their scale is (money texts and button punches grow and shrink).
 /// </summary>
 public sealed class UiRenderer
 {
-    /// <summary>Beyond the canvas, where the window's shape differs from the portrait reference.</summary>
-    static readonly Raylib_cs.Color LetterboxTint = new(18, 20, 24, 150);
-
     /// <summary>How much a button under the pointer brightens toward white.</summary>
     const float HoverShade = 1.18f;
 
@@ -30,33 +27,14 @@ public sealed class UiRenderer
     {
         hovered = engine.Input.HoveredButton;
         IReadOnlyList<Canvas> canvases = engine.Canvases;
-        if (canvases.Count > 0) DrawLetterbox(canvases[0], engine.ScreenWidth, engine.ScreenHeight);
+        // An advert break covers the window: only its own canvas is drawn.
+        Canvas? only = engine.Ads.Break is not null ? engine.Ads.BreakView?.Canvas : null;
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            if (!canvas.Object.ActiveInHierarchy) continue;
-            var view = new View(canvas.Scale, canvas.ScreenOffset);
-            // The UI ends at the canvas's edge, as its pointer test does: nothing draws in the letterbox bars.
-            Vector2 o = canvas.ScreenOffset;
-            PushScissor(new Rectangle(o.X, o.Y, Canvas.ReferenceWidth * canvas.Scale, Canvas.ReferenceHeight * canvas.Scale));
-            DrawNode(canvas.Object, view, GameColor.White);
-            PopScissor();
-        }
-    }
-
-    static void DrawLetterbox(Canvas canvas, int width, int height)
-    {
-        Vector2 o = canvas.ScreenOffset;
-        float w = Canvas.ReferenceWidth * canvas.Scale, h = Canvas.ReferenceHeight * canvas.Scale;
-        if (o.X >= 1f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, o.X, height), LetterboxTint);
-            Raylib.DrawRectangleRec(new Rectangle(o.X + w, 0, width - o.X - w, height), LetterboxTint);
-        }
-        if (o.Y >= 1f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, width, o.Y), LetterboxTint);
-            Raylib.DrawRectangleRec(new Rectangle(0, o.Y + h, width, height - o.Y - h), LetterboxTint);
+            if (!canvas.Object.ActiveInHierarchy || (only is not null && canvas != only)) continue;
+            // The canvas spans the window, as its pointer test does; the world shows wherever no element covers it.
+            DrawNode(canvas.Object, new View(canvas.Scale, canvas.ScreenOffset), GameColor.White);
         }
     }
 

@@ -220,7 +220,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Position = position,
             Target = position + forward,
             Up = camera.Up,
-            FovY = camera.OrthographicSize * 2f,
+            FovY = camera.ViewHalfHeight * 2f,
             Projection = CameraProjection.Orthographic,
         };
     }

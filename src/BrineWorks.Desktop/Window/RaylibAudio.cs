@@ -8,11 +8,17 @@ namespace BrineWorks.Desktop.Window;
 /// <summary>
 /// Sound through raylib. Without an output device (a machine with no sound card) it stays silent after one log
 /// line and never calls raylib's audio again: some of its calls crash the process when no device is open.
-/// Each audio source gets its own sound per clip, so its volume is its own; looping sources restart their
-/// sound when it ends.
+/// Each audio source gets its own sound per clip, so its volume is its own. A looping source (the music) plays
+/// through a stream that <see cref="Update"/> keeps fed from the clip, wrapping at its end, so the loop has no gap.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
+    /// <summary>
+    /// Frames per half of a loop's stream buffer: 186 ms at 44.1 kHz, so the two halves outlast a frame of the
+    /// window's resting rate (10 per second) with room to spare.
+    /// </summary>
+    const int StreamChunk = 8192;
+
     readonly ConditionalWeakTable<AudioSource, Voice> voices = new();
     readonly List<Voice> all = [];
     bool open;
@@ -40,10 +46,14 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!open) return;
         Voice voice = VoiceOf(source);
+        voice.StopAll();
+        if (source.Loop)
+        {
+            voice.StartLoop(clip, source.Volume);
+            return;
+        }
         Sound sound = voice.SoundFor(clip);
-        if (voice.Current is { } current && current.FrameCount != 0 && !SameSound(current, sound)) Raylib.StopSound(current);
         voice.Current = sound;
-        voice.Loop = source.Loop;
         Raylib.SetSoundVolume(sound, source.Volume);
         Raylib.PlaySound(sound);
     }
@@ -59,8 +69,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public void Stop(AudioSource source)
     {
         if (!open || !voices.TryGetValue(source, out Voice? voice)) return;
-        voice.Loop = false;
-        if (voice.Current is { } sound) Raylib.StopSound(sound);
+        voice.StopAll();
     }
 
     /// <summary>Every sound of the source follows its volume: its own clip and any one-shot still playing.</summary>
@@ -72,19 +81,16 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public bool IsPlaying(AudioSource source)
     {
-        if (!open || !voices.TryGetValue(source, out Voice? voice) || voice.Current is not { } sound) return false;
-        return voice.Loop || Raylib.IsSoundPlaying(sound);
+        if (!open || !voices.TryGetValue(source, out Voice? voice)) return false;
+        if (voice.LoopClip is not null) return true;
+        return voice.Current is { } sound && Raylib.IsSoundPlaying(sound);
     }
 
-    /// <summary>Once per frame: restarts looping sounds that reached their end.</summary>
+    /// <summary>Once per frame: tops up the streams of looping sources.</summary>
     public void Update()
     {
         if (!open) return;
-        for (int i = 0; i < all.Count; i++)
-        {
-            Voice v = all[i];
-            if (v.Loop && v.Current is { } sound && !Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
-        }
+        for (int i = 0; i < all.Count; i++) all[i].Feed();
     }
 
     Voice VoiceOf(AudioSource source)
@@ -96,8 +102,6 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         return voice;
     }
 
-    static bool SameSound(Sound a, Sound b) => a.Stream.Buffer == b.Stream.Buffer;
-
     public void Dispose()
     {
         if (!open) return;
@@ -107,12 +111,14 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         open = false;
     }
 
-    /// <summary>One audio source's sounds, one per clip it has played.</summary>
+    /// <summary>One audio source's sounds (one per clip it has played) and, while it loops, its stream.</summary>
     sealed class Voice
     {
         readonly Dictionary<AudioClip, Sound> sounds = [];
         public Sound? Current;
-        public bool Loop;
+        public AudioStream? LoopStream;
+        public AudioClip? LoopClip;
+        int loopPosition;
 
         public Sound SoundFor(AudioClip clip)
         {
@@ -137,13 +143,59 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         public void SetVolume(float volume)
         {
             foreach (Sound s in sounds.Values) Raylib.SetSoundVolume(s, volume);
+            if (LoopStream is { } stream) Raylib.SetAudioStreamVolume(stream, volume);
+        }
+
+        public void StartLoop(AudioClip clip, float volume)
+        {
+            if (LoopStream is not { } stream || LoopClip?.SampleRate != clip.SampleRate)
+            {
+                if (LoopStream is { } old) Raylib.UnloadAudioStream(old);
+                Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+                stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+                Raylib.SetAudioStreamBufferSizeDefault(0);
+                LoopStream = stream;
+            }
+            LoopClip = clip;
+            loopPosition = 0;
+            Raylib.SetAudioStreamVolume(stream, volume);
+            Feed(); // both halves, before the stream starts
+            Raylib.PlayAudioStream(stream);
+        }
+
+        /// <summary>Fills every half of the loop's stream that has been played, from where the clip left off.</summary>
+        public void Feed()
+        {
+            if (LoopStream is not { } stream || LoopClip is not { } clip) return;
+            short[] samples = clip.Samples;
+            Span<short> chunk = stackalloc short[StreamChunk];
+            // At most both halves per frame: a device that drains faster than real time must not hold the frame.
+            for (int half = 0; half < 2 && Raylib.IsAudioStreamProcessed(stream); half++)
+            {
+                for (int i = 0; i < StreamChunk; i++)
+                {
+                    chunk[i] = samples[loopPosition];
+                    if (++loopPosition == samples.Length) loopPosition = 0;
+                }
+                fixed (short* data = chunk) Raylib.UpdateAudioStream(stream, data, StreamChunk);
+            }
+        }
+
+        public void StopAll()
+        {
+            if (Current is { } sound) Raylib.StopSound(sound);
+            if (LoopStream is { } stream) Raylib.StopAudioStream(stream);
+            LoopClip = null;
         }
 
         public void Unload()
         {
+            StopAll();
             foreach (Sound s in sounds.Values) Raylib.UnloadSound(s);
             sounds.Clear();
             Current = null;
+            if (LoopStream is { } stream) Raylib.UnloadAudioStream(stream);
+            LoopStream = null;
         }
     }
 }

@@ -6,8 +6,9 @@ namespace BrineWorks.Platform;
 /// <summary>
 /// The base of every game class that lives on a scene object. The engine calls its hooks: created (once it
 /// is built), started (the first frame its object is active, before the first step), step (every frame while
-/// active), late step (after the frame's tweens and routines), shown and hidden, destroyed, the pointer hooks of
-/// its object's collider, trigger entered, and the application's pause and quit notifications.
+/// active), late step (after the frame's tweens and routines), present (before the frame is drawn), shown and
+/// hidden, destroyed, the pointer hooks of its object's collider, trigger entered, and the application's pause and
+/// quit notifications.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -17,9 +18,19 @@ public abstract class Behaviour : Component
     internal bool StartQueued;
     internal bool Destroyed;
     internal int RunningRoutines;
-    internal bool HasStep;              // OnStep is overridden, so the engine steps it
+    internal bool StepsOff;             // the behaviour has nothing to do each frame for now (see Stepping)
 
     public bool IsActive => IsAttached && !Destroyed && Object.ActiveInHierarchy;
+
+    /// <summary>
+    /// Whether the engine calls <see cref="OnStep"/> each frame (true unless the behaviour turns it off): a behaviour
+    /// with nothing to do each frame for a while says so, and costs nothing until it turns its steps on again.
+    /// </summary>
+    protected bool Stepping
+    {
+        get => !StepsOff;
+        set => StepsOff = !value;
+    }
 
     protected Clock Clock => Engine.Clock;
     protected TweenService Tweens => Engine.Tweens;
@@ -38,6 +49,11 @@ public abstract class Behaviour : Component
     /// hanging from a hook, a bar over a ship), so it is drawn where its leader is now.
     /// </summary>
     protected internal virtual void OnLateStep() { }
+    /// <summary>
+    /// Before the frame is drawn, and before pointer events are delivered, while active: for what only the eye sees
+    /// (an animation's pose), so a run that never draws never pays for it. Nothing the game decides may hang on it.
+    /// </summary>
+    protected internal virtual void OnPresent() { }
     /// <summary>The object became active in the hierarchy.</summary>
     protected internal virtual void OnShown() { }
     /// <summary>The object stopped being active in the hierarchy; its step routines have ended.</summary>

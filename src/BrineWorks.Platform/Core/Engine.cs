@@ -1,5 +1,6 @@
 using System.Reflection;
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Analytics;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Looks;
@@ -22,7 +23,8 @@ namespace BrineWorks.Platform;
 /// <item>resume step routines whose wait is over;</item>
 /// <item>late steps: behaviours that follow what tweens and routines moved this frame (a piece on a hook);</item>
 /// <item>raise trigger contacts, then destroy objects whose destruction is due (and load a requested scene);</item>
-/// <item>draw: the window host does it after <see cref="Step"/> returns.</item>
+/// <item>draw: the window host does it after <see cref="Step"/> returns, first bringing the poses up to date
+/// (<see cref="Present"/>).</item>
 /// </list>
 /// While an advert break is on the screen (<see cref="AdNetwork.Break"/>) a frame only moves real time on, delivers
 /// the input to the break's canvas and updates the ad network: game time, behaviours, tweens and routines stand still.
@@ -40,7 +42,9 @@ public sealed class Engine : IDisposable
 
     readonly List<SceneObject> roots = [];
     readonly List<Behaviour> behaviours = [];
+    readonly List<Behaviour> steppers = [];
     readonly List<Behaviour> lateSteppers = [];
+    readonly List<Behaviour> presenters = [];
     readonly List<Behaviour> pendingStart = [];
     readonly List<Behaviour> pendingCreated = [];
     readonly List<SceneObject> pendingDestroy = [];
@@ -74,6 +78,9 @@ public sealed class Engine : IDisposable
         Input = new InputState(this, Options.InputSource);
         Lighting = new SceneLighting();
         Ads = new AdNetwork(this, Options.Ads);
+        Analytics = Options.Analytics ?? (Options.DataDirectory is { } dir
+            ? new JsonLinesAnalytics(Path.Combine(dir, JsonLinesAnalytics.FileName), Time, Log)
+            : new MemoryAnalytics());
 
         SceneObject cameraObject = CreateObject("Default Camera");
         cameraObject.KeepOnSceneChange = true;
@@ -96,6 +103,8 @@ public sealed class Engine : IDisposable
     public SceneLighting Lighting { get; }
     /// <summary>The ad service: the engine's own local network (nothing is ever fetched).</summary>
     public AdNetwork Ads { get; }
+    /// <summary>The analytics service: local only, events written with each save and on quit.</summary>
+    public IAnalyticsService Analytics { get; }
     public string PlatformName => Options.PlatformName;
     public string? DataDirectory => Options.DataDirectory;
 
@@ -122,8 +131,13 @@ public sealed class Engine : IDisposable
     /// <summary>The host reports the window's size in pixels.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        // Every canvas spans the window; what hangs from its edges moves with them.
+        for (int i = 0; i < canvases.Count; i++) canvases[i].FitWindow();
     }
 
     // ---- objects ----
@@ -173,9 +187,11 @@ public sealed class Engine : IDisposable
     internal void RegisterBehaviour(Behaviour b)
     {
         b.Order = nextBehaviourOrder++;
-        b.HasStep = Overrides(b.GetType(), nameof(Behaviour.OnStep));
         behaviours.Add(b);
+        // Only behaviours that do something each frame are visited each frame.
+        if (Overrides(b.GetType(), nameof(Behaviour.OnStep))) steppers.Add(b);
         if (Overrides(b.GetType(), nameof(Behaviour.OnLateStep))) lateSteppers.Add(b);
+        if (Overrides(b.GetType(), nameof(Behaviour.OnPresent))) presenters.Add(b);
         if (buildDepth > 0) pendingCreated.Add(b);
         else RunCreated(b);
     }
@@ -346,11 +362,11 @@ public sealed class Engine : IDisposable
 
     void StepBehaviours()
     {
-        int count = behaviours.Count;
+        int count = steppers.Count;
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = behaviours[i];
-            if (!b.HasStep || !b.Started || !b.IsActive) continue;
+            Behaviour b = steppers[i];
+            if (b.StepsOff || !b.Started || !b.IsActive) continue;
             try { b.OnStep(); }
             catch (Exception e) when (Report(e, b, "step")) { }
         }
@@ -365,6 +381,23 @@ public sealed class Engine : IDisposable
             if (!b.Started || !b.IsActive) continue;
             try { b.OnLateStep(); }
             catch (Exception e) when (Report(e, b, "late step")) { }
+        }
+    }
+
+    /// <summary>
+    /// Brings what only the eye sees up to date (animation poses): the window calls it before it draws a frame, and
+    /// the input before it delivers a pointer event, so what is picked is what is seen. A headless run that never
+    /// draws skips it, and nothing the game decides depends on it.
+    /// </summary>
+    public void Present()
+    {
+        int count = presenters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = presenters[i];
+            if (!b.Started || !b.IsActive) continue;
+            try { b.OnPresent(); }
+            catch (Exception e) when (Report(e, b, "present")) { }
         }
     }
 
@@ -388,7 +421,9 @@ public sealed class Engine : IDisposable
         if (!behavioursRemoved) return;
         behavioursRemoved = false;
         behaviours.RemoveAll(static b => b.Destroyed);
+        steppers.RemoveAll(static b => b.Destroyed);
         lateSteppers.RemoveAll(static b => b.Destroyed);
+        presenters.RemoveAll(static b => b.Destroyed);
     }
 
     // ---- application ----
@@ -415,14 +450,20 @@ public sealed class Engine : IDisposable
         Notify(pause ? static x => x.OnApplicationPaused(true) : static x => x.OnApplicationPaused(false), "paused");
     }
 
-    /// <summary>Quits: behaviours hear it once, then the host ends its loop.</summary>
+    /// <summary>Quits: behaviours hear it once (the game saves then), changes still pending are flushed, and the
+    /// host ends its loop.</summary>
     public void Quit()
     {
         if (IsQuitRequested) return;
         IsQuitRequested = true;
         Notify(static x => x.OnApplicationQuitting(), "quitting");
         try { Preferences.Flush(); }
+        // The store could not be written (a full disk, another program holding it): said in one line, which the
+        // console shows too; the store keeps the last save that did go through.
+        catch (PreferenceStoreException e) { Log.Write($"quit: the last changes could not be saved: {e.Problem} ({e.Message})"); }
         catch (Exception e) when (Report(e, null, "flush on quit")) { }
+        try { Analytics.Flush(); }
+        catch (Exception e) when (Report(e, null, "analytics on quit")) { }
     }
 
     void Notify(Action<Behaviour> hook, string what)

@@ -6,12 +6,20 @@ namespace BrineWorks.Platform;
 // Invariant: a dirty object's descendants are all dirty, so marking stops at the first dirty node.
 public sealed partial class SceneObject
 {
+    // A move writes these together, so they are declared side by side (the runtime lays out value fields in order,
+    // after the references and the plain numbers): a tween's write then touches one or two cache lines of the object.
     Vector3 localPosition;
+    Vector3 layoutOffset;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
-    Vector3 layoutOffset;
     Matrix4x4 world = Matrix4x4.Identity;
     bool dirty = true;
+    bool isRoot;                // Parent is null; read with the fields above instead of the reference far from them
+
+    /// <summary>Counts the times the world matrix was worked out anew, so a reader can tell it may have changed.</summary>
+    internal int WorldVersion { get; private set; }
+    /// <summary>The world matrix is out of date (the object or an ancestor moved since it was last read).</summary>
+    internal bool IsWorldDirty => dirty;
 
     public Vector3 LocalPosition
     {
@@ -61,6 +69,7 @@ public sealed partial class SceneObject
             {
                 world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
                 dirty = false;
+                WorldVersion++;
             }
             return world;
         }
@@ -71,8 +80,13 @@ public sealed partial class SceneObject
         get => WorldMatrix.Translation;
         set
         {
-            if (Parent is null) { LocalPosition = value - layoutOffset; return; }
-            Matrix4x4.Invert(Parent.WorldMatrix, out Matrix4x4 inv);
+            if (isRoot)
+            {
+                localPosition = value - layoutOffset;
+                if (!dirty) MarkDirty();
+                return;
+            }
+            Matrix4x4.Invert(Parent!.WorldMatrix, out Matrix4x4 inv);
             LocalPosition = Vector3.Transform(value, inv) - layoutOffset;
         }
     }

@@ -29,6 +29,7 @@ public sealed partial class SceneObject
         {
             engine.AddRoot(this);
         }
+        isRoot = parent is null;
         activeInHierarchy = parent is null || parent.activeInHierarchy;
     }
 
@@ -111,6 +112,7 @@ public sealed partial class SceneObject
 
         if (Parent is null) Engine.RemoveRoot(this); else Parent.children.Remove(this);
         Parent = parent;
+        isRoot = parent is null;
         if (parent is null) Engine.AddRoot(this);
         else
         {

@@ -48,6 +48,11 @@ public sealed class InputState
         this.source = source;
     }
 
+    /// <summary>Raised after any button's click has run (the game plays its click sound here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void OnButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     // ---- reading ----
 
     public Vector2 PointerPosition => frame.PointerPosition;
@@ -76,7 +81,7 @@ public sealed class InputState
     /// <summary>The button under the pointer at the start of this frame (for its hover look), or null.</summary>
     public Button? HoveredButton { get; private set; }
 
-    /// <summary>The topmost UI element that takes the pointer at a screen point (none in the letterbox bars).</summary>
+    /// <summary>The topmost UI element that takes the pointer at a screen point.</summary>
     public SceneObject? UIUnder(Vector2 screen)
     {
         IReadOnlyList<Canvas> canvases = engine.Canvases;
@@ -88,7 +93,7 @@ public sealed class InputState
         return null;
     }
 
-    // An element may reach past the canvas's edge (a button slid out of view); the bars show none of it.
+    // The canvas spans the window: an element takes the pointer wherever it lies in it.
     SceneObject? HitTest(Canvas canvas, Vector2 screen) =>
         (!exclusive || canvas == exclusiveCanvas) && canvas.ContainsScreenPoint(screen) ? canvas.HitTest(canvas.ScreenToCanvas(screen)) : null;
 
@@ -245,6 +250,8 @@ public sealed class InputState
 
     internal void DeliverEvents()
     {
+        // What is picked must be what is seen: poses are brought up to date before a press or release is placed.
+        if (frame.PointerPressed || frame.PointerReleased) engine.Present();
         if (frame.PointerPressed) OnPressed();
         if (frame.PointerHeld && pressCanvas is not null) OnHeld();
         if (frame.Wheel != 0f) OnWheel();

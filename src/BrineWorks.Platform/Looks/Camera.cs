@@ -4,13 +4,23 @@ namespace BrineWorks.Platform.Looks;
 
 /// <summary>
 /// The orthographic camera. It looks along its object's forward (+z) with its object's up; the view is
-/// 2 × <see cref="OrthographicSize"/> world units tall and as wide as the screen's aspect makes it.
+/// 2 × <see cref="OrthographicSize"/> world units tall and as wide as the screen's aspect makes it, unless the
+/// screen is narrower than <see cref="MinAspect"/>: then the view keeps that aspect's width and grows taller.
 /// Screen points are pixels from the top-left corner, y down.
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Half the visible world height.</summary>
+    /// <summary>Half the visible world height (on a screen at least <see cref="MinAspect"/> wide).</summary>
     public float OrthographicSize { get; set; } = 10f;
+
+    /// <summary>
+    /// The narrowest view, as width over height (0: none). A screen narrower than this sees as wide a view as this
+    /// aspect would, and more above and below, so a tall window loses nothing at the sides.
+    /// </summary>
+    public float MinAspect { get; set; }
+
+    /// <summary>Half the height the view really shows on this screen.</summary>
+    public float ViewHalfHeight => MinAspect > 0f && Aspect < MinAspect ? OrthographicSize * MinAspect / Aspect : OrthographicSize;
     public float Near { get; set; } = -200f;
     public float Far { get; set; } = 400f;
 
@@ -27,7 +37,7 @@ public sealed class Camera : Component
     public Vector3 WorldToScreen(Vector3 world)
     {
         Vector3 v = world - Object.Position;
-        float halfH = OrthographicSize, halfW = OrthographicSize * Aspect;
+        float halfH = ViewHalfHeight, halfW = halfH * Aspect;
         float x = Vector3.Dot(v, Right) / halfW;
         float y = Vector3.Dot(v, Up) / halfH;
         return new Vector3((x + 1f) * 0.5f * Engine.ScreenWidth, (1f - y) * 0.5f * Engine.ScreenHeight, Vector3.Dot(v, Forward));
@@ -38,7 +48,8 @@ public sealed class Camera : Component
     {
         float x = screen.X / Engine.ScreenWidth * 2f - 1f;
         float y = 1f - screen.Y / Engine.ScreenHeight * 2f;
-        return Object.Position + Right * (x * OrthographicSize * Aspect) + Up * (y * OrthographicSize);
+        float halfH = ViewHalfHeight;
+        return Object.Position + Right * (x * halfH * Aspect) + Up * (y * halfH);
     }
 
     /// <summary>The ray through a screen pixel: it starts at the near plane and runs along the view.</summary>

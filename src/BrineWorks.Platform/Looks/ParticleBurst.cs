@@ -18,13 +18,15 @@ public struct Particle
 /// <summary>
 /// A particle effect: <see cref="Play"/> throws out a burst of small lit shapes (cubes unless <see cref="Shape"/> says
 /// otherwise, sized by <see cref="Proportions"/>: flat discs make coins, balls make smoke) from the object's position
-/// that fly, fall (or rise, for smoke), tumble, shrink and vanish. Simulated in game time; the renderer draws
-/// <see cref="Alive"/>. A burst played again while the last is in the air adds to it.
+/// that fly, fall (or rise, for smoke), tumble, shrink and vanish. A burst played again while the last is in the air
+/// adds to it. Simulated in game time, but only when looked at: before the frame is drawn (and when the next burst
+/// is thrown), so a headless run does no per-frame work for it. The renderer draws <see cref="Alive"/>.
 /// </summary>
 public sealed class ParticleBurst : Behaviour
 {
     Particle[] particles = new Particle[32];
     int alive;
+    double simulatedTo;
 
     public int Count { get; set; } = 12;
     public Color Color { get; set; } = Color.White;
@@ -44,12 +46,28 @@ public sealed class ParticleBurst : Behaviour
     public Vector3 Offset { get; set; }
     public int PlayCount { get; private set; }
 
-    public bool IsPlaying => alive > 0;
-    public ReadOnlySpan<Particle> Alive => particles.AsSpan(0, alive);
+    public bool IsPlaying
+    {
+        get
+        {
+            Simulate();
+            return alive > 0;
+        }
+    }
+
+    public ReadOnlySpan<Particle> Alive
+    {
+        get
+        {
+            Simulate();
+            return particles.AsSpan(0, alive);
+        }
+    }
 
     public void Play()
     {
         PlayCount++;
+        Simulate(); // the burst so far ages first, and its dead make room
         if (particles.Length < alive + Count) Array.Resize(ref particles, Math.Max(particles.Length * 2, alive + Count));
         Vector3 origin = Object.Position + Offset;
         for (int i = 0; i < Count; i++)
@@ -69,9 +87,15 @@ public sealed class ParticleBurst : Behaviour
         }
     }
 
-    protected internal override void OnStep()
+    protected internal override void OnPresent() => Simulate();
+
+    /// <summary>Moves the particles on by the game time since they were last moved.</summary>
+    void Simulate()
     {
-        float dt = Clock.DeltaTime;
+        double now = Clock.Time;
+        float dt = (float)(now - simulatedTo);
+        simulatedTo = now;
+        if (alive == 0 || dt <= 0f) return;
         int write = 0;
         for (int i = 0; i < alive; i++)
         {

@@ -8,10 +8,33 @@ namespace BrineWorks.Platform.Physics;
 /// </summary>
 public sealed class BoxCollider : Component
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
-    public bool IsTrigger { get; set; }
+    Vector3 center;
+    Vector3 size = Vector3.One;
+    bool isTrigger;
+
+    public Vector3 Center { get => center; set { center = value; Changed(); } }
+    public Vector3 Size { get => size; set { size = value; Changed(); } }
+    public bool IsTrigger { get => isTrigger; set { isTrigger = value; Changed(); } }
     public bool Enabled { get; set; } = true;
+
+    // What the last contact pass saw: whether it was live, its world box, and its object's world version.
+    internal bool WasLive;
+    internal Vector3 BoundsMin, BoundsMax;
+    int seenVersion = -1;
+
+    /// <summary>Its object's world transform changed since the last contact pass measured it.</summary>
+    internal bool Moved => Object.WorldVersion != seenVersion || Object.IsWorldDirty;
+
+    internal void UpdateBounds()
+    {
+        (BoundsMin, BoundsMax) = WorldBounds();
+        seenVersion = Object.WorldVersion;
+    }
+
+    void Changed()
+    {
+        if (IsAttached) Engine.Physics.Invalidate();
+    }
 
     /// <summary>Takes part in picking and contacts: enabled, attached and its object active.</summary>
     public bool IsLive => Enabled && IsAttached && !Object.IsDestroyed && Object.ActiveInHierarchy;

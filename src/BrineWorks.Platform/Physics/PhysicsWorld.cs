@@ -12,6 +12,8 @@ public sealed class PhysicsWorld
     readonly Engine engine;
     readonly List<BoxCollider> colliders = [];
     readonly List<BoxCollider> triggers = [];
+    readonly List<BoxCollider> live = [];
+    bool changed = true;
     readonly List<(BoxCollider Trigger, BoxCollider Other)> entered = [];
     HashSet<long> touching = [];
     HashSet<long> touchingNext = [];
@@ -20,8 +22,17 @@ public sealed class PhysicsWorld
 
     public int Count => colliders.Count;
 
-    internal void Add(BoxCollider c) => colliders.Add(c);
-    internal void Remove(BoxCollider c) => colliders.Remove(c);
+    internal void Add(BoxCollider c)
+    {
+        colliders.Add(c);
+        changed = true;
+    }
+
+    internal void Remove(BoxCollider c)
+    {
+        colliders.Remove(c);
+        changed = true;
+    }
 
     /// <summary>The nearest live collider along the ray, and how far along it is.</summary>
     public BoxCollider? Raycast(Ray ray, out float distance)
@@ -72,23 +83,32 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>Raises "entered" for every pair that began to overlap since the last frame.</summary>
+    /// <summary>
+    /// Raises "entered" for every pair that began to overlap since the last frame. A frame in which no live
+    /// collider moved, none came or went and none was changed cannot begin an overlap: it is passed over.
+    /// </summary>
     internal void RaiseContacts()
     {
+        if (!AnythingChanged()) return;
+        live.Clear();
         triggers.Clear();
         for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i] is { IsTrigger: true, IsLive: true } c) triggers.Add(c);
+        {
+            BoxCollider c = colliders[i];
+            if (!c.IsLive) continue;
+            c.UpdateBounds();
+            live.Add(c);
+            if (c.IsTrigger) triggers.Add(c);
+        }
         touchingNext.Clear();
         foreach (BoxCollider trigger in triggers)
         {
-            var (tMin, tMax) = trigger.WorldBounds();
-            foreach (BoxCollider other in colliders)
+            foreach (BoxCollider other in live)
             {
-                if (other == trigger || other.Object == trigger.Object || !other.IsLive) continue;
+                if (other == trigger || other.Object == trigger.Object) continue;
                 // A pair of triggers is seen from both sides; count it once.
                 if (other.IsTrigger && other.Object.Id < trigger.Object.Id) continue;
-                var (oMin, oMax) = other.WorldBounds();
-                if (!Overlaps(tMin, tMax, oMin, oMax)) continue;
+                if (!Overlaps(trigger.BoundsMin, trigger.BoundsMax, other.BoundsMin, other.BoundsMax)) continue;
                 long key = Key(trigger, other);
                 if (touchingNext.Add(key) && !touching.Contains(key)) entered.Add((trigger, other));
             }
@@ -103,6 +123,28 @@ public sealed class PhysicsWorld
         }
         entered.Clear();
     }
+
+    /// <summary>Whether a collider came, went, was changed or moved (its world transform changed) since the last pass.</summary>
+    bool AnythingChanged()
+    {
+        bool any = changed;
+        changed = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            BoxCollider c = colliders[i];
+            bool isLive = c.IsLive;
+            if (isLive != c.WasLive)
+            {
+                c.WasLive = isLive;
+                any = true;
+            }
+            else if (isLive && c.Moved) any = true;
+        }
+        return any;
+    }
+
+    /// <summary>A collider's box or kind changed: the next pass looks at every pair again.</summary>
+    internal void Invalidate() => changed = true;
 
     static long Key(BoxCollider a, BoxCollider b)
     {

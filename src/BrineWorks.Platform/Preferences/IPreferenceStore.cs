@@ -30,6 +30,17 @@ public interface IPreferenceStore
     /// <summary>Every key held, in no particular order.</summary>
     IReadOnlyCollection<string> Keys { get; }
 
-    /// <summary>Writes every change since the last flush, all or nothing.</summary>
+    /// <summary>Writes every change since the last flush, all or nothing. A store whose file another program has
+    /// locked waits for it only a few milliseconds, so a frame never stalls. A failed flush throws
+    /// <see cref="PreferenceStoreException"/> and keeps its changes for the next one.</summary>
     void Flush();
+
+    /// <summary>A flush that may wait up to <paramref name="lockWait"/> for a file another program has locked (the
+    /// last save of a quit).</summary>
+    void Flush(TimeSpan lockWait);
+
+    /// <summary>Keeps a consistent copy of what was last flushed where the store keeps its backups, and returns
+    /// where; a store in memory keeps none (null). Throws <see cref="PreferenceStoreException"/> when no copy can be
+    /// made. <paramref name="label"/> marks the copy's name (a backup taken before an import).</summary>
+    string? BackUp(string? label = null);
 }

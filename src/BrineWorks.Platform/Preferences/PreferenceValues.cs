@@ -81,6 +81,10 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public abstract void Flush();
 
+    public virtual void Flush(TimeSpan lockWait) => Flush();
+
+    public virtual string? BackUp(string? label = null) => null;
+
     void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -89,10 +93,18 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     }
 }
 
-/// <summary>A store in memory only, for tests and tools. <see cref="FlushCount"/> tells how often the game flushed.</summary>
+/// <summary>A store in memory only, for tests and tools. <see cref="FlushCount"/> tells how often the game flushed,
+/// <see cref="BackupCount"/> how often it asked for a backup (a store in memory keeps none).</summary>
 public sealed class MemoryPreferenceStore : PreferenceStoreBase
 {
     public int FlushCount { get; private set; }
+    public int BackupCount { get; private set; }
+
+    public override string? BackUp(string? label = null)
+    {
+        BackupCount++;
+        return null;
+    }
 
     public override void Flush()
     {

@@ -33,13 +33,18 @@ public sealed partial class TweenService
     internal Sequence AddToSequence(Tween sequence, Tween child, bool join)
     {
         var s = new Sequence(this, sequence);
-        // A started tween is already on its way, and one in a sequence belongs to it: neither can be placed.
-        if (sequence.Core is not { } seq || child.Core is not { } c || c == seq || c.Started || c.InSequence) return s;
-        double start = join ? seq.LastTweenStart : seq.Duration;
-        c.InSequence = true;
+        // A started tween is already on its way, one that ended has nothing left to run, and one in a sequence
+        // belongs to it: none of them can be placed.
+        if (sequence.Core is not { } seq || child.Core is not { } c || c == seq || c.Finished) return s;
+        ref TweenRun cr = ref RunOf(c);
+        if (cr.Started || cr.InSequence) return s;
+        ref TweenRun sr = ref RunOf(seq);
+        double start = join ? seq.LastTweenStart : sr.Duration;
+        cr.InSequence = true;
+        cr.Lane = TweenRun.Idle; // its sequence runs it
         seq.LastTweenStart = start;
         (seq.Entries ??= new List<SequenceEntry>(8)).Add(new SequenceEntry { StartTime = start, Tween = c });
-        seq.Duration = Math.Max(seq.Duration, start + c.Delay + c.Duration);
+        sr.Duration = Math.Max(sr.Duration, start + c.Delay + cr.Duration);
         return s;
     }
 
@@ -47,14 +52,16 @@ public sealed partial class TweenService
     {
         var s = new Sequence(this, sequence);
         if (sequence.Core is not { } seq) return s;
-        (seq.Entries ??= new List<SequenceEntry>(8)).Add(new SequenceEntry { StartTime = seq.Duration, Callback = action });
+        (seq.Entries ??= new List<SequenceEntry>(8)).Add(new SequenceEntry { StartTime = RunOf(seq).Duration, Callback = action });
         return s;
     }
 
-    bool StepSequence(TweenCore seq, double dt)
+    bool StepSequence(int index, double dt)
     {
-        seq.Elapsed += dt;
-        double now = seq.Elapsed + Clock.TimeEpsilon;
+        TweenCore seq = runs[index].Core!;
+        runs[index].Elapsed += dt;
+        double elapsed = runs[index].Elapsed;
+        double now = elapsed + Clock.TimeEpsilon;
         List<SequenceEntry> entries = seq.Entries ??= new List<SequenceEntry>(8);
         for (int i = 0; i < entries.Count; i++)
         {
@@ -72,9 +79,9 @@ public sealed partial class TweenService
             if (!child.Finished)
             {
                 // Give the child exactly the time it has had inside the sequence so far.
-                double local = seq.Elapsed - entry.StartTime;
-                double step = local - (child.DelayLeft + child.Elapsed);
-                if (step > 0d || !child.Started) Step(child, Math.Max(0d, step));
+                double local = elapsed - entry.StartTime;
+                double step = local - (child.DelayLeft + runs[child.Index].Elapsed);
+                if (step > 0d || !runs[child.Index].Started) Step(child.Index, Math.Max(0d, step));
             }
             if (child.Finished)
             {
@@ -83,10 +90,10 @@ public sealed partial class TweenService
             }
         }
         if (seq.Finished) return true;
-        if (now >= seq.Duration && AllDone(entries))
+        if (now >= runs[index].Duration && AllDone(entries))
         {
-            seq.Elapsed = seq.Duration;
-            Finish(seq, true);
+            runs[index].Elapsed = runs[index].Duration;
+            Finish(index, true);
             return true;
         }
         return false;

@@ -21,14 +21,14 @@ public readonly struct Tween : IEquatable<Tween>
     public bool IsActive => Core is { Finished: false };
 
     /// <summary>This tween's own speed factor, on top of the global time scale.</summary>
-    public float TimeScale => Core?.TimeScale ?? 0f;
-    public float Duration => (float)(Core?.Duration ?? 0d);
+    public float TimeScale => Core is { } c ? c.Service.RunOf(c).TimeScale : 0f;
+    public float Duration => Core is { } c ? (float)c.Service.RunOf(c).Duration : 0f;
     /// <summary>Seconds of its own time run so far, its delay not counted.</summary>
-    public float Elapsed => (float)(Core?.Elapsed ?? 0d);
+    public float Elapsed => Core is { } c ? (float)c.Service.RunOf(c).Elapsed : 0f;
 
     public Tween SetEase(Ease ease)
     {
-        if (Core is { } c) c.Ease = ease;
+        if (Core is { } c) c.Service.RunOf(c).Ease = ease;
         return this;
     }
 
@@ -41,7 +41,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     public Tween SetTimeScale(float scale)
     {
-        if (Core is { } c) c.TimeScale = Math.Max(0f, scale);
+        if (Core is { } c) c.Service.RunOf(c).TimeScale = Math.Max(0f, scale);
         return this;
     }
 

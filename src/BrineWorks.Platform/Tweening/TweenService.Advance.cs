@@ -4,27 +4,53 @@ using BrineWorks.Platform.UI;
 
 namespace BrineWorks.Platform.Tweening;
 
-// Running tweens: one pass per frame in start order; finished ones are compacted out and pooled afterwards.
+// Running tweens: one pass per frame over the run array in start order; ended ones go back to the pool afterwards.
 public sealed partial class TweenService
 {
     internal void Advance(float dt)
     {
-        int count = active.Count;
-        for (int i = 0; i < count; i++)
+        // Tweens started during the pass wait for the next frame.
+        int count = runCount;
+        int i = 0;
+        while (i < count)
         {
-            TweenCore c = active[i];
-            if (c.Finished || c.InSequence) continue;
-            try { Step(c, (double)dt * c.TimeScale); }
-            catch (Exception e) when (engine.Report(e, "tween", "tween callback")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    ref TweenRun r = ref runs[i];
+                    if (r.Lane == TweenRun.Idle) continue;
+                    double step = dt * (double)r.TimeScale;
+                    // Most of a frame is moves under way: those take the short road unless they end now. (A destroyed
+                    // object's tweens were stopped as it went, so a move under way still has its object.)
+                    if (r.Lane == TweenRun.Moving)
+                    {
+                        double elapsed = r.Elapsed + step;
+                        if (elapsed < r.Duration - Clock.TimeEpsilon)
+                        {
+                            r.Elapsed = elapsed;
+                            r.Object!.Position = Lerp3(r.From, r.To, Easing.Evaluate(r.Ease, (float)(elapsed / r.Duration)));
+                            continue;
+                        }
+                    }
+                    Step(i, step);
+                }
+            }
+            catch (Exception e) when (engine.Report(e, "tween", "tween callback"))
+            {
+                i++;
+            }
         }
-        Compact();
+        RecycleEnded();
+        if (holes >= 64 && holes * 4 >= runCount) Compact();
     }
 
     /// <summary>Advances one tween by its own time; returns true once it has completed.</summary>
-    bool Step(TweenCore c, double dt)
+    bool Step(int i, double dt)
     {
-        if (c.TargetGone) { Finish(c, false); return true; }
-        if (!c.Started)
+        TweenCore c = runs[i].Core!;
+        if (runs[i].Object is { IsDestroyed: true }) { Finish(i, false); return true; }
+        if (!runs[i].Started)
         {
             if (c.DelayLeft < c.Delay)
             {
@@ -33,141 +59,170 @@ public sealed partial class TweenService
                 dt = Math.Max(0d, c.DelayLeft - c.Delay); // time past the delay counts toward the tween
                 c.DelayLeft = c.Delay;
             }
-            Begin(c);
-            if (c.Finished) return true;
+            Begin(i);
+            if (runs[i].Finished) return true;
         }
-        if (c.Kind == TweenKind.Sequence) return StepSequence(c, dt);
-        c.Elapsed += dt;
-        if (c.Elapsed >= c.Duration - Clock.TimeEpsilon)
+        if (runs[i].Kind == TweenKind.Sequence) return StepSequence(i, dt);
+        ref TweenRun r = ref runs[i];
+        r.Elapsed += dt;
+        if (r.Elapsed >= r.Duration - Clock.TimeEpsilon)
         {
-            c.Elapsed = c.Duration;
-            Apply(c, 1f);
-            Finish(c, true);
+            r.Elapsed = r.Duration;
+            Apply(i, 1f);
+            Finish(i, true);
             return true;
         }
-        Apply(c, Easing.Evaluate(c.Ease, (float)(c.Elapsed / c.Duration)));
+        Apply(i, Easing.Evaluate(r.Ease, (float)(r.Elapsed / r.Duration)));
         return false;
     }
 
     /// <summary>Reads the start value and runs the start callback.</summary>
-    void Begin(TweenCore c)
+    void Begin(int i)
     {
-        c.Started = true;
-        SceneObject? o = c.Object;
-        switch (c.Kind)
+        ref TweenRun r = ref runs[i];
+        TweenCore c = r.Core!;
+        r.Started = true;
+        SceneObject? o = r.Object;
+        switch (r.Kind)
         {
-            case TweenKind.Move: c.From = new Vector4(o!.Position, 0f); break;
-            case TweenKind.MoveLocal: c.From = new Vector4(o!.LocalPosition, 0f); break;
-            case TweenKind.MoveLocalAxis: c.From = new Vector4(o!.LocalPosition[c.Axis]); break;
-            case TweenKind.Path: BeginPath(c); break;
-            case TweenKind.Scale:
-                c.From = new Vector4(o!.LocalScale, 0f);
-                if (c.RelativeTarget) c.To += c.From;
+            case TweenKind.Move:
+                r.From = new Vector4(o!.Position, 0f);
+                if (!r.InSequence) r.Lane = TweenRun.Moving;
                 break;
-            case TweenKind.ScaleAxis: c.From = new Vector4(o!.LocalScale[c.Axis]); break;
-            case TweenKind.RotateLocalEuler: BeginEulerTurn(c); break;
+            case TweenKind.MoveLocal: r.From = new Vector4(o!.LocalPosition, 0f); break;
+            case TweenKind.MoveLocalAxis: r.From = new Vector4(o!.LocalPosition[c.Axis]); break;
+            case TweenKind.Path: BeginPath(c, o!); break;
+            case TweenKind.Scale:
+                r.From = new Vector4(o!.LocalScale, 0f);
+                if (c.RelativeTarget) r.To += r.From;
+                break;
+            case TweenKind.ScaleAxis: r.From = new Vector4(o!.LocalScale[c.Axis]); break;
+            case TweenKind.RotateLocalEuler: BeginEulerTurn(ref r, o!); break;
             case TweenKind.RotateLocal:
                 Quaternion q = o!.LocalRotation;
-                c.From = new Vector4(q.X, q.Y, q.Z, q.W);
+                r.From = new Vector4(q.X, q.Y, q.Z, q.W);
                 break;
-            case TweenKind.Fill: c.From = new Vector4(((Image)c.Component!).FillAmount); break;
-            case TweenKind.ImageColor: c.From = ToVector(((Image)c.Component!).Color); break;
-            case TweenKind.TextColor: c.From = ToVector(((TextLabel)c.Component!).Color); break;
-            case TweenKind.CameraSize: c.From = new Vector4(((Camera)c.Component!).OrthographicSize); break;
+            case TweenKind.Fill: r.From = new Vector4(((Image)c.Component!).FillAmount); break;
+            case TweenKind.ImageColor: r.From = ToVector(((Image)c.Component!).Color); break;
+            case TweenKind.TextColor: r.From = ToVector(((TextLabel)c.Component!).Color); break;
+            case TweenKind.CameraSize: r.From = new Vector4(((Camera)c.Component!).OrthographicSize); break;
             case TweenKind.TimeScale:
-                if (c.OtherTween.Core is not { Finished: false } other) { Finish(c, true); return; }
-                c.From = new Vector4(other.TimeScale);
+                if (c.OtherTween.Core is not { Finished: false } other) { Finish(i, true); return; }
+                r.From = new Vector4(RunOf(other).TimeScale);
                 break;
-            case TweenKind.Float: c.From = new Vector4(c.FloatGetter!()); break;
+            case TweenKind.Float: r.From = new Vector4(c.FloatGetter!()); break;
         }
         c.StartAction?.Invoke();
     }
 
-    void Apply(TweenCore c, float e)
+    void Apply(int i, float e)
     {
-        SceneObject? o = c.Object;
-        switch (c.Kind)
+        ref TweenRun r = ref runs[i];
+        TweenCore c = r.Core!;
+        SceneObject? o = r.Object;
+        switch (r.Kind)
         {
-            case TweenKind.Move: o!.Position = Lerp3(c.From, c.To, e); break;
-            case TweenKind.MoveLocal: o!.LocalPosition = Lerp3(c.From, c.To, e); break;
+            case TweenKind.Move: o!.Position = Lerp3(r.From, r.To, e); break;
+            case TweenKind.MoveLocal: o!.LocalPosition = Lerp3(r.From, r.To, e); break;
             case TweenKind.MoveLocalAxis:
                 Vector3 p = o!.LocalPosition;
-                p[c.Axis] = c.From.X + (c.To.X - c.From.X) * e;
+                p[c.Axis] = r.From.X + (r.To.X - r.From.X) * e;
                 o.LocalPosition = p;
                 break;
-            case TweenKind.Path: ApplyPath(c, e); break;
-            case TweenKind.Scale: o!.LocalScale = Lerp3(c.From, c.To, e); break;
+            case TweenKind.Path: ApplyPath(c, o!, e); break;
+            case TweenKind.Scale: o!.LocalScale = Lerp3(r.From, r.To, e); break;
             case TweenKind.ScaleAxis:
                 Vector3 s = o!.LocalScale;
-                s[c.Axis] = c.From.X + (c.To.X - c.From.X) * e;
+                s[c.Axis] = r.From.X + (r.To.X - r.From.X) * e;
                 o.LocalScale = s;
                 break;
-            case TweenKind.RotateLocalEuler: o!.LocalRotation = Rotation.Euler(Lerp3(c.From, c.To, e)); break;
+            case TweenKind.RotateLocalEuler: o!.LocalRotation = Rotation.Euler(Lerp3(r.From, r.To, e)); break;
             case TweenKind.RotateLocal:
-                o!.LocalRotation = Quaternion.Slerp(ToQuaternion(c.From), ToQuaternion(c.To), e);
+                o!.LocalRotation = Quaternion.Slerp(ToQuaternion(r.From), ToQuaternion(r.To), e);
                 break;
-            case TweenKind.Fill: ((Image)c.Component!).FillAmount = Lerp1(c.From, c.To, e); break;
-            case TweenKind.ImageColor: ((Image)c.Component!).Color = ToColor(Vector4.Lerp(c.From, c.To, e)); break;
-            case TweenKind.TextColor: ((TextLabel)c.Component!).Color = ToColor(Vector4.Lerp(c.From, c.To, e)); break;
-            case TweenKind.CameraSize: ((Camera)c.Component!).OrthographicSize = Lerp1(c.From, c.To, e); break;
+            case TweenKind.Fill: ((Image)c.Component!).FillAmount = Lerp1(r.From, r.To, e); break;
+            case TweenKind.ImageColor: ((Image)c.Component!).Color = ToColor(Vector4.Lerp(r.From, r.To, e)); break;
+            case TweenKind.TextColor: ((TextLabel)c.Component!).Color = ToColor(Vector4.Lerp(r.From, r.To, e)); break;
+            case TweenKind.CameraSize: ((Camera)c.Component!).OrthographicSize = Lerp1(r.From, r.To, e); break;
             case TweenKind.TimeScale:
-                c.OtherTween.Core?.TimeScale = Math.Max(0f, Lerp1(c.From, c.To, e));
+                if (c.OtherTween.Core is { } other) RunOf(other).TimeScale = Math.Max(0f, Lerp1(r.From, r.To, e));
                 break;
-            case TweenKind.Float: c.FloatSetter!(Lerp1(c.From, c.To, e)); break;
+            case TweenKind.Float: c.FloatSetter!(Lerp1(r.From, r.To, e)); break;
         }
     }
 
-    void Finish(TweenCore c, bool completed)
+    void Finish(int i, bool completed)
     {
-        if (c.Finished) return;
+        ref TweenRun r = ref runs[i];
+        if (r.Finished) return;
+        r.Finished = true;
+        r.Lane = TweenRun.Idle;
+        TweenCore c = r.Core!;
         c.Finished = true;
-        if (c.Kind == TweenKind.Sequence && c.Entries is not null)
+        // A sequence's parts go back to the pool with it.
+        if (!r.InSequence) ended.Add(c);
+        if (r.Kind == TweenKind.Sequence && c.Entries is not null)
         {
-            // Children of a stopped sequence stop with it; they are pooled with it.
+            // Children of a stopped sequence stop with it.
             foreach (SequenceEntry entry in c.Entries)
-                if (entry.Tween is { Finished: false } child) Finish(child, false);
+                if (entry.Tween is { Finished: false } child) Finish(child.Index, false);
         }
         if (completed) c.CompleteAction?.Invoke();
     }
 
-    void Compact()
+    /// <summary>Puts the cores of the tweens that ended back in the pool; their runs become holes.</summary>
+    void RecycleEnded()
     {
-        int write = 0;
-        for (int read = 0; read < active.Count; read++)
-        {
-            TweenCore c = active[read];
-            // A sequence's part is its sequence's now; a pooled one is a part recycled with its sequence just now.
-            if (c.InSequence || c.Pooled) continue;
-            if (c.Finished) { Recycle(c); continue; }
-            active[write++] = c;
-        }
-        if (write < active.Count) active.RemoveRange(write, active.Count - write);
+        for (int i = 0; i < ended.Count; i++) Recycle(ended[i]);
+        ended.Clear();
     }
 
     void Recycle(TweenCore c)
     {
+        if (c.Pooled) return;
         if (c.Entries is not null)
             foreach (SequenceEntry entry in c.Entries)
                 if (entry.Tween is { } child) Recycle(child);
+        runs[c.Index] = default;
+        holes++;
         c.Reset();
         c.Pooled = true;
         pool.Push(c);
     }
 
+    /// <summary>Closes the holes, keeping the start order.</summary>
+    void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < runCount; read++)
+        {
+            if (runs[read].Core is not { } c) continue;
+            if (write != read)
+            {
+                runs[write] = runs[read];
+                c.Index = write;
+            }
+            write++;
+        }
+        Array.Clear(runs, write, runCount - write);
+        runCount = write;
+        holes = 0;
+    }
+
     // ---- paths ----
 
-    static void BeginPath(TweenCore c)
+    static void BeginPath(TweenCore c, SceneObject o)
     {
-        c.Points[0] = c.Object!.Position;
+        c.Points[0] = o.Position;
         c.Lengths[0] = 0f;
         for (int i = 1; i < c.PointCount; i++)
             c.Lengths[i] = c.Lengths[i - 1] + Vector3.Distance(c.Points[i - 1], c.Points[i]);
     }
 
-    static void ApplyPath(TweenCore c, float e)
+    static void ApplyPath(TweenCore c, SceneObject o, float e)
     {
         Vector3 here = PointAt(c, e, out Vector3 segment);
-        c.Object!.Position = here;
+        o.Position = here;
         if (c.Facing == PathFacing.None) return;
         Vector3 dir;
         if (c.LookAhead > 0f && e < 1f)
@@ -179,7 +234,7 @@ public sealed partial class TweenService
         else dir = segment;
         if (c.Facing == PathFacing.Horizontal) dir.Y = 0f;
         if (dir.LengthSquared() < 1e-10f) return; // standing still or going straight up: keep the heading
-        c.Object.Rotation = Rotation.LookRotation(dir);
+        o.Rotation = Rotation.LookRotation(dir);
     }
 
     /// <summary>The point at fraction <paramref name="e"/> of the path's length, and the direction of its segment.</summary>
@@ -204,10 +259,10 @@ public sealed partial class TweenService
 
     // ---- Euler turns ----
 
-    static void BeginEulerTurn(TweenCore c)
+    static void BeginEulerTurn(ref TweenRun r, SceneObject o)
     {
-        Vector3 from = c.Object!.LocalEulerAngles;
-        Vector3 to = new(c.To.X, c.To.Y, c.To.Z);
+        Vector3 from = o.LocalEulerAngles;
+        Vector3 to = new(r.To.X, r.To.Y, r.To.Z);
         Vector3 end = from;
         for (int axis = 0; axis < 3; axis++)
         {
@@ -219,8 +274,8 @@ public sealed partial class TweenService
             if (MathF.Abs(MathF.Abs(delta) - 180f) < 1e-3f) delta = raw >= 0f ? 180f : -180f;
             end[axis] = from[axis] + delta;
         }
-        c.From = new Vector4(from, 0f);
-        c.To = new Vector4(end, 0f);
+        r.From = new Vector4(from, 0f);
+        r.To = new Vector4(end, 0f);
     }
 
     static Vector3 Lerp3(Vector4 a, Vector4 b, float t) =>

@@ -9,17 +9,39 @@ namespace BrineWorks.Platform.Tweening;
 /// scales, with eases, delays, sequences and callbacks. They count game time (the global time scale) times their
 /// own time scale. A tween reads its start value when it starts (after its delay) and stops by itself when its
 /// object is destroyed. Advancing running tweens, and starting one once the pool is warm, allocates nothing.
+/// <para>What a frame needs of a tween lies in one array of structs in start order (<see cref="TweenRun"/>); the
+/// rest (callbacks, paths, sequences) in a pooled core, which its handles point to. A tween that ends leaves a
+/// hole in the array; the holes are closed up once there are many.</para>
 /// </summary>
 public sealed partial class TweenService
 {
     readonly Engine engine;
-    readonly List<TweenCore> active = new(256);
     readonly Stack<TweenCore> pool = new(256);
+    // Ended tweens whose cores go back to the pool at the end of the frame's pass (a sequence's parts go with it).
+    readonly List<TweenCore> ended = new(64);
+    TweenRun[] runs = new TweenRun[256];
+    int runCount;
+    int holes;
 
     internal TweenService(Engine engine) => this.engine = engine;
 
-    /// <summary>Tweens running or waiting for their delay (sequence children not counted).</summary>
-    public int Count => active.Count;
+    /// <summary>Tweens running or waiting for their delay (sequence children not counted), and those ended this frame.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < runCount; i++)
+                if (runs[i].Core is not null && !runs[i].InSequence) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The run of a core that has not gone back to the pool.</summary>
+    internal ref TweenRun RunOf(TweenCore c) => ref runs[c.Index];
+
+    /// <summary>Tweens started since the engine began, pauses of sequences included (benchmarks and tests count with it).</summary>
+    public long Started { get; private set; }
 
     // ---- starting ----
 
@@ -154,16 +176,20 @@ public sealed partial class TweenService
     /// <summary>Stops every tween of an object (or of an image, text or camera on it); with <paramref name="complete"/> they jump to their end.</summary>
     public int StopTarget(object target, bool complete = false)
     {
+        SceneObject? obj = target as SceneObject;
+        Component? component = target as Component;
         int stopped = 0;
-        for (int i = 0; i < active.Count; i++)
+        // Up to the current end each time: a completion callback may start tweens of the same target.
+        for (int i = 0; i < runCount; i++)
         {
-            TweenCore c = active[i];
-            if (c.Finished || c.InSequence) continue;
-            if ((object?)c.Object == target || (object?)c.Component == target)
-            {
-                Stop(c, complete);
-                stopped++;
-            }
+            ref TweenRun r = ref runs[i];
+            if (r.Core is not { } c || r.Finished || r.InSequence) continue;
+            bool match = obj is not null
+                ? r.Object == obj
+                : component is not null && r.Object == component.Object && c.Component == component;
+            if (!match) continue;
+            Stop(c, complete);
+            stopped++;
         }
         return stopped;
     }
@@ -174,41 +200,52 @@ public sealed partial class TweenService
     /// </summary>
     internal void StopSceneTweens()
     {
-        for (int i = 0; i < active.Count; i++)
+        for (int i = 0; i < runCount; i++)
         {
-            TweenCore c = active[i];
-            if (!c.Finished && !c.InSequence && c.Object is not { IsDestroyed: false }) Finish(c, false);
+            ref TweenRun r = ref runs[i];
+            if (r.Core is not null && !r.Finished && !r.InSequence && r.Object is not { IsDestroyed: false }) Finish(i, false);
         }
+        RecycleEnded();
         Compact();
     }
 
     internal void Stop(TweenCore c, bool complete)
     {
-        if (c.Finished) return;
-        if (!complete) { Finish(c, false); return; }
-        if (!c.Started) Begin(c);
-        if (c.Finished) return;
-        if (c.Kind == TweenKind.Sequence)
+        int i = c.Index;
+        if (runs[i].Finished) return;
+        if (!complete) { Finish(i, false); return; }
+        if (!runs[i].Started) Begin(i);
+        if (runs[i].Finished) return;
+        if (runs[i].Kind == TweenKind.Sequence)
         {
             // Run the rest of it at once, so every part ends at its end value and every callback runs, in order.
-            StepSequence(c, c.Duration - c.Elapsed + 1d);
+            StepSequence(i, runs[i].Duration - runs[i].Elapsed + 1d);
             return;
         }
-        c.Elapsed = c.Duration;
-        Apply(c, 1f);
-        Finish(c, true);
+        runs[i].Elapsed = runs[i].Duration;
+        Apply(i, 1f);
+        Finish(i, true);
     }
 
     Tween Start(TweenKind kind, SceneObject? target, Component? component, Vector4 to, float duration)
     {
         TweenCore c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+        Started++;
         c.Pooled = false;
-        c.Kind = kind;
-        c.Object = target;
         c.Component = component;
-        c.To = to;
-        c.Duration = Math.Max(0d, duration);
-        active.Add(c);
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        c.Index = runCount;
+        runs[runCount++] = new TweenRun
+        {
+            Core = c,
+            Object = target,
+            Kind = kind,
+            Ease = Ease.Default,
+            To = to,
+            Duration = Math.Max(0d, duration),
+            TimeScale = 1f,
+            Lane = TweenRun.Other,
+        };
         return new Tween(c);
     }
 

@@ -24,5 +24,6 @@ public sealed class Button : Component
         if (!Interactable || !Object.ActiveInHierarchy) return;
         ClickCount++;
         Clicked?.Invoke();
+        Engine.Input.OnButtonClicked(this);
     }
 }

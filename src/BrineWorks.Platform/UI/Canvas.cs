@@ -4,8 +4,10 @@ namespace BrineWorks.Platform.UI;
 
 /// <summary>
 /// The root of a UI tree. Its elements measure in canvas units on a 1080 × 1920 portrait reference, origin at
-/// the bottom-left, y up; the canvas is scaled to fit the window and letterboxed (centred, bars where the
-/// window's shape differs). Canvases draw and take the pointer in <see cref="SortOrder"/>, highest on top.
+/// the bottom-left, y up; the reference is scaled to fit the window and centred in it. The root's own rectangle
+/// is the whole window in canvas units (it grows past the reference where the window's shape differs), so an
+/// element anchored to the root's edges stays at the window's edges, and one anchored to its centre keeps the
+/// reference layout. Canvases draw and take the pointer in <see cref="SortOrder"/>, highest on top.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -41,21 +43,35 @@ public sealed class Canvas : Component
         return new Vector2(o.X + canvas.X * s, o.Y + (ReferenceHeight - canvas.Y) * s);
     }
 
-    /// <summary>Whether a screen pixel lies on the canvas (not in a letterbox bar).</summary>
-    public bool ContainsScreenPoint(Vector2 screen)
+    /// <summary>The window's size in canvas units: the reference size, grown along the axis where the window is wider or taller.</summary>
+    public Vector2 WindowSize
     {
-        Vector2 c = ScreenToCanvas(screen);
-        return c.X >= 0 && c.X <= ReferenceWidth && c.Y >= 0 && c.Y <= ReferenceHeight;
+        get
+        {
+            float s = Scale;
+            return new Vector2(Engine.ScreenWidth / s, Engine.ScreenHeight / s);
+        }
     }
 
-    /// <summary>Makes a root canvas object with its full-size rectangle.</summary>
+    /// <summary>Whether a screen pixel lies in the window (the canvas covers all of it).</summary>
+    public bool ContainsScreenPoint(Vector2 screen) =>
+        screen.X >= 0 && screen.X <= Engine.ScreenWidth && screen.Y >= 0 && screen.Y <= Engine.ScreenHeight;
+
+    /// <summary>Makes a root canvas object, its rectangle the window, centred on the reference.</summary>
     public static Canvas Create(Engine engine, string name, int sortOrder = 0)
     {
         SceneObject root = engine.CreateObject(name);
         var canvas = root.Attach(new Canvas { SortOrder = sortOrder });
-        root.AddComponent<UIRect>().Size = new Vector2(ReferenceWidth, ReferenceHeight);
+        root.AddComponent<UIRect>();
         root.Position = new Vector3(ReferenceWidth / 2f, ReferenceHeight / 2f, 0f);
+        canvas.FitWindow();
         return canvas;
+    }
+
+    /// <summary>Sizes the root's rectangle to the window; the engine calls it when the window changes size.</summary>
+    internal void FitWindow()
+    {
+        if (Object.GetComponent<UIRect>() is { } rect) rect.Size = WindowSize;
     }
 
     protected internal override void OnAttached()

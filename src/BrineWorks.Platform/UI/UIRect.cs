@@ -13,6 +13,7 @@ public sealed class UIRect : Component
     Vector2 anchor = new(0.5f, 0.5f);
     Vector2 pivot = new(0.5f, 0.5f);
     bool fillParent;
+    bool fillWidth;
 
     public Vector2 Size
     {
@@ -59,6 +60,17 @@ public sealed class UIRect : Component
         }
     }
 
+    /// <summary>Takes the parent's width and keeps its own height (a bar along a window's edge).</summary>
+    public bool FillWidth
+    {
+        get => fillWidth;
+        set
+        {
+            fillWidth = value;
+            if (value) UpdateLayoutOffset();
+        }
+    }
+
     /// <summary>Children outside the rectangle are neither drawn nor hit (a scroll view's viewport).</summary>
     public bool ClipsChildren { get; set; }
 
@@ -100,7 +112,7 @@ public sealed class UIRect : Component
     protected internal override void OnAttached() => UpdateLayoutOffset();
 
     protected internal override Component CloneForCopy() =>
-        new UIRect { size = size, anchor = anchor, pivot = pivot, fillParent = fillParent, ClipsChildren = ClipsChildren };
+        new UIRect { size = size, anchor = anchor, pivot = pivot, fillParent = fillParent, fillWidth = fillWidth, ClipsChildren = ClipsChildren };
 
     internal void UpdateLayoutOffset()
     {
@@ -108,6 +120,7 @@ public sealed class UIRect : Component
         UIRect? parent = Object.Parent?.GetComponent<UIRect>();
         if (parent is null) { Object.LayoutOffset = Vector3.Zero; return; }
         if (fillParent && size != parent.size) { size = parent.size; OnSizeChanged(); }
+        else if (fillWidth && size.X != parent.size.X) { size = new Vector2(parent.size.X, size.Y); OnSizeChanged(); }
         Vector2 offset = (anchor - parent.pivot) * parent.size;
         Object.LayoutOffset = new Vector3(offset, 0f);
     }

@@ -88,15 +88,30 @@ public sealed partial class GameUIManager
     /// <summary>The highest cost over every zone row, locked workshops and maxed rows included.</summary>
     public float FindForHighestCost()
     {
-        if (listListUpgrade.Count == 0 || listListUpgrade[0].Count == 0) return 0f;
-        float highest = (float)listListUpgrade[0][0].GetRequired<UpgradeController>().cost;
-        foreach (List<SceneObject> rows in listListUpgrade)
-            foreach (SceneObject row in rows)
-            {
-                double cost = row.GetRequired<UpgradeController>().cost;
-                if (cost > highest) highest = (float)cost;
-            }
+        // Asked every frame by the booster schedule: the rows' controllers are looked up once, not nine times a frame.
+        if (boardRows.Count != RowsOnBoard())
+        {
+            boardRows.Clear();
+            foreach (List<SceneObject> rows in listListUpgrade)
+                foreach (SceneObject row in rows) boardRows.Add(row.GetRequired<UpgradeController>());
+        }
+        if (boardRows.Count == 0 || listListUpgrade[0].Count == 0) return 0f;
+        float highest = (float)boardRows[0].cost;
+        for (int i = 0; i < boardRows.Count; i++)
+        {
+            double cost = boardRows[i].cost;
+            if (cost > highest) highest = (float)cost;
+        }
         return highest;
+    }
+
+    readonly List<UpgradeController> boardRows = new(9);
+
+    int RowsOnBoard()
+    {
+        int n = 0;
+        for (int z = 0; z < listListUpgrade.Count; z++) n += listListUpgrade[z].Count;
+        return n;
     }
 
     /// <summary>The price of the next level of row kind <paramref name="kind"/> in zone <paramref name="zone"/> at level <paramref name="level"/>.</summary>

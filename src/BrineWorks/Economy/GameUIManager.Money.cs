@@ -37,8 +37,16 @@ public sealed partial class GameUIManager
     /// <summary>Credits the balance and refreshes both upgrade boards. With <paramref name="countUp"/> the wallet counts up to the new balance.</summary>
     public void AddMoney(double money, bool countUp = false)
     {
+        // No credit makes the balance NaN or infinite, which would stay so for good: a credit that is not a
+        // number is refused, and the balance stops at the largest amount there is.
         double before = moneyTotal;
-        moneyTotal += money;
+        double total = moneyTotal + money;
+        if (double.IsNaN(total))
+        {
+            Log.Write($"money: a credit of {money} refused");
+            return;
+        }
+        moneyTotal = Math.Min(total, double.MaxValue);
         if (countUp && money > 0) balanceCounter.CountUp(before, moneyTotal);
         else WriteBalance();
         RefreshUI();

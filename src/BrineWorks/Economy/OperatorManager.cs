@@ -19,15 +19,43 @@ public sealed class OperatorManager : Behaviour
     public List<SceneObject> listParentCaptain = [];
     public List<SceneObject> listCaptainPos = [];
     public List<CaptainController> listCaptains = [];
+    /// <summary>The name of each captain type's boost, by type ("Speed", "Income").</summary>
     public List<string> listBoostNames = [];
     public List<int> listRandomCaptainID = [];
     public List<int> listCaptainIDHired = [];
 
-    protected override void OnStarted() => Instance = this;
+    protected override void OnStarted()
+    {
+        Instance = this;
+        InitCaptain();
+    }
 
     /// <summary>The captain spot of a zone (3: the sale yard), or null while the spots are not built.</summary>
     public static CaptainController? CaptainAt(int spot) =>
         Instance is { } m && spot < m.listCaptains.Count ? m.listCaptains[spot] : null;
+
+    /// <summary>Builds a spot at each captain position and notes which captains the save has hired.</summary>
+    public void InitCaptain()
+    {
+        for (int s = 0; s < listCaptainPos.Count; s++)
+        {
+            SceneObject spot = prefabCaptain.Instantiate(Engine, listParentCaptain[s]);
+            spot.Position = listCaptainPos[s].Position;
+            var captain = spot.GetRequired<CaptainController>();
+            captain.workZone = s;
+            listCaptains.Add(captain);
+        }
+        DataManager data = DataManager.Instance;
+        for (int s = 0; s < GameContent.CaptainSpots; s++)
+            if (data.listHireCaptain[s] == 1) listCaptainIDHired.Add(data.listCaptainID[s]);
+    }
+
+    /// <summary>Places a hire marker at every spot.</summary>
+    public void InitHireCaptain()
+    {
+        for (int s = 0; s < listCaptainPos.Count; s++)
+            prefabHireCaptain.Instantiate(Engine, listParentCaptain[s]).Position = listCaptainPos[s].Position;
+    }
 }
 
 /// <summary>
@@ -137,14 +165,3 @@ static class ZoneTaps
     }
 }
 
-/// <summary>A captain spot and the boosts of its hired captain.</summary>
-public sealed class CaptainController : Behaviour
-{
-    public SceneObject hiredObject = null!;
-    public SceneObject unhiredObject = null!;
-    public AnimationPlayer anim = null!;
-    public int workZone;
-    public bool isOpen;
-    public float boostSpeed;
-    public float boostIncome;
-}

@@ -40,7 +40,7 @@ public sealed class PopupLevelUp : Behaviour
         if (!ui.popupLevelUp.ActiveSelf) return;
         DataManager data = DataManager.Instance;
         int level = data.numLevel;
-        data.numLevel = level + 1;
+        data.numLevel = GameUIManager.NextLevel(level);
         ui.popupLevelUp.SetActive(false);
         ui.AddMoney(GameUIManager.LevelReward(level) * k);
         ui.ProgressLevelUp();

@@ -123,8 +123,10 @@ public sealed class PopupUpgrade : Behaviour
         double cost = UnlockCost(zone);
         if (!panelUnlock.ActiveInHierarchy || GameUIManager.Instance.moneyTotal < cost) return;
         Log.Write("unlock");
-        // Charged at the tap: a purchase made during the animation can then never take the balance below zero.
+        // Charged at the tap: a purchase made during the animation can then never take the balance below zero. The
+        // workshop counts as unlocked from the same moment, so a save during the animation keeps both or neither.
         GameUIManager.Instance.SpendMoney(cost);
+        DataManager.Instance.listOperatorUnlock[zone - 1] = 1;
         StartRoutine(CoWaitUnlock(zone));
     }
 
@@ -147,7 +149,6 @@ public sealed class PopupUpgrade : Behaviour
 
         GameManager.Instance.SetUpShip(z);
         GameManager.Instance.SetUpWorkerForZone(z);
-        DataManager.Instance.listOperatorUnlock[z] = 1;
         building.isUnlock = true;
         building.lockObject.SetActive(false);
         building.unlockObject.SetActive(true);

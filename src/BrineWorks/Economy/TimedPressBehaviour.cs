@@ -18,10 +18,14 @@ public abstract class TimedPressBehaviour : Behaviour
     /// <summary>Whether the press that just ended was short enough to be a tap.</summary>
     protected bool WasShortPress => timeClick < GameManager.TapTime;
 
+    // Only a press needs timing: between presses the object costs nothing per frame.
+    protected TimedPressBehaviour() => Stepping = false;
+
     protected override void OnPointerPressed()
     {
         timeClick = 0f;
         isClick = true;
+        Stepping = true;
     }
 
     protected override void OnStep()
@@ -29,5 +33,9 @@ public abstract class TimedPressBehaviour : Behaviour
         if (isClick) timeClick += Clock.DeltaTime;
     }
 
-    protected override void OnPointerReleased() => isClick = false;
+    protected override void OnPointerReleased()
+    {
+        isClick = false;
+        Stepping = false;
+    }
 }

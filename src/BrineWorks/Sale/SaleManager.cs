@@ -61,6 +61,7 @@ public sealed partial class SaleManager : Behaviour
         InitSaleUpgrade();
         isParkingAvailable = true;
         listTestShipTweener = [];
+        RestoreParkedShip();
     }
 
     /// <summary>A zone's ship is complete: its finished copy starts for the sale yard, and four workers come out to cheer.</summary>

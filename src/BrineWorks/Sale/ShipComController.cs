@@ -15,7 +15,7 @@ namespace BrineWorks.Sale;
 /// Every move runs at <see cref="speed"/> with a linear ease. Children of the template used by index: 1 hidden when
 /// the ship leaves its zone, 3 shown only while tested, 4 hidden once parked.
 /// </summary>
-public sealed class ShipComController : Behaviour
+public sealed partial class ShipComController : Behaviour
 {
     /// <summary>The yard has one parking slot in use.</summary>
     public const int Slot = 0;
@@ -29,7 +29,11 @@ public sealed class ShipComController : Behaviour
     public float timeToTest;
     public List<Vector3> listSailPath = [];
 
-    protected override void OnStarted() => Object.GetChild(3).SetActive(false);
+    // A ship brought back under test at the start is tested from its first frame: its test rig stays shown.
+    protected override void OnStarted()
+    {
+        if (stage == ShipStage.Launching) Object.GetChild(3).SetActive(false);
+    }
 
     /// <summary>Starts the ship's launch from its zone at once.</summary>
     public void SetShipGo(int zone)
@@ -68,7 +72,7 @@ public sealed class ShipComController : Behaviour
         StartRoutine(CoWaitBarrierProgress(zone, 4f));
         yield return Wait.Seconds(1f);
 
-        Tweens.Move(Object, first - new Vector3(0f, 0.43f, 0f), 2f).SetEase(Ease.Linear);
+        Tweens.Move(Object, first - new Vector3(0f, LoweredBy, 0f), 2f).SetEase(Ease.Linear);
         Tweens.Move(platform, platform.Position - new Vector3(0f, 0.45f, 0f), 2f).SetEase(Ease.Linear);
         yield return Wait.Seconds(1.5f);
 
@@ -109,8 +113,12 @@ public sealed class ShipComController : Behaviour
     /// The test: a tester stands by while the bar fills over <see cref="TestSeconds"/> of tween time at the test
     /// speed; then a customer walks up (timed at the ship's own speed) and talks for 2 s before the ship sails.
     /// </summary>
-    public IEnumerator<Wait> SetProgressBar(int numParking)
+    public IEnumerator<Wait> SetProgressBar(int numParking) => SetProgressBar(numParking, 0f);
+
+    /// <summary>The test, begun <paramref name="done"/> (0 to 1) of the way through: a ship brought back from the save.</summary>
+    IEnumerator<Wait> SetProgressBar(int numParking, float done)
     {
+        stage = ShipStage.Testing;
         SaleManager sale = SaleManager.Instance;
         sale.InitTester(numParking);
         SceneObject effect = sale.listTestShipEffect[numParking];
@@ -118,14 +126,15 @@ public sealed class ShipComController : Behaviour
         effect.SetActive(true);
         board.SetActive(true);
         progressObject.SetActive(true);
-        timeToTest = TestSeconds;
-        progressBar.FillAmount = 0f;
+        timeToTest = TestSeconds * (1f - done);
+        progressBar.FillAmount = done;
         Tween test = Tweens.Fill(progressBar, 1f, timeToTest).SetEase(Ease.Linear);
         sale.listTestShipTweener.Add(test);
         sale.UpgradeSpeedTest();
         yield return Wait.For(test);
 
         sale.listTestShipTweener.Remove(test);
+        stage = ShipStage.Inspected;
         progressObject.SetActive(false);
         board.SetActive(false);
         effect.SetActive(false);
@@ -155,6 +164,7 @@ public sealed class ShipComController : Behaviour
         }
         Tween sail = Tweens.Path(Object, listSailPath, GetTimeTransport(listSailPath), PathFacing.Full, lookAhead: 0.1f)
             .SetEase(Ease.Linear);
+        stage = ShipStage.Sailing;
         InitMoney(Object);
         sale.numParking--;
         sale.isParkingAvailable = true;

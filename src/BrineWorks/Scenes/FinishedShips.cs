@@ -27,6 +27,31 @@ public static class FinishedShips
     public static Template Template(ShipDesign design, SceneObject bars, Vector3 boardOffset) =>
         new("Finished " + design.Key, root => Build(root, design, bars, boardOffset));
 
+    /// <summary>
+    /// The finished ship alone, dressed for its launch (the loading and quit scenes show one): every piece and decor
+    /// piece and its underwater body, which sits in the water when the ship is lowered by <see cref="LaunchDepth"/>.
+    /// </summary>
+    public static Template Showcase(ShipDesign design) => new("Showcase " + design.Key, root =>
+    {
+        SceneObject ship = Hull(root, design);
+        ship.LocalPosition = new Vector3(0, -LaunchDepth, 0);
+        Bunting(ship, design, CabinTop(design));
+    });
+
+    /// <summary>How far a finished ship is lowered to float.</summary>
+    public const float LaunchDepth = 0.43f;
+
+    static SceneObject Hull(SceneObject root, ShipDesign d)
+    {
+        SceneObject ship = Scenes.Build.Node(root, "Ship", Vector3.Zero);
+        UnderwaterBody(ship, d);
+        foreach (ModelPiece part in d.Base)
+            if (part.Name == "Keel") ShipModelBuilder.AddPart(ship, part);
+        foreach (ModelPiece part in d.Pieces) ShipModelBuilder.AddPart(ship, part);
+        foreach (ModelPiece part in d.Decor) ShipModelBuilder.AddPart(ship, part);
+        return ship;
+    }
+
     static readonly Color BarFill = Color.Hex("#46D17A");
     static readonly Color Tick = Color.Hex("#2FA85A");
     static readonly Color Ink = Color.Hex("#5E6B78");
@@ -43,12 +68,7 @@ public static class FinishedShips
 
     static void Build(SceneObject root, ShipDesign d, SceneObject bars, Vector3 boardOffset)
     {
-        SceneObject ship = Scenes.Build.Node(root, "Ship", Vector3.Zero);
-        UnderwaterBody(ship, d);
-        foreach (ModelPiece part in d.Base)
-            if (part.Name == "Keel") ShipModelBuilder.AddPart(ship, part);
-        foreach (ModelPiece part in d.Pieces) ShipModelBuilder.AddPart(ship, part);
-        foreach (ModelPiece part in d.Decor) ShipModelBuilder.AddPart(ship, part);
+        Hull(root, d);
 
         SceneObject cradle = Scenes.Build.Node(root, "Cradle", Vector3.Zero);
         foreach (ModelPiece part in d.Base)

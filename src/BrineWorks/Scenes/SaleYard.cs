@@ -18,8 +18,8 @@ public static class SaleYardScene
 {
     /// <summary>The boom gates stand in the water just off the quay, clear of the longest ship's bow at its launch point.</summary>
     public const float GateZ = QuayZ + 0.6f;
-    /// <summary>How far a gate's boom turns to stand up.</summary>
-    const float BoomUp = -82f;
+    /// <summary>How far a gate's boom turns to stand up: straight up on its far dolphin, clear of the widest ship's side.</summary>
+    const float BoomUp = -90f;
     const float GateSeconds = 1.2f;
 
     static readonly Color BarrierFill = Color.Hex("#FFB02E");
@@ -39,7 +39,8 @@ public static class SaleYardScene
         SceneObject slot = YardPlaces.Get(world, "Parking Slot");
         // On the jetty: the tester near its head facing the ship, the customers' way along its middle from the
         // path's end on the quay to beside the ship's stern, short of the tester (the economy counts on a short visit).
-        SceneObject tester = Move(world, "Tester Spot", new Vector3(PierX + 1.0f, 0, QuayZ + 4.6f));
+        // Back from the jetty's edge, so the clipboard stays clear of the widest ship's side.
+        SceneObject tester = Move(world, "Tester Spot", new Vector3(PierX + 0.3f, 0, QuayZ + 4.6f));
         SceneObject entry = Move(world, "Customer Entry", new Vector3(PierX - 0.3f, 0, QuayZ - 3.5f));
         SceneObject stop = Move(world, "Customer Stop", new Vector3(PierX - 0.3f, 0, QuayZ + 2.8f));
         // Out of the slot past the jetty's head and west along the channel, clear of the far bank.

@@ -25,6 +25,14 @@ public static class Ui
         return o;
     }
 
+    /// <summary>An element as large as its parent, on its centre: on the HUD's root, the whole window (a layer, a popup, a dimming).</summary>
+    public static SceneObject Layer(SceneObject parent, string name)
+    {
+        SceneObject o = parent.Engine.CreateObject(name, parent);
+        o.AddComponent<UIRect>().FillParent = true;
+        return o;
+    }
+
     /// <summary>A coloured, optionally rounded, rectangle.</summary>
     public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float corner = 0f, Sprite? sprite = null)
     {

@@ -19,7 +19,7 @@ public static class WorldBars
     /// <summary>The layer of the bars: the HUD's first child, so everything else draws over it.</summary>
     public static SceneObject Layer(Canvas hud)
     {
-        SceneObject layer = Ui.Node(hud.Object, "World Bars", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        SceneObject layer = Ui.Layer(hud.Object, "World Bars");
         layer.SetSiblingIndex(0);
         return layer;
     }

@@ -6,6 +6,7 @@ using BrineWorks.Platform.UI;
 using BrineWorks.Shell;
 using BrineWorks.State;
 using static BrineWorks.Scenes.Sprites;
+using static BrineWorks.Platform.UI.SpriteShape;
 
 namespace BrineWorks.Scenes;
 
@@ -18,33 +19,36 @@ public static class YardHud
 {
     /// <summary>The HUD panels' navy and the dark edge of outlined text; the sale board shares them.</summary>
     internal static readonly Color PanelColor = Color.Hex("#173A5EF2");
-    static readonly Color Backdrop = Color.Hex("#0B1522B0");
-    static readonly Color TextDark = Color.Hex("#24313F");
-    static readonly Color TextMuted = Color.Hex("#5E6B78");
+    internal static readonly Color Backdrop = Color.Hex("#0B1522B0");
+    internal static readonly Color TextDark = Color.Hex("#24313F");
+    internal static readonly Color TextMuted = Color.Hex("#5E6B78");
     internal static readonly Color Outline = Color.Hex("#0E1A26D0");
 
+    /// <summary>
+    /// The smallest window the HUD reads well in: its reference layout is scaled to fit, and below a third of it the
+    /// smallest labels (30 canvas units) fall under 10 pixels.
+    /// </summary>
+    public const int MinWindowWidth = 360, MinWindowHeight = 640;
+
     /// <summary>Builds the HUD and wires it into the HUD controller's fields.</summary>
-    public static Canvas Build(Engine engine, GameUIManager ui, PopupUpgrade zonePopup, PopupLevelUp popupButtons, PoolObjectManager pools)
+    public static Canvas Build(Engine engine, GameUIManager ui, PopupUpgrade zonePopup, PopupLevelUp popupButtons, PopupCaptain captainPopup, PoolObjectManager pools)
     {
         Canvas canvas = Canvas.Create(engine, "HUD");
         SceneObject root = canvas.Object;
 
         BuildTopBar(root, ui);
         BuildBoosters(root, ui);
-        ui.panelEffect = Ui.Node(root, "Effects", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
-        BuildMenuMarks(root, ui);
+        ui.panelEffect = Ui.Layer(root, "Effects");
 
+        BuildSaveBanner(root);
         BuildZonePopup(root, ui, zonePopup);
         ui.AddBackClosable(ui.popupUpgrade, () => PopupUpgrade.Instance.OnClose(), () => PopupUpgrade.Instance.isOpen);
         ui.prefabUpgrade = UpgradeRowTemplate();
         ui.listSpriteIcon = [Earning, Speed, Workers];
         ui.listSpritebackground = [RowEarning, RowSpeed, RowWorkers];
 
-        ui.popupSetting = Empty(root, "Popup Setting");
-        ui.popupCaptain = Empty(root, "Popup Captain");
-        ui.popupSessionReward = Empty(root, "Popup Session Reward");
-        ui.popupMap = Empty(root, "Popup Map");
-        ui.popupShop = Empty(root, "Popup Shop");
+        BuildCaptainPopup(root, ui, captainPopup);
+        ui.AddBackClosable(ui.popupCaptain, () => PopupCaptain.Instance.OnClose(), () => PopupCaptain.Instance.IsShowing);
         ui.popupSaleUpgrade = Empty(root, "Popup Sale Upgrade");
         BuildOfflinePopup(root, ui, popupButtons);
         BuildLevelUpPopup(root, ui, popupButtons);
@@ -54,7 +58,7 @@ public static class YardHud
         if (engine.Options.DeveloperMode) BuildDeveloperButton(root, ui);
 
         // The money texts float over the yard, so they draw under the HUD and every popup and its dimming.
-        SceneObject moneyLayer = Ui.Node(root, "Money Texts", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        SceneObject moneyLayer = Ui.Layer(root, "Money Texts");
         moneyLayer.SetSiblingIndex(0);
         pools.listPoolItem.Add(new PoolObjectItem
         {
@@ -182,24 +186,25 @@ public static class YardHud
         return pill.Object;
     }
 
-    static void BuildMenuMarks(SceneObject root, GameUIManager ui)
+    /// <summary>The banner that says progress is not being saved, and why: low on the screen, above the bottom
+    /// menu and the camera's turn button, under the popups.</summary>
+    static void BuildSaveBanner(SceneObject root)
     {
-        // The bottom menu's highlight marks: shop, home, map, settings. The menu itself is not on the screen yet.
-        SceneObject menu = Ui.Node(root, "Bottom Menu", Ui.Bottom, new Vector2(0, 0), new Vector2(1080, 150));
-        for (int i = 0; i < 4; i++)
-        {
-            SceneObject mark = Ui.Node(menu, "Mark " + i, Ui.BottomLeft, new Vector2(135 + i * 270 - 60, 10), new Vector2(120, 12));
-            mark.SetActive(false);
-            ui.listMenuChosenObject.Add(mark);
-        }
-        menu.SetActive(false);
+        SceneObject holder = Ui.Node(root, "Save Problem", Ui.Bottom, new Vector2(0, 296), new Vector2(1000, 76));
+        var saveBanner = holder.AddComponent<SaveBanner>();
+        Image panel = Ui.Panel(holder, "Banner", Ui.Center, Vector2.Zero, new Vector2(1000, 76), Color.Hex("#B3261EE8"), 0.5f);
+        panel.RaycastTarget = false;
+        saveBanner.banner = panel.Object;
+        saveBanner.text = Text(panel.Object, "Reason", Ui.Center, Vector2.Zero, new Vector2(950, 60), SaveBanner.Caption, 34, Color.White);
+        panel.Object.SetActive(false);
     }
 
     // ---- zone popup ----
 
     static void BuildZonePopup(SceneObject root, GameUIManager ui, PopupUpgrade popup)
     {
-        SceneObject popupRoot = Ui.Node(root, "Popup Upgrade", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        // The whole window: the panel slides up from the window's bottom edge, and rests below it out of sight.
+        SceneObject popupRoot = Ui.Layer(root, "Popup Upgrade");
         ui.popupUpgrade = popupRoot;
         // Closed, the panel waits 700 below its open place, out of sight.
         Image panel = Ui.Panel(popupRoot, "Panel", Ui.Bottom, new Vector2(0, 30 - 700), new Vector2(1010, 640), PanelColor, 0.08f);
@@ -246,6 +251,55 @@ public static class YardHud
         popup.unlockingBar = bar;
         popup.panelUnlocking = view;
         view.SetActive(false);
+    }
+
+    // ---- captain popup ----
+
+    /// <summary>A round portrait's face: skin, a white beard and a white peaked cap with a gold badge (the coat is the disc behind it).</summary>
+    static readonly Sprite CaptainFace = new("captain-face", new Vector2(220, 220),
+    [
+        Circle(0.5f, 0.44f, 0.2f, Skin),
+        Circle(0.5f, 0.32f, 0.13f, Color.Hex("#F6F4EE")),
+        Rect(0.27f, 0.58f, 0.73f, 0.74f, Color.Hex("#F6F4EE"), 0.3f),
+        Rect(0.29f, 0.55f, 0.71f, 0.6f, Navy),
+        Rect(0.31f, 0.5f, 0.69f, 0.55f, Ink, 0.5f),
+        Circle(0.5f, 0.66f, 0.035f, Gold),
+    ], background: false);
+
+    static readonly Sprite Disc = new("disc", new Vector2(220, 220), [Circle(0.5f, 0.5f, 0.5f, Color.White)], background: false);
+
+    /// <summary>
+    /// The captain popup: a panel like the zone popup's, 700 below its open place while closed, with the spot's
+    /// title, the captain's portrait (its coat in the type's colour), name and boost, and the hire button or the
+    /// "hired" mark in its place.
+    /// </summary>
+    static void BuildCaptainPopup(SceneObject root, GameUIManager ui, PopupCaptain popup)
+    {
+        SceneObject popupRoot = Ui.Node(root, "Popup Captain", Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        ui.popupCaptain = popupRoot;
+        Image panel = Ui.Panel(popupRoot, "Panel", Ui.Bottom, new Vector2(0, 30 - PopupCaptain.SlideDistance), new Vector2(1010, 640), PanelColor, 0.08f);
+        SceneObject p = panel.Object;
+        popup.panelCaptain = p;
+        popup.textTitle = Text(p, "Title", Ui.Top, new Vector2(0, -30), new Vector2(800, 80), "Foreman Of Workshop 1", 52, Color.White, outline: true);
+        Button close = Ui.Button(p, "Close", Ui.TopRight, new Vector2(-22, -22), new Vector2(90, 90), Color.White, "", 0, Color.White, () => PopupCaptain.Instance?.OnClose());
+        close.Object.GetRequired<Image>().Sprite = Close;
+        popup.buttonClose = close;
+
+        Image card = Ui.Panel(p, "Card", Ui.Center, new Vector2(0, 10), new Vector2(940, 300), Paper, 0.1f);
+        card.RaycastTarget = false;
+        popup.imageCoat = Ui.Panel(card.Object, "Coat", Ui.Left, new Vector2(40, 0), new Vector2(220, 220), Color.White, sprite: Disc);
+        popup.imageCoat.RaycastTarget = false;
+        Ui.Panel(popup.imageCoat.Object, "Face", Ui.Center, Vector2.Zero, new Vector2(220, 220), Color.White, sprite: CaptainFace).RaycastTarget = false;
+        popup.textCaptainName = Text(card.Object, "Name", Ui.Left, new Vector2(300, 50), new Vector2(610, 90), "", 60, TextDark, align: TextAlign.Left);
+        popup.textCaptainBoost = Text(card.Object, "Boost", Ui.Left, new Vector2(300, -45), new Vector2(610, 80), "", 54, GoldDark, align: TextAlign.Left);
+
+        popup.buttonHire = Ui.Button(p, "Hire", Ui.Bottom, new Vector2(0, 40), new Vector2(480, 120), Green, "HIRE FOR FREE", 48, Color.White,
+            () => PopupCaptain.Instance?.OnClickHireCaptain());
+        popup.imageHired = Ui.Panel(p, "Hired", Ui.Bottom, new Vector2(0, 40), new Vector2(480, 120), GreenDark.WithAlpha(0.85f), 0.3f);
+        popup.imageHired.RaycastTarget = false;
+        Text(popup.imageHired.Object, "Caption", Ui.Center, Vector2.Zero, new Vector2(460, 100), "✓ HIRED", 52, Color.White);
+        popup.imageHired.Object.SetActive(false);
+        popupRoot.SetActive(false);
     }
 
     /// <summary>
@@ -307,9 +361,12 @@ public static class YardHud
 
     // ---- modal popups ----
 
-    static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
+    /// <summary>A popup card under a header with its title, over a dimmed screen; returned hidden.</summary>
+    internal static SceneObject Modal(SceneObject root, string name, string title, float height, out SceneObject card)
     {
+        // The dimming covers the whole window; the card keeps the reference layout in its middle.
         Image dim = Ui.Panel(root, name, Ui.Center, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Backdrop);
+        dim.Rect.FillParent = true;
         Image panel = Ui.Panel(dim.Object, "Card", Ui.Center, new Vector2(0, 60), new Vector2(860, height), Paper, 0.08f);
         Image header = Ui.Panel(panel.Object, "Header", Ui.Top, new Vector2(0, 0), new Vector2(860, 130), Navy, 0.3f);
         header.RaycastTarget = false;

@@ -78,6 +78,10 @@ public static class YardLayout
     public const float CameraPitch = 40f;
     /// <summary>Half the visible height at the start, in world units.</summary>
     public const float CameraSize = 33.6f;
-    /// <summary>How far a drag may slide the view from where it starts, in world units across and up the screen.</summary>
-    public const float CameraPanRight = 26f, CameraPanLeft = 8f, CameraPanUp = 8f, CameraPanDown = 36f;
+    /// <summary>
+    /// How far a drag may slide the view from where it starts, in world units across and up the screen. Right and down
+    /// together frame the sale yard at 540 × 960: the longest ship in the slot and its test bar whole, the car park at
+    /// the bottom; the bounds end there, with the yard.
+    /// </summary>
+    public const float CameraPanRight = 13f, CameraPanLeft = 8f, CameraPanUp = 8f, CameraPanDown = 10f;
 }

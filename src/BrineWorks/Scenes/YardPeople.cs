@@ -17,7 +17,7 @@ public static class YardPeople
     public const float CustomerSpeed = 1.5f;
 
     // The body's children, by index.
-    const int ArmLeft = 3, ArmRight = 4, LegLeft = 5, LegRight = 6;
+    internal const int ArmLeft = 3, ArmRight = 4, LegLeft = 5, LegRight = 6;
 
     static readonly Vector3 Shoulder = new(0.52f, 1.72f, 0f);
     static readonly Vector3 Hip = new(0.2f, 0.95f, 0f);
@@ -68,7 +68,7 @@ public static class YardPeople
     // ---- the body ----
 
     /// <summary>Torso, head and hat slot, the two arms and legs on their pivots (children 0 to 6 of the body).</summary>
-    static SceneObject Body(SceneObject root, Color torso, Color legs, Color sleeves)
+    internal static SceneObject Body(SceneObject root, Color torso, Color legs, Color sleeves)
     {
         SceneObject body = Scenes.Build.Node(root, "Body", Vector3.Zero);
         Scenes.Build.Shape(body, "Torso", Shape.Box, new Vector3(0, 1.38f, 0), new Vector3(0.82f, 0.9f, 0.52f), torso);
@@ -89,7 +89,7 @@ public static class YardPeople
         return body;
     }
 
-    static void Hat(SceneObject body, Shape shape, Vector3 at, Vector3 size, Color color) => Scenes.Build.Shape(body.GetChild(2), "Hat", shape, at, size, color);
+    internal static void Hat(SceneObject body, Shape shape, Vector3 at, Vector3 size, Color color) => Scenes.Build.Shape(body.GetChild(2), "Hat", shape, at, size, color);
 
     static AnimationPlayer Player(SceneObject root) => root.AddComponent<AnimationPlayer>();
 

@@ -15,8 +15,10 @@ namespace BrineWorks.Scenes;
 /// <summary>
 /// Scene 1, the yard. Its controllers are created in the order the game starts them (behaviours start in
 /// creation order): the save state and pools publish themselves when built; then the popups that publish on
-/// their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the delivery
-/// registry with the zones' cranes and trucks; then the production controller (loads again, offline income, zones,
+/// their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the sound manager
+/// (volumes from the saved switches, the music started); then the workshops' and captains' manager (builds the
+/// captain spots from the loaded save); then the delivery registry with the zones' cranes and trucks; then the
+/// production controller (loads again, offline income, zones,
 /// a finished zone handed to its crane); then the sale yard, before any credit can reach it.
 /// </summary>
 public static class YardScene
@@ -34,6 +36,7 @@ public static class YardScene
 
         SceneObject controllers = engine.CreateObject("Controllers");
 
+        controllers.AddComponent<AnalyticsControl>();
         var data = controllers.AddComponent<DataManager>();
         data.upgradeDatas = content.Ecotable;
         var pools = controllers.AddComponent<PoolObjectManager>();
@@ -42,25 +45,28 @@ public static class YardScene
         var zonePopup = popups.AddComponent<PopupUpgrade>();
         popups.AddComponent<PopupSaleUpgrade>();
         var popupButtons = popups.AddComponent<PopupLevelUp>();
-        popups.AddComponent<OperatorManager>();
-
-        SceneObject sound = engine.CreateObject("Sound");
-        var soundManager = sound.AddComponent<SoundManager>();
-        soundManager.musicBGSource = engine.CreateObject("Music", sound).AddComponent<AudioSource>();
-        soundManager.soundSource = engine.CreateObject("Effects", sound).AddComponent<AudioSource>();
-        soundManager.collectClick = SoundManager.MakeCoinClip();
-        soundManager.hornClip = SoundManager.HornClip;
+        var captainPopup = popups.AddComponent<PopupCaptain>();
 
         SceneObject hud = engine.CreateObject("HUD Controller");
         var ui = hud.AddComponent<GameUIManager>();
+        // The sound manager starts after the HUD, whose start loads the save: it sets the volumes from the saved
+        // switches, not from their defaults.
+        AddSound(engine);
+        // The workshops' and captains' manager starts after the HUD, which loads the save its captain spots read.
+        SceneObject operatorsObject = engine.CreateObject("Operators");
+        var operators = operatorsObject.AddComponent<OperatorManager>();
+        operatorsObject.AddComponent<CaptainManager>();
         YardWorld world = YardWorld.Build(engine);
         for (int z = 0; z < 3; z++)
             ui.listUpgradeEffects.Add(world.UpgradeEffects[z]);
-        Canvas hudCanvas = YardHud.Build(engine, ui, zonePopup, popupButtons, pools);
+        Canvas hudCanvas = YardHud.Build(engine, ui, zonePopup, popupButtons, captainPopup, pools);
+        ShellHud.Build(hudCanvas, ui, content);
 
-        OperatorManager operators = popups.GetRequired<OperatorManager>();
         operators.listOperators.AddRange(world.Buildings);
         operators.listZone.AddRange(world.Areas);
+        CaptainSpots.Wire(operators, world);
+        YardTraffic.Create(engine, world);
+        YardFigures.Create(world);
 
         // The delivery registry, its cranes and trucks publish and start before the production controller, which
         // reads the first-decor displays and may hand a finished zone to its crane as it starts.
@@ -89,8 +95,22 @@ public static class YardScene
         AddCameraControl(world.Camera);
     }
 
+    static void AddSound(Engine engine)
+    {
+        SceneObject sound = engine.CreateObject("Sound");
+        var soundManager = sound.AddComponent<SoundManager>();
+        soundManager.musicBGSource = engine.CreateObject("Music", sound).AddComponent<AudioSource>();
+        soundManager.musicBGSource.Clip = GameSounds.Tune;
+        soundManager.musicBGSource.Loop = true;
+        soundManager.soundSource = engine.CreateObject("Effects", sound).AddComponent<AudioSource>();
+        soundManager.collectClick = GameSounds.Coin;
+        soundManager.hornClip = GameSounds.Horn;
+        soundManager.clickSource = engine.CreateObject("Clicks", sound).AddComponent<AudioSource>();
+        soundManager.buttonClick = GameSounds.Click;
+    }
+
     /// <summary>
-    /// Drag and zoom on the camera of the rig. The bounds let the view slide from the far workshops down to the
+    /// Drag, zoom and the turn on the camera of the rig, and its zoom for the window's shape. The bounds let the view slide from the far workshops down to the
     /// sale yard, its parking slot and the channel the sold ships leave by.
     /// </summary>
     static void AddCameraControl(Camera camera)
@@ -106,7 +126,13 @@ public static class YardScene
         handler.MIN_Y = start.Y - YardLayout.CameraPanDown;
         handler.MAX_Y = start.Y + YardLayout.CameraPanUp;
         handler.MIN_ZOOM = YardLayout.CameraSize * 0.5f;
-        handler.MAX_ZOOM = YardLayout.CameraSize * 1.2f;
+        handler.MAX_ZOOM = YardLayout.CameraSize * 1.25f;
+
+        // The zoom for the window's shape, eased out to over 3 s at start and after every change of shape. The sizes
+        // are scaled so that the start window (540 × 960) ends at the yard's framing, as on the phones they suit.
+        var resize = cameraObject.AddComponent<ResizeScreen>();
+        resize.mainCamera = camera;
+        resize.sizeScale = YardLayout.CameraSize / ResizeScreen.RegularScreenSize;
     }
 
     /// <summary>

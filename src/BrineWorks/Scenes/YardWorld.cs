@@ -196,12 +196,8 @@ public sealed class YardWorld
             Static(s, "Planter", Shape.Box, at + new Vector3(0, 0.3f, 0), new Vector3(1.4f, 0.6f, 3f), Palette.TimberDark);
             Static(s, "Shrub", Shape.Sphere, at + new Vector3(0, 0.9f, 0), new Vector3(1.3f, 1.0f, 2.6f), Palette.Leaf);
         }
-        for (int i = 0; i < 3; i++)
-        {
-            var car = new Vector3(-13f - i * 3.2f, 0, -19f);
-            Static(s, "Car", Shape.Box, car + new Vector3(0, 0.5f, 0), new Vector3(1.8f, 0.7f, 3.6f), flags[i + 1]);
-            Static(s, "Car Cabin", Shape.Box, car + new Vector3(0, 1.1f, -0.2f), new Vector3(1.6f, 0.55f, 2f), Palette.Glass);
-        }
+        for (int i = 0; i < 3; i++) Car(s, new Vector3(-13f - i * 3.2f, 0, -19f), 0f, flags[i + 1]);
+        CustomerCarPark(s, west);
 
         Scenes.Build.Node(places, "Parking Slot", slot);
         Scenes.Build.Node(places, "Parking Row", new Vector3(0, 0, slot.Z));
@@ -212,6 +208,50 @@ public sealed class YardWorld
         Scenes.Build.Node(places, "Sail 0", new Vector3(-30f, 0, slot.Z + 2f));
         Scenes.Build.Node(places, "Sail 1", new Vector3(-44f, 0, slot.Z + 6f));
         Scenes.Build.Node(places, "Sail 2", new Vector3(-70f, 0, slot.Z + 14f));
+    }
+
+    /// <summary>A parked car, its length along z turned by <paramref name="yaw"/> degrees.</summary>
+    static void Car(SceneObject s, Vector3 at, float yaw, Color color)
+    {
+        SceneObject car = Scenes.Build.Node(s, "Parked Car", at);
+        car.LocalEulerAngles = new Vector3(0, yaw, 0);
+        Scenes.Build.Shape(car, "Body", Shape.Box, new Vector3(0, 0.5f, 0), new Vector3(1.8f, 0.7f, 3.6f), color, isStatic: true);
+        Scenes.Build.Shape(car, "Cabin", Shape.Box, new Vector3(0, 1.1f, -0.2f), new Vector3(1.6f, 0.55f, 2f), Palette.Glass, isStatic: true);
+    }
+
+    /// <summary>
+    /// The west of the sale yard, where the customers come: a car park of two rows of bays either side of an asphalt
+    /// aisle, most bays taken, a footway from it across to the customers' path and the jetty, lamps and a hedge
+    /// along the yard's end.
+    /// </summary>
+    static void CustomerCarPark(SceneObject s, float west)
+    {
+        const float aisleX = -35f, zFrom = -19f, zTo = 5f;
+        Static(s, "Car Park", Shape.Box, new Vector3(aisleX, 0.015f, (zFrom + zTo) / 2f), new Vector3(16f, 0.02f, zTo - zFrom + 2f), Palette.Asphalt);
+        Color[] colors = [Palette.Red, Palette.Navy, Palette.White, Palette.Green, Palette.Yellow, Palette.SteelDark, Palette.Orange];
+        int n = 0;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float rowX = aisleX + side * 4.6f;
+            for (float z = zFrom; z <= zTo + 0.01f; z += 3f)
+            {
+                // A white line between bays, the car standing across the row with its nose to the aisle.
+                Static(s, "Bay Line", Shape.Box, new Vector3(rowX, 0.03f, z - 1.5f), new Vector3(4.4f, 0.02f, 0.12f), Palette.White);
+                if (++n % 4 != 0) Car(s, new Vector3(rowX, 0, z), side * 90f, colors[n % colors.Length]);
+            }
+            Static(s, "Bay Line", Shape.Box, new Vector3(rowX, 0.03f, zTo + 1.5f), new Vector3(4.4f, 0.02f, 0.12f), Palette.White);
+        }
+        // The footway from the car park to the customers' path, and on to the jetty's approach.
+        Static(s, "Footway", Shape.Box, new Vector3((aisleX + 7f + PierX) / 2f, 0.02f, 6.5f), new Vector3(PierX - aisleX - 7f, 0.02f, 2.2f), Palette.Concrete);
+        for (float x = aisleX + 8f; x < PierX - 1.5f; x += 1.2f)
+            Static(s, "Crossing", Shape.Box, new Vector3(x, 0.03f, 6.5f), new Vector3(0.5f, 0.02f, 1.8f), Palette.White);
+        // The yard ends at a hedge with lamps.
+        Static(s, "Hedge", Shape.Box, new Vector3(west + 0.8f, 0.5f, (zFrom + zTo) / 2f), new Vector3(1f, 1f, zTo - zFrom + 6f), Palette.Leaf);
+        for (float z = zFrom; z <= zTo; z += 8f)
+        {
+            Static(s, "Lamp Post", Shape.Box, new Vector3(aisleX, 2.5f, z + 1.5f), new Vector3(0.2f, 5f, 0.2f), Palette.SteelDark);
+            Static(s, "Lamp", Shape.Box, new Vector3(aisleX, 5.1f, z + 1.5f), new Vector3(0.9f, 0.25f, 0.45f), Palette.Lit);
+        }
     }
 
     // ---- scenery ----
@@ -281,6 +321,8 @@ public sealed class YardWorld
         SceneObject cameraObject = Scenes.Build.Node(tilt, "Camera", new Vector3(0, 0, -80f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
+        // Framed for a 9:16 window; a wider one shows more of the yard at the sides, a taller one more above and below.
+        camera.MinAspect = 9f / 16f;
         return camera;
     }
 

@@ -110,7 +110,13 @@ public sealed class CameraHandler : Behaviour
         Finger0Position = first;
     }
 
-    void Zoom(float by) => Camera.OrthographicSize = Math.Clamp(Camera.OrthographicSize + by, MIN_ZOOM, MAX_ZOOM);
+    void Zoom(float by)
+    {
+        Camera cam = Camera;
+        // The player's zoom takes over from the window's slow zoom-out.
+        Tweens.StopTarget(cam);
+        cam.OrthographicSize = Math.Clamp(cam.OrthographicSize + by, MIN_ZOOM, MAX_ZOOM);
+    }
 
     /// <summary>A screen point as a point on the camera's view plane, in world units (across, up).</summary>
     Vector2 WorldOnView(Vector2 screen)

@@ -1,12 +1,14 @@
 using BrineWorks.Platform;
 using BrineWorks.Platform.Audio;
+using BrineWorks.Platform.UI;
 using BrineWorks.State;
 
 namespace BrineWorks.Shell;
 
 /// <summary>
-/// The game's two audio sources (music and effects), their volumes from the settings, the coin sound of a payment
-/// and the horn of a sold ship. Every effect plays through the effects source, so the sound switch governs them all.
+/// The game's audio sources: the background music (started and looped when the yard opens), the sound effects
+/// with the coin sound of a payment and the horn of a sold ship, and the soft click every button makes. Volumes follow
+/// the settings: the music switch the music, the sound switch the effects and the clicks.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -16,12 +18,23 @@ public sealed class SoundManager : Behaviour
     public AudioSource soundSource = null!;
     public AudioClip collectClick = null!;
     public AudioClip hornClip = null!;
+    /// <summary>The clicks have a source of their own, so a click never cuts a coin short (or a coin a click).</summary>
+    public AudioSource clickSource = null!;
+    public AudioClip buttonClick = null!;
 
     protected override void OnStarted()
     {
         Instance = this;
         LoadStatusSetting();
+        if (!musicBGSource.IsPlaying)
+        {
+            musicBGSource.Loop = true;
+            musicBGSource.Play();
+        }
+        Input.ButtonClicked += OnButtonClicked;
     }
+
+    protected override void OnDestroyed() => Input.ButtonClicked -= OnButtonClicked;
 
     /// <summary>Music and effects play at full volume when switched on, silent when off.</summary>
     public void LoadStatusSetting()
@@ -29,6 +42,7 @@ public sealed class SoundManager : Behaviour
         DataManager data = DataManager.Instance;
         musicBGSource.Volume = data.musicStatus;
         soundSource.Volume = data.soundStatus;
+        clickSource.Volume = data.soundStatus;
     }
 
     /// <summary>Plays the coin sound from its start (a playing one restarts).</summary>
@@ -44,32 +58,12 @@ public sealed class SoundManager : Behaviour
     /// </summary>
     public void PlayHorn() => soundSource.PlayOneShot(hornClip);
 
-    /// <summary>
-    /// A ship's horn, made in code once for the whole run: two deep reedy notes a fifth apart (D3 and A3), sounded
-    /// together for just under a second, swelling in, wavering a little, and dying away.
-    /// </summary>
-    public static AudioClip HornClip => horn.Value;
-
-    static readonly Lazy<AudioClip> horn = new(() => AudioClip.Synthesize("horn", 1.1f, t =>
+    /// <summary>The soft click of a button.</summary>
+    public void PlayButtonClick()
     {
-        const float length = 1.1f;
-        float envelope = MathF.Min(1f, t / 0.08f) * MathF.Min(1f, (length - t) / 0.3f);
-        float waver = 1f + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t);
-        float sum = 0f;
-        // A few harmonics falling off as 1/n make the reed; the lower note carries the weight.
-        for (int n = 1; n <= 6; n++)
-        {
-            sum += MathF.Sin(MathF.Tau * 146.83f * n * waver * t) / n;
-            sum += 0.6f * MathF.Sin(MathF.Tau * 220f * n * waver * t) / n;
-        }
-        return 0.22f * envelope * MathF.Tanh(sum * 0.9f);
-    }));
+        clickSource.Clip = buttonClick;
+        clickSource.Play();
+    }
 
-    /// <summary>A short bright two-note chime, made in code.</summary>
-    public static AudioClip MakeCoinClip() => AudioClip.Synthesize("coin", 0.22f, t =>
-    {
-        float freq = t < 0.07f ? 1318.5f : 1975.5f;
-        float envelope = MathF.Exp(-t * 18f) * MathF.Min(1f, t * 400f);
-        return 0.35f * envelope * (MathF.Sin(MathF.Tau * freq * t) + 0.3f * MathF.Sin(MathF.Tau * freq * 2f * t));
-    });
+    void OnButtonClicked(Button button) => PlayButtonClick();
 }

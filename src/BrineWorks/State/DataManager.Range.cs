@@ -1,62 +1,83 @@
+using BrineWorks.Economy;
+
 namespace BrineWorks.State;
 
 // Saved values the tables cannot serve (from an edited or older save) are brought into range on load, each with
-// a log line, so no lookup ever indexes outside a table.
+// a log line (at the first of the two loads of a start), so no lookup ever indexes outside a table and no amount
+// ever becomes NaN or infinite.
 public sealed partial class DataManager
 {
     void BringIntoRange()
     {
-        brineWorks_Ecotable t = upgradeDatas;
         for (int i = 0; i < 3; i++)
         {
-            listLevelEarning[i] = Level("levelEarning" + i, listLevelEarning[i], t.Upgrade_Income.Count);
-            listLevelSpeed[i] = Level("levelSpeed" + i, listLevelSpeed[i], t.Upgrade_Speed.Count);
-            listLevelWorker[i] = Level("levelWorker" + i, listLevelWorker[i], t.Upgrade_Worker.Count);
-            listNumPartCompleted[i] = AtLeastZero("numPartCompleted" + i, listNumPartCompleted[i]);
-            listNumPartDecorTransported[i] = AtLeastZero("numPartDecorCompleted" + i, listNumPartDecorTransported[i]);
-            listOperatorUnlock[i] = Flag("operatorUnlock" + i, listOperatorUnlock[i]);
-            listSessionClaim[i] = Flag("sessionClaim" + i, listSessionClaim[i]);
+            listLevelEarning[i] = Ranged("levelEarning" + i, listLevelEarning[i]);
+            listLevelSpeed[i] = Ranged("levelSpeed" + i, listLevelSpeed[i]);
+            listLevelWorker[i] = Ranged("levelWorker" + i, listLevelWorker[i]);
+            listNumPartCompleted[i] = Ranged("numPartCompleted" + i, listNumPartCompleted[i]);
+            listNumPartDecorTransported[i] = Ranged("numPartDecorCompleted" + i, listNumPartDecorTransported[i]);
+            listOperatorUnlock[i] = Ranged("operatorUnlock" + i, listOperatorUnlock[i]);
+            listSessionClaim[i] = Ranged("sessionClaim" + i, listSessionClaim[i]);
+            listParkingData[i] = Ranged("parkingSlot" + i, listParkingData[i]);
         }
         for (int i = 0; i < 4; i++)
         {
-            listHireCaptain[i] = Flag("hireCaptain" + i, listHireCaptain[i]);
-            listCaptainID[i] = InRange("captainID" + i, listCaptainID[i], 0, t.Captain_Data.Count - 1);
+            listHireCaptain[i] = Ranged("hireCaptain" + i, listHireCaptain[i]);
+            listCaptainID[i] = Ranged("captainID" + i, listCaptainID[i]);
         }
-        levelSalePrice = Level("levelSalePrice", levelSalePrice, t.Upgrade_Income_Test.Count);
-        levelSaleSpeed = Level("levelSaleSpeed", levelSaleSpeed, t.Upgrade_Speed_Test.Count);
-        levelSaleSlot = InRange("levelSaleSlot", levelSaleSlot, 1, int.MaxValue);
-        levelEarning = InRange("levelEarning", levelEarning, 1, int.MaxValue);
-        levelSpeed = InRange("levelSpeed", levelSpeed, 1, int.MaxValue);
-        levelWorker = InRange("levelWorker", levelWorker, 1, int.MaxValue);
-        numLevel = InRange("numLevel", numLevel, 1, int.MaxValue);
-        statusLevelUp = Flag("statusLevelUp", statusLevelUp);
-        musicStatus = Flag("musicStatus", musicStatus);
-        soundStatus = Flag("soundStatus", soundStatus);
-        notiStatus = Flag("notiStatus", notiStatus);
-        if (!(currentExp >= 0f && currentExp <= 1f))
+        levelSalePrice = Ranged("levelSalePrice", levelSalePrice);
+        levelSaleSpeed = Ranged("levelSaleSpeed", levelSaleSpeed);
+        levelSaleSlot = Ranged("levelSaleSlot", levelSaleSlot);
+        levelEarning = Ranged("levelEarning", levelEarning);
+        levelSpeed = Ranged("levelSpeed", levelSpeed);
+        levelWorker = Ranged("levelWorker", levelWorker);
+        numLevel = Ranged("numLevel", numLevel);
+        statusLevelUp = Ranged("statusLevelUp", statusLevelUp);
+        musicStatus = Ranged("musicStatus", musicStatus);
+        soundStatus = Ranged("soundStatus", soundStatus);
+        notiStatus = Ranged("notiStatus", notiStatus);
+        OnlyOneParkedShip();
+
+        currentExp = (float)Ranged("currentExp", currentExp);
+        timeOnline = (float)Ranged("timeOnline", timeOnline);
+        GameUIManager ui = GameUIManager.Instance;
+        ui.moneyTotal = Ranged("moneyTotal", ui.moneyTotal);
+        ui.moneyPerPart = Ranged("moneyPerPart", ui.moneyPerPart);
+    }
+
+    /// <summary>The sale yard's single slot holds one ship: an edited save with several keeps the first zone's.</summary>
+    void OnlyOneParkedShip()
+    {
+        bool taken = false;
+        for (int i = 0; i < 3; i++)
         {
-            float fixedExp = float.IsNaN(currentExp) ? 0f : Math.Clamp(currentExp, 0f, 1f);
-            Log.Write($"save: currentExp {currentExp} out of range, using {fixedExp}");
-            currentExp = fixedExp;
-        }
-        if (!(timeOnline >= 0f) || float.IsInfinity(timeOnline))
-        {
-            Log.Write($"save: timeOnline {timeOnline} out of range, using 0");
-            timeOnline = 0f;
+            if (listParkingData[i] == 0) continue;
+            if (taken)
+            {
+                Say($"save: parkingSlot{i} {listParkingData[i]} out of range (the slot holds an earlier zone's ship), using 0");
+                listParkingData[i] = 0;
+            }
+            taken = true;
         }
     }
 
-    /// <summary>A level reads row L of a table of <paramref name="rows"/> rows (and the speed factor row L - 1): 1 to rows - 1.</summary>
-    int Level(string key, int value, int rows) => InRange(key, value, 1, Math.Max(1, rows - 1));
-
-    int AtLeastZero(string key, int value) => InRange(key, value, 0, int.MaxValue);
-
-    int Flag(string key, int value) => InRange(key, value, 0, 1);
-
-    int InRange(string key, int value, int min, int max)
+    int Ranged(string key, int value)
     {
+        if (!SaveRanges.TryGetIntRange(key, upgradeDatas, null, out int min, out int max)) return value;
         int fixedValue = Math.Clamp(value, min, max);
-        if (fixedValue != value) Log.Write($"save: {key} {value} out of range, using {fixedValue}");
+        if (fixedValue != value) Say($"save: {key} {value} out of range, using {fixedValue}");
         return fixedValue;
+    }
+
+    double Ranged(string key, double value)
+    {
+        double fixedValue = SaveRanges.IntoRange(key, value);
+        if (!fixedValue.Equals(value)) Say($"save: {key} {value} out of range, using {fixedValue}");
+        return fixedValue;
+    }
+
+    void Say(string line)
+    {
+        if (!loaded) Log.Write(line);
     }
 }

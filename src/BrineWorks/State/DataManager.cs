@@ -1,6 +1,7 @@
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
+using BrineWorks.Sale;
 using BrineWorks.Yard;
 
 namespace BrineWorks.State;
@@ -44,6 +45,8 @@ public sealed partial class DataManager : Behaviour
     float sinceSave;
     // Set by the first load: until then the fields hold defaults, and saving them would wipe the player's save.
     bool loaded;
+    // Today's online time summed in double precision: a float sum of frame times drifts by percents over hours.
+    double onlineSeconds;
 
     IPreferenceStore Prefs => Engine.Preferences;
 
@@ -56,8 +59,12 @@ public sealed partial class DataManager : Behaviour
 
     protected override void OnStep()
     {
-        timeOnline += Clock.DeltaTime;
+        // The field stays the one others read and may set (the day check does); the sum follows any such change.
+        if ((float)onlineSeconds != timeOnline) onlineSeconds = timeOnline;
+        onlineSeconds += Clock.DeltaTime;
+        timeOnline = (float)onlineSeconds;
         sinceSave += Clock.UnscaledDeltaTime;
+        sinceBackup += Clock.UnscaledDeltaTime;
         if (sinceSave >= AutoSaveInterval) SaveData();
     }
 
@@ -66,16 +73,19 @@ public sealed partial class DataManager : Behaviour
         if (paused) SaveData();
     }
 
-    protected override void OnApplicationQuitting() => SaveData();
+    protected override void OnApplicationQuitting() => SaveData(QuitLockWait);
 
     /// <summary>
-    /// A new calendar day unless each of today's year, month and day is no greater than the stored one. The
-    /// very first run (nothing stored) is always a new day.
+    /// A new calendar day when today comes after the stored date. The very first run (nothing stored) is always a
+    /// new day. The dates are compared whole: comparing year, month and day each on its own took a clock set back
+    /// across a month's end (the last run on 5 January, today 23 December) for a new day, and paid today's session
+    /// rewards a second time. A clock set back leaves the stored date as it is, so nothing is paid twice.
     /// </summary>
     void CheckDay()
     {
         DateTime today = Engine.Time.GetLocalNow().DateTime;
-        isNewDay = today.Year > GetYear() || today.Month > GetMonth() || today.Day > GetDay();
+        var stored = (GetYear(), GetMonth(), GetDay());
+        isNewDay = (today.Year, today.Month, today.Day).CompareTo(stored) > 0;
         if (!isNewDay) return;
         SetDay(today.Day);
         SetMonth(today.Month);
@@ -93,7 +103,8 @@ public sealed partial class DataManager : Behaviour
     static void SetAndFlush(string key, int v)
     {
         PlayerPrefsController.Store.SetInt(key, v);
-        PlayerPrefsController.Store.Flush();
+        if (Instance is { } data) data.TryFlush(null);
+        else PlayerPrefsController.Store.Flush();
     }
 
     /// <summary>Reads every stored key into its field (and the HUD's balance and base payment); values the tables cannot serve are brought into range.</summary>
@@ -154,7 +165,10 @@ public sealed partial class DataManager : Behaviour
     }
 
     /// <summary>Writes every saved key, then flushes the store so a save survives the process being killed.</summary>
-    public void SaveData()
+    public void SaveData() => SaveData(null);
+
+    /// <summary>A save whose flush may wait up to <paramref name="lockWait"/> for a store another program holds.</summary>
+    void SaveData(TimeSpan? lockWait)
     {
         sinceSave = 0f;
         if (!loaded)
@@ -185,6 +199,8 @@ public sealed partial class DataManager : Behaviour
         for (int i = 0; i < 3; i++) p.SetInt("sessionClaim" + i, listSessionClaim[i]);
         for (int i = 0; i < 4; i++) p.SetInt("hireCaptain" + i, listHireCaptain[i]);
         for (int i = 0; i < 4; i++) p.SetInt("captainID" + i, listCaptainID[i]);
+        // The finished ship in the sale yard, if any: its zone and how far its test has gone.
+        SaleManager.Instance?.WriteParking(listParkingData);
         for (int i = 0; i < 3; i++) p.SetInt("parkingSlot" + i, listParkingData[i]);
         p.SetInt("levelEarning", levelEarning);
         p.SetInt("levelSpeed", levelSpeed);
@@ -202,6 +218,8 @@ public sealed partial class DataManager : Behaviour
         p.SetInt("levelSaleSpeed", levelSaleSpeed);
         p.SetInt("levelSalePrice", levelSalePrice);
         p.SetFloat("timeOnline", timeOnline);
-        p.Flush();
+        if (TryFlush(lockWait) && sinceBackup >= BackupInterval) BackUp();
+        // The analytics events since the last save go to their file with it, never in the middle of a frame of play.
+        Engine.Analytics.Flush();
     }
 }

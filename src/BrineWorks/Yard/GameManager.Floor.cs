@@ -15,6 +15,8 @@ public sealed partial class GameManager
     public const int MaxCrew = 10;
     /// <summary>Game seconds between a finished ship leaving and the next one starting.</summary>
     public const float NewShipDelay = 10f;
+    /// <summary>A trip's time scale this close to its zone's speed is at it (a finished ramp may land a hair off).</summary>
+    const float SpeedTolerance = 1e-5f;
 
     /// <summary>The ship controller of the ship now in a zone, or null for a zone without one.</summary>
     public ShipController? ShipOf(int zone) => listShipWorking[zone]?.GetComponent<ShipController>();
@@ -208,6 +210,9 @@ public sealed partial class GameManager
         {
             // A trip whose figure went away mid-walk leaves a stopped tween behind; drop it here.
             if (!trips[i].IsActive) { trips.RemoveAt(i); continue; }
+            // Every trip start calls this: a trip already at the zone's speed would get a ramp to where it is, and a
+            // crew of n would start n of them per trip.
+            if (MathF.Abs(trips[i].TimeScale - speed) < SpeedTolerance) continue;
             Tweens.TimeScale(trips[i], speed, 0.1f).SetEase(Ease.Linear);
         }
         List<SceneObject> workers = listListWorker[zone];

@@ -36,6 +36,21 @@ public class BehaviourTests
     }
 
     [Fact]
+    public void A_behaviour_that_turns_its_steps_off_is_not_stepped_until_it_turns_them_on()
+    {
+        var log = new List<string>();
+        Probe p = Kit.ProbeOn(engine, "p", log);
+        engine.Step();
+        int steps = p.Steps;
+        p.StepsOn = false;
+        engine.Advance(0.5);
+        Assert.Equal(steps, p.Steps);
+        p.StepsOn = true;
+        engine.Step();
+        Assert.Equal(steps + 1, p.Steps);
+    }
+
+    [Fact]
     public void A_late_step_sees_where_the_frames_tweens_and_routines_left_things()
     {
         SceneObject leader = engine.CreateObject("leader");

@@ -39,6 +39,22 @@ public class PhysicsTests
         Kit.Near(new Vector3(270, 480, 0), camera.WorldToScreen(camera.Object.Position)); // the camera sees its own axis mid-screen
     }
 
+    [Theory]
+    [InlineData(540, 960, 15f)]        // the framed aspect: as set
+    [InlineData(1280, 720, 15f)]       // wider: the same height, more at the sides
+    [InlineData(540, 1200, 18.75f)]    // narrower: the framed width kept, more above and below
+    public void A_window_narrower_than_the_cameras_aspect_sees_the_same_width_and_more_height(int width, int height, float halfHeight)
+    {
+        Camera camera = YardCamera();
+        camera.MinAspect = 9f / 16f;
+        engine.SetScreenSize(width, height);
+        Assert.Equal(halfHeight, camera.ViewHalfHeight, 3);
+        // A point at the view's top edge projects to the top of the screen, and back.
+        Vector3 top = camera.Object.Position + camera.Up * halfHeight;
+        Assert.Equal(0f, camera.WorldToScreen(top).Y, 2);
+        Kit.Near(top, camera.ScreenToWorld(new Vector2(width / 2f, 0)), 1e-3f);
+    }
+
     [Fact]
     public void Picking_takes_the_nearest_of_two_boxes_on_one_ray()
     {
@@ -111,6 +127,39 @@ public class PhysicsTests
         engine.Advance(0.5);
 
         Assert.Equal(["t1:entered t2", "t2:entered t1"], log.Where(l => l.Contains("entered")));
+    }
+
+    [Fact]
+    public void A_frame_passed_over_for_nothing_moving_misses_no_contact_however_the_move_is_made()
+    {
+        BoxCollider zone = Kit.Box(engine, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        zone.Object.Attach(new Probe { Record = log });
+        SceneObject arm = engine.CreateObject("arm");
+        arm.Position = new Vector3(10, 0, 0);
+        BoxCollider hook = Kit.Box(engine, "hook", Vector3.Zero, Vector3.One);
+        hook.Object.SetParent(arm, keepWorldPosition: false);
+        SceneObject tip = engine.CreateObject("tip", hook.Object);
+        int Entered() => log.Count(l => l.Contains("entered"));
+        engine.Advance(0.5); // nothing moves: the passes are skipped
+        Assert.Equal(0, Entered());
+
+        // The parent moves, and game code reads a child's world position before the contact pass.
+        arm.Position = Vector3.Zero;
+        _ = tip.Position;
+        engine.Step();
+        Assert.Equal(1, Entered());
+
+        // Apart, then the box grows into the zone without anything moving.
+        arm.Position = new Vector3(3, 0, 0);
+        engine.Step();
+        hook.Size = new Vector3(4, 1, 1);
+        engine.Step();
+        Assert.Equal(2, Entered());
+
+        // A collider that comes along while the rest stands still.
+        Kit.Box(engine, "newcomer", new Vector3(0.5f, 0, 0), Vector3.One);
+        engine.Step();
+        Assert.Equal(3, Entered());
     }
 
     [Fact]

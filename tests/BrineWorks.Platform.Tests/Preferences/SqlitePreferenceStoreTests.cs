@@ -208,6 +208,89 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.NotEqual(before, (long)version.ExecuteScalar()!);
     }
 
+    // ---- another program holding the file ----
+
+    [Fact]
+    public async Task A_flush_that_finds_the_file_locked_gives_up_within_milliseconds_and_keeps_its_changes()
+    {
+        using SqlitePreferenceStore store = files.Open();
+        store.SetInt("level", 1);
+        store.Flush();
+        using SqliteConnection other = files.Connect();
+        SqliteTransaction hold = other.BeginTransaction(); // BEGIN IMMEDIATE: the other program holds the write lock
+
+        store.SetInt("level", 2);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var error = Assert.Throws<PreferenceStoreException>(store.Flush);
+        watch.Stop();
+
+        Assert.Equal("another program is using the save", error.Problem);
+        Assert.Contains(files.Db, error.Message);
+        Assert.True(watch.ElapsedMilliseconds < 100, $"the flush waited {watch.ElapsedMilliseconds} ms for the lock");
+
+        // Asked to wait (a quit), it saves as soon as the other program lets go.
+        var release = Task.Run(async () => { await Task.Delay(200); hold.Dispose(); });
+        store.Flush(TimeSpan.FromSeconds(5));
+        await release;
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(Path.Combine(files.Directory, "prefs.db"));
+        Assert.Equal(2, reopened.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_flush_asked_to_wait_gives_up_when_its_wait_is_over()
+    {
+        using SqlitePreferenceStore store = files.Open();
+        using SqliteConnection other = files.Connect();
+        using SqliteTransaction hold = other.BeginTransaction();
+
+        store.SetInt("level", 2);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Throws<PreferenceStoreException>(() => store.Flush(TimeSpan.FromMilliseconds(300)));
+        Assert.InRange(watch.ElapsedMilliseconds, 250, 2000);
+    }
+
+    // ---- copies kept beside the store ----
+
+    [Fact]
+    public void A_write_ahead_log_without_its_database_is_kept_aside()
+    {
+        File.WriteAllText(files.Db + "-wal", "the last commits of a save that was deleted");
+
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(files.Db, files.Log.Add, new FakeTimeProvider(Now)))
+            Assert.Empty(store.Keys);
+
+        const string aside = "prefs.db-wal.orphan-20261223T041530Z";
+        Assert.Equal("the last commits of a save that was deleted", File.ReadAllText(Path.Combine(files.Directory, aside)));
+        Assert.Contains(aside, Assert.Single(files.Log));
+    }
+
+    [Fact]
+    public void Backups_are_consistent_copies_of_the_last_flush_and_only_the_newest_ten_stay()
+    {
+        var time = new FakeTimeProvider(Now);
+        using SqlitePreferenceStore store = SqlitePreferenceStore.Open(files.Db, files.Log.Add, time);
+        var made = new List<string>();
+        for (int i = 1; i <= 12; i++)
+        {
+            store.SetInt("generation", i);
+            store.Flush();
+            store.SetInt("generation", -1); // not flushed: no backup may hold it
+            made.Add(store.BackUp()!);
+            time.Advance(TimeSpan.FromHours(1));
+        }
+        made.Add(store.BackUp("before-import")!);
+
+        string folder = Path.Combine(files.Directory, "backups");
+        string[] kept = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        Assert.Equal(made.Skip(3).Select(Path.GetFileName).Order(StringComparer.Ordinal), kept);
+        Assert.Equal("prefs-20261223T161530Z-before-import.db", Path.GetFileName(made[^1]));
+        for (int i = 3; i < 12; i++)
+        {
+            using SqlitePreferenceStore copy = SqlitePreferenceStore.Open(made[i]);
+            Assert.Equal(i + 1, copy.GetInt("generation"));
+        }
+    }
+
     // ---- the file as other tools see it ----
 
     [Fact]
@@ -241,34 +324,66 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Rows_a_tool_wrote_load_and_rows_that_make_no_sense_are_skipped_but_kept()
+    public void Rows_a_tool_wrote_are_read_by_their_meaning()
+    {
+        // As SQLite tools leave a file: an int stored as 3.0 or as the text "12", a row added without its type.
+        files.Execute("""
+            CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT, value);
+            INSERT INTO prefs VALUES ('level', 'int', 4), ('money', 'float', 0.1), ('whole', 'double', 5), ('name', 'text', 'Ada'),
+                                     ('real', 'int', 3.0), ('typed as text', 'int', '12'), ('spaced', 'float', ' 2.5 '),
+                                     ('untyped', NULL, 7), ('untyped text', '', 'hello');
+            UPDATE prefs SET value = value * 1.0 WHERE key = 'level';
+            """);
+
+        using SqlitePreferenceStore store = files.Open();
+        Assert.Equal(4, store.GetInt("level"));
+        Assert.Equal(PreferenceType.Int, store.TypeOf("level"));
+        Assert.Equal((double)0.1f, store.GetDouble("money")); // narrowed to the float it stands for
+        Assert.Equal(5d, store.GetDouble("whole"));
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.Equal(3, store.GetInt("real"));
+        Assert.Equal(12, store.GetInt("typed as text"));
+        Assert.Equal(2.5f, store.GetFloat("spaced"));
+        Assert.Equal((PreferenceType.Int, 7), (store.TypeOf("untyped")!.Value, store.GetInt("untyped")));
+        Assert.Equal("hello", store.GetString("untyped text"));
+        Assert.Empty(files.Log);
+    }
+
+    [Fact]
+    public void Rows_that_still_make_no_sense_are_skipped_and_the_whole_file_is_copied_aside_before_the_first_flush()
     {
         files.Execute("""
             CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT, value);
-            INSERT INTO prefs VALUES ('level', 'int', 4), ('money', 'float', 0.1), ('whole', 'double', 5),
-                                     ('name', 'text', 'Ada'), ('flag', 'bool', 1), ('big', 'int', 5000000000),
-                                     ('word', 'int', 'seven'), ('blob', 'text', x'00ff');
+            INSERT INTO prefs VALUES ('level', 'int', 4), ('flag', 'bool', 1), ('big', 'int', 5000000000),
+                                     ('word', 'int', 'seven'), ('half', 'int', 3.5), ('blob', 'text', x'00ff');
             """);
 
-        using (SqlitePreferenceStore store = files.Open())
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(files.Db, files.Log.Add, new FakeTimeProvider(Now)))
         {
-            Assert.Equal(4, store.GetInt("level"));
-            Assert.Equal(0.1f, store.GetFloat("money"));
-            Assert.Equal((double)0.1f, store.GetDouble("money")); // narrowed to the float it stands for
-            Assert.Equal(5d, store.GetDouble("whole"));
-            Assert.Equal("Ada", store.GetString("name"));
-            Assert.Equal(["level", "money", "name", "whole"], store.Keys.Order(StringComparer.Ordinal));
+            Assert.Equal(["level"], store.Keys);
+            Assert.Equal(5, files.Log.Count);
+            Assert.All(["flag", "big", "word", "half", "blob"], key => Assert.Contains(files.Log, line => line.Contains($"'{key}'") && line.Contains(files.Db)));
+            Assert.DoesNotContain(files.FileNames(), name => name.Contains("unreadable")); // nothing copied while nothing is written
 
-            Assert.Equal(4, files.Log.Count);
-            Assert.All(["flag", "big", "word", "blob"], key => Assert.Contains(files.Log, line => line.Contains($"'{key}'") && line.Contains(files.Db)));
-
+            store.SetInt("word", 7);
+            store.Flush();
             store.SetInt("level", 5);
             store.Flush();
         }
 
-        // The file stays where it was, the skipped rows with it.
-        Assert.Equal(["prefs.db"], files.FileNames());
-        Assert.Equal(8L, CountRows());
+        // Copied once, whole, before the first flush wrote over 'word'; the other skipped rows stay in the file.
+        const string copy = "prefs.db.unreadable-20261223T041530Z";
+        Assert.Equal(["prefs.db", copy], files.FileNames());
+        Assert.Contains(files.Log, line => line.Contains("5 entries") && line.Contains(copy));
+        Assert.Equal(6, files.Log.Count);
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(files.Directory, copy)};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand query = connection.CreateCommand();
+            query.CommandText = "SELECT value FROM prefs WHERE key = 'word'";
+            Assert.Equal("seven", query.ExecuteScalar());
+        }
+        Assert.Equal(6L, CountRows());
     }
 
     // ---- damaged files ----

@@ -81,6 +81,9 @@ internal class Probe : Behaviour
     string Name => IsAttached ? Object.Name : "?";
     void Write(string hook) => Record.Add($"{Name}:{hook}");
 
+    /// <summary>Turns the engine's calls of its step off and on.</summary>
+    public bool StepsOn { get => Stepping; set => Stepping = value; }
+
     protected internal override void OnCreated() { Write("created"); OnCreatedDo?.Invoke(this); }
     protected internal override void OnStarted() { Write("started"); OnStartedDo?.Invoke(this); }
     protected internal override void OnStep() { Steps++; Write("step"); OnStepDo?.Invoke(this); }

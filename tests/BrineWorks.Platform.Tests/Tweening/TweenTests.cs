@@ -192,6 +192,40 @@ public class TweenTests
     }
 
     [Fact]
+    public void Handles_keep_their_tweens_while_ended_ones_are_cleared_away_and_new_ones_start_mid_frame()
+    {
+        // 300 short tweens end among 100 long ones (their places are closed up), and each short one starts another
+        // as it ends, in the middle of the frame's pass (the tweens' storage grows then).
+        var movers = new List<(SceneObject Object, Tween Tween)>();
+        var shortHandles = new List<Tween>();
+        var followUps = new List<Tween>();
+        for (int i = 0; i < 400; i++)
+        {
+            SceneObject o = engine.CreateObject($"o{i}");
+            if (i % 4 == 0)
+            {
+                movers.Add((o, engine.Tweens.Move(o, new Vector3(0, 0, 10), 10f).SetEase(Ease.Linear)));
+                continue;
+            }
+            shortHandles.Add(engine.Tweens.Move(o, Vector3.One, 0.05f).OnComplete(() =>
+                followUps.Add(engine.Tweens.ScaleTo(o, 3f, 0.5f).SetEase(Ease.Linear))));
+        }
+        engine.Advance(0.1);
+        Assert.All(shortHandles, t => Assert.False(t.IsActive));
+        Assert.Equal(300, followUps.Count);
+        Assert.All(followUps, t => Assert.True(t.IsActive));
+
+        // Every long tween is still the one its handle names: half of them sped up, each moves only its object.
+        for (int i = 0; i < movers.Count; i += 2) movers[i].Tween.SetTimeScale(2f);
+        engine.Advance(1.0);
+        for (int i = 0; i < movers.Count; i++)
+            Assert.Equal(i % 2 == 0 ? 2.1f : 1.1f, movers[i].Object.Position.Z, 2);
+        engine.Advance(1.0);
+        Assert.All(followUps, t => Assert.False(t.IsActive));
+        Assert.Equal(movers.Count, engine.Tweens.Count);
+    }
+
+    [Fact]
     public void Stop_with_complete_jumps_to_the_end_even_before_the_delay_is_over()
     {
         var calls = new List<string>();

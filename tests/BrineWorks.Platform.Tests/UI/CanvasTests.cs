@@ -26,32 +26,32 @@ public class CanvasTests
 
     [Theory]
     [InlineData(540, 960)]
-    [InlineData(1000, 1000)]
-    public void Elements_are_hit_where_they_are_drawn_and_the_bars_hit_nothing(int width, int height)
+    [InlineData(1000, 1000)]      // wider than the reference
+    [InlineData(540, 1200)]       // taller
+    public void Elements_on_the_canvas_edges_hang_from_the_windows_and_are_hit_where_they_are_drawn(int width, int height)
     {
         using Engine engine = Kit.NewEngine(width, height);
         Canvas canvas = Canvas.Create(engine, "hud");
-        // The corner piece reaches 50 units past the canvas's left edge.
-        SceneObject corner = Kit.Element(canvas.Object, "corner", BottomLeft, new Vector2(-50, 0), new Vector2(150, 100)).Object;
+        Vector2 window = canvas.WindowSize;
+        Kit.Near(new Vector2(width, height) / canvas.Scale, window);
+        SceneObject corner = Kit.Element(canvas.Object, "corner", BottomLeft, Vector2.Zero, new Vector2(150, 100)).Object;
         SceneObject badge = Kit.Element(canvas.Object, "badge", TopRight, new Vector2(-50, -50), new Vector2(200, 100)).Object;
-        // A button slid out to the right, half off the canvas: only its part on the canvas takes the pointer.
-        SceneObject slid = Kit.Element(canvas.Object, "slid", new Vector2(1, 0.5f), new Vector2(100, 0), new Vector2(400, 200)).Object;
+        SceneObject middle = Kit.Element(canvas.Object, "middle", Centre, Vector2.Zero, new Vector2(200, 200)).Object;
+        // A button slid out past the right edge: out of the window, out of reach.
+        SceneObject slid = Kit.Element(canvas.Object, "slid", new Vector2(1, 0.5f), new Vector2(450, 0), new Vector2(400, 200)).Object;
 
-        Assert.Same(corner, engine.Input.UIUnder(canvas.CanvasToScreen(new Vector2(50, 50))));
-        Assert.Same(badge, engine.Input.UIUnder(canvas.CanvasToScreen(new Vector2(1080 - 50 - 100, 1920 - 50 - 50))));
-        Assert.Same(slid, engine.Input.UIUnder(canvas.CanvasToScreen(new Vector2(1000, 960))));
-        Assert.Null(engine.Input.UIUnder(canvas.CanvasToScreen(new Vector2(540, 960))));
-        Assert.Null(engine.Input.UIUnder(canvas.CanvasToScreen(new Vector2(101, 50))));
+        // The corners are the window's: the bottom-left piece touches the window's bottom-left pixel.
+        Assert.Same(corner, engine.Input.UIUnder(new Vector2(2, height - 2)));
+        Assert.Same(badge, engine.Input.UIUnder(new Vector2(width - (50 + 100) * canvas.Scale, (50 + 50) * canvas.Scale)));
+        Assert.Same(middle, engine.Input.UIUnder(new Vector2(width / 2f, height / 2f)));
+        Kit.Near(new Vector2(540, 960), canvas.ScreenToCanvas(new Vector2(width / 2f, height / 2f)));   // centred on the reference
+        Assert.Null(engine.Input.UIUnder(new Vector2(width - 1, height / 2f)));
+        Assert.False(slid.GetComponent<UIRect>()!.Contains(canvas.ScreenToCanvas(new Vector2(width - 1, height / 2f))));
 
-        Vector2 beyondRight = canvas.CanvasToScreen(new Vector2(1150, 960));
-        Vector2 beyondLeft = canvas.CanvasToScreen(new Vector2(-10, 50));
-        if (canvas.ScreenOffset.X > 0)
-        {
-            Assert.True(beyondRight.X < width && beyondLeft.X > 0); // both lie in the bars of this window
-            Assert.Null(engine.Input.UIUnder(beyondRight));
-            Assert.Null(engine.Input.UIUnder(beyondLeft));
-            Assert.False(canvas.ContainsScreenPoint(new Vector2(5, height / 2f)));
-        }
+        // The window grows: the edges go with it, the middle stays.
+        engine.SetScreenSize(width * 2, height);
+        Assert.Same(corner, engine.Input.UIUnder(new Vector2(2, height - 2)));
+        Assert.Same(middle, engine.Input.UIUnder(new Vector2(width, height / 2f)));
     }
 
     [Fact]

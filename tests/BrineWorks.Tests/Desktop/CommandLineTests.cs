@@ -14,6 +14,9 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--data-dir", "--headless")]            // an option where a path belongs
     [InlineData("--version", "--headless")]
+    [InlineData("--export", "a.json", "--import", "b.json")]
+    [InlineData("--export", "a.json", "--headless")]
+    [InlineData("--import", "--headless")]
     [InlineData("--after", "2")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]

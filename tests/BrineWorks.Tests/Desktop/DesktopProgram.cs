@@ -137,12 +137,12 @@ public static class DesktopProgram
         return Start([], ["script", "-qfec", command, "/dev/null"], environment, program: false);
     }
 
-    /// <summary>Runs the program to its end.</summary>
+    /// <summary>Runs the program to its end (with <paramref name="program"/> false, runs the wrapper's command alone).</summary>
     public static ProgramRun Run(IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string?>? environment = null,
-        string? workingDirectory = null)
+        string? workingDirectory = null, bool program = true)
     {
-        using RunningProgram program = Start(args, wrapper, environment, workingDirectory);
-        return program.Finish(DefaultTimeout);
+        using RunningProgram running = Start(args, wrapper, environment, workingDirectory, program);
+        return running.Finish(DefaultTimeout);
     }
 
     /// <summary>A fresh folder under the system's temp folder, for one test's data directory and files.</summary>

@@ -8,9 +8,9 @@ public sealed class SaveFolder
     /// <summary>The rich save's balance: a player an hour or two in.</summary>
     public const double RichMoney = 5_000_000.5;
 
-    public SaveFolder()
+    public SaveFolder(string? root = null)
     {
-        Root = DesktopProgram.TempFolder();
+        Root = root ?? DesktopProgram.TempFolder();
         Path = System.IO.Path.Combine(Root, "data");
         Directory.CreateDirectory(Path);
     }

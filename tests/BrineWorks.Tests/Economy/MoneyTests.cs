@@ -11,13 +11,8 @@ public class MoneyTests
 {
     static CaptainController[] Captains(TestYard yard, float incomeBoost)
     {
-        var captains = new CaptainController[4];
-        for (int i = 0; i < 4; i++)
-        {
-            captains[i] = yard.Engine.CreateObject("Captain " + i).AddComponent<CaptainController>();
-            captains[i].boostIncome = incomeBoost;
-        }
-        OperatorManager.Instance.listCaptains.AddRange(captains);
+        CaptainController[] captains = [.. OperatorManager.Instance.listCaptains];
+        foreach (CaptainController captain in captains) captain.boostIncome = incomeBoost;
         return captains;
     }
 

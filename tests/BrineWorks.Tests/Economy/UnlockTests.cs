@@ -99,6 +99,20 @@ public class UnlockTests
     }
 
     [Fact]
+    public void A_quit_during_the_unlock_animation_saves_the_charge_and_the_unlock_together()
+    {
+        using var yard = Yard(Workshop2 + 500);
+        TapUnlock(yard);
+        yard.Engine.Advance(1);                                                 // the lock is still opening
+        Assert.Null(yard.Game.listShipWorking[1]);
+
+        yard.Engine.Quit();
+
+        Assert.Equal(500d, yard.Prefs.GetDouble("moneyTotal"));
+        Assert.Equal(1, yard.Prefs.GetInt("operatorUnlock1"));
+    }
+
+    [Fact]
     public void An_unlock_is_bought_once_and_not_without_the_money()
     {
         using var yard = Yard(Workshop2 * 3);

@@ -11,15 +11,13 @@ namespace BrineWorks.Tests.Sale;
 
 public class FinishedShipTests
 {
-    /// <summary>Four captain spots; the sale yard's (spot 3) with the given boosts.</summary>
+    /// <summary>The sale yard's captain spot (spot 3) with the given boosts.</summary>
     internal static CaptainController SaleCaptain(TestYard yard, float boostSpeed = 0f, float boostIncome = 0f)
     {
-        var spots = new List<CaptainController>();
-        for (int i = 0; i < 4; i++) spots.Add(yard.Engine.CreateObject("Captain " + i).AddComponent<CaptainController>());
-        OperatorManager.Instance.listCaptains.AddRange(spots);
-        spots[3].boostSpeed = boostSpeed;
-        spots[3].boostIncome = boostIncome;
-        return spots[3];
+        CaptainController spot = OperatorManager.Instance.listCaptains[3];
+        spot.boostSpeed = boostSpeed;
+        spot.boostIncome = boostIncome;
+        return spot;
     }
 
     /// <summary>A finished ship handed to the yard as the crane hands it: the yard closed and the ship counted.</summary>

@@ -5,6 +5,7 @@ using BrineWorks.Platform.Looks;
 using BrineWorks.Platform.Physics;
 using BrineWorks.Scenes;
 using BrineWorks.State;
+using BrineWorks.Shell;
 using BrineWorks.Tests.TestKit;
 using BrineWorks.Yard;
 using Xunit.Abstractions;
@@ -99,6 +100,7 @@ public class YardSceneTests(ITestOutputHelper output)
     public void A_tap_on_each_workshop_and_zone_area_reaches_it_and_no_hud_covers_it()
     {
         using TestYard yard = TestYard.Start();
+        yard.Engine.Advance(ResizeScreen.ZoomSeconds);     // the start view, once the window's zoom-out has ended
         OperatorManager operators = OperatorManager.Instance;
         var targets = new List<SceneObject>();
         foreach (OperatorController b in operators.listOperators) targets.Add(b.Object);
@@ -132,6 +134,28 @@ public class YardSceneTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void With_all_three_boosters_running_the_busy_yard_still_allocates_nothing_in_frames_without_a_trip_start()
+    {
+        using TestYard yard = TestYard.Start(p =>
+        {
+            p.SetInt("operatorUnlock1", 1);
+            p.SetInt("operatorUnlock2", 1);
+            for (int z = 0; z < 3; z++) p.SetInt("levelWorker" + z, 80);
+        }, store: new FlushCountingStore());
+        yard.Engine.Advance(10);
+        yard.Ui.x2SpeedUpMissle();
+        yard.Ui.x2Gold();
+        yard.Ui.x3Gold();
+        yard.Engine.Advance(0.5);
+        // Nine seconds at twice the speed: the countdowns run through 18 of their seconds.
+        FrameCensus census = new FrameCensus().Run(yard.Engine, 9 * 60);
+        Assert.Equal(6f, yard.Game.koeffmoney);
+        Assert.Equal(2f, yard.Engine.Clock.TimeScale);
+        output.WriteLine(census.ToString());
+        Assert.True(census.QuietBytes == 0, census.ToString());
+    }
+
+    [Fact]
     public void The_authored_yard_with_thirty_workers_allocates_nothing_in_frames_without_a_trip_start()
     {
         using TestYard yard = TestYard.Start(p =>
@@ -157,12 +181,20 @@ public class YardSceneTests(ITestOutputHelper output)
     const float BodyRadius = 0.3f;
 
     [Fact]
-    public void Every_route_keeps_to_the_ground_or_the_walkway_and_clear_of_the_hull_and_the_factories()
+    public void Every_route_keeps_to_the_ground_or_the_walkway_and_clear_of_the_hull_the_factories_and_the_captains()
     {
         var (yard, ships) = YardWithShips();
         using (yard)
         {
             var solids = new List<(string Name, Matrix4x4 Inverse)>();
+            // The captain spots' booths and captains, both shown (a spot shows one of them at a time).
+            foreach (CaptainController spot in OperatorManager.Instance.listCaptains)
+            {
+                var looks = new List<MeshLook>();
+                spot.unhiredObject.GetComponentsInChildren(looks);
+                spot.hiredObject.GetComponentsInChildren(looks);
+                foreach (MeshLook look in looks) solids.Add(($"captain spot {spot.workZone}: {look.Object.Name}", Inverse(look)));
+            }
             foreach (OperatorController b in OperatorManager.Instance.listOperators)
             {
                 BoxCollider c = b.Object.GetRequired<BoxCollider>();

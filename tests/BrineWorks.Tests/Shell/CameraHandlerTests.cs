@@ -22,13 +22,13 @@ public class CameraHandlerTests
     {
         using var yard = TestYard.Start();
         CameraHandler c = CameraHandler.Instance;
-        // As the camera is set up for a 1080-pixel-wide screen with 30 units a third of it.
-        c.MaxDistance = 30f;
+        // As the camera is set up for a 1080-pixel-wide screen with 8 units a third of it (within the bounds).
+        c.MaxDistance = 8f;
         c.DistanceScale = c.MaxDistance / c.sensitivity;
         c.ScreenSwipeScale = 1080 / 3 / c.DistanceScale;
         Vector3 before = c.Object.LocalPosition;
         Drag(yard, OpenYard, OpenYard + new Vector2(0, -360));     // up the screen: the camera moves down
-        Assert.Equal(before.Y - 30f, c.Object.LocalPosition.Y, 0.01f);
+        Assert.Equal(before.Y - 8f, c.Object.LocalPosition.Y, 0.01f);
         Assert.Equal(before.X, c.Object.LocalPosition.X, 0.01f);
     }
 

@@ -127,6 +127,9 @@ public class DataManagerTests
     [InlineData("numPartCompleted0", -3, 0)]
     [InlineData("sessionClaim1", 7, 1)]
     [InlineData("hireCaptain3", -1, 0)]
+    [InlineData("hireCaptain1", 5, 1)]
+    [InlineData("captainID2", 99, 7)]
+    [InlineData("captainID0", -2, 0)]
     [InlineData("numLevel", 0, 1)]
     public void Saved_values_the_tables_cannot_serve_are_brought_into_range(string key, int stored, int expected)
     {
@@ -148,12 +151,78 @@ public class DataManagerTests
             "numPartCompleted0" => d.listNumPartCompleted[0],
             "sessionClaim1" => d.listSessionClaim[1],
             "hireCaptain3" => d.listHireCaptain[3],
+            "hireCaptain1" => d.listHireCaptain[1],
+            "captainID2" => d.listCaptainID[2],
+            "captainID0" => d.listCaptainID[0],
             _ => d.numLevel,
         };
         if (expected == -1)
             expected = key == "levelWorker2" ? d.upgradeDatas.Upgrade_Worker.Count - 1 : d.upgradeDatas.Upgrade_Income_Test.Count - 1;
         Assert.Equal(expected, value);
-        Assert.True(yard.Engine.Log.Contains($"save: {key} {stored} out of range"));
+        Assert.Equal(1, yard.Engine.Log.Count($"save: {key} {stored} out of range"));
+    }
+
+    [Theory]
+    [InlineData("moneyTotal", double.NaN, 0d)]
+    [InlineData("moneyTotal", double.PositiveInfinity, 0d)]
+    [InlineData("moneyTotal", -5e9, 0d)]
+    [InlineData("moneyPerPart", double.NaN, 500d)]
+    [InlineData("moneyPerPart", double.NegativeInfinity, 500d)]
+    [InlineData("moneyPerPart", 0d, 500d)]
+    [InlineData("moneyPerPart", -20d, 500d)]
+    public void Money_and_the_payment_are_brought_into_range_on_load(string key, double stored, double expected)
+    {
+        using var yard = TestYard.Start(p => p.SetDouble(key, stored));
+        Assert.Equal(expected, key == "moneyTotal" ? yard.Ui.moneyTotal : yard.Ui.moneyPerPart);
+        Assert.Equal(1, yard.Engine.Log.Count($"save: {key} "));
+        Assert.DoesNotContain("NaN", yard.Ui.textMoneyTotal.Text);
+    }
+
+    [Fact]
+    public void No_credit_makes_the_balance_not_a_number_or_infinite()
+    {
+        using var yard = TestYard.Start(p => p.SetDouble("moneyTotal", 1000));
+        yard.Ui.AddMoney(double.NaN);
+        Assert.Equal(1000d, yard.Ui.moneyTotal);
+        yard.Ui.AddMoney(double.MaxValue);
+        yard.Ui.AddMoney(double.MaxValue);
+        Assert.Equal(double.MaxValue, yard.Ui.moneyTotal);
+        yard.Ui.AddMoney(double.PositiveInfinity);
+        Assert.Equal(double.MaxValue, yard.Ui.moneyTotal);
+    }
+
+    [Fact]
+    public void Todays_online_time_is_summed_exactly_late_in_a_long_day()
+    {
+        // Ten hours in, a float sum of 1/60 s frames loses about 6 % of every second.
+        using var yard = TestYard.Start(p =>
+        {
+            p.SetInt("year", 2026);
+            p.SetInt("month", 12);
+            p.SetInt("day", 23);
+            p.SetFloat("timeOnline", 36000f);
+        });
+        float start = yard.Data.timeOnline;
+        yard.Engine.Advance(600);
+        Assert.Equal(600d, yard.Data.timeOnline - start, 0.05);
+    }
+
+    [Fact]
+    public void The_highest_level_a_save_can_hold_fills_its_bar_and_stays_the_highest()
+    {
+        using var yard = TestYard.Start(p => p.SetInt("numLevel", int.MaxValue));
+        yard.Engine.Advance(10);
+        Assert.False(yard.Ui.buttonLevelUp.ActiveSelf);          // the bar fills over (2L - 1) s, not at once
+        Assert.InRange(yard.Ui.imageLevelBar.FillAmount, 0f, 0.001f);
+
+        yard.Data.currentExp = 0.999999f;
+        yard.Data.statusLevelUp = 1;
+        yard.Ui.OnClickLevelUp();
+        Assert.Equal("Level " + int.MaxValue, yard.Ui.textLevel.Text);
+        var buttons = yard.Engine.Roots.Select(o => o.GetComponent<BrineWorks.Economy.PopupLevelUp>()).First(b => b is not null)!;
+        buttons.OnClickCollectReward();
+        Assert.Equal(int.MaxValue, yard.Data.numLevel);
+        Assert.True(double.IsFinite(yard.Ui.moneyTotal) && yard.Ui.moneyTotal > 0);
     }
 
     [Theory]
@@ -171,25 +240,17 @@ public class DataManagerTests
     [Fact]
     public void A_save_written_through_the_sqlite_store_loads_back_from_a_new_store()
     {
-        string dir = Directory.CreateTempSubdirectory("brineworks-save").FullName;
-        try
+        using var save = new TempSave();
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(save.Path))
+        using (var yard = TestYard.Start(store: store))
         {
-            string path = Path.Combine(dir, "prefs.db");
-            using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(path))
-            using (var yard = TestYard.Start(store: store))
-            {
-                yard.Ui.moneyTotal = 987654321.25;
-                yard.Data.listLevelEarning[1] = 4;
-                yard.Engine.Quit();
-            }
-            using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(path);
-            using var again = TestYard.Start(store: reopened);
-            Assert.Equal(987654321.25, again.Ui.moneyTotal);
-            Assert.Equal(4, again.Data.listLevelEarning[1]);
+            yard.Ui.moneyTotal = 987654321.25;
+            yard.Data.listLevelEarning[1] = 4;
+            yard.Engine.Quit();
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(save.Path);
+        using var again = TestYard.Start(store: reopened);
+        Assert.Equal(987654321.25, again.Ui.moneyTotal);
+        Assert.Equal(4, again.Data.listLevelEarning[1]);
     }
 }

@@ -44,14 +44,14 @@ public static class EcotableGenerator
 
     public static readonly CaptainData[] Captains =
     [
-        new(0, CaptainData.SpeedCaptain, "Ada Marlow", 10),
-        new(1, CaptainData.IncomeCaptain, "Bram Keelson", 10),
-        new(2, CaptainData.SpeedCaptain, "Cora Tidewell", 20),
-        new(3, CaptainData.IncomeCaptain, "Dirk Hawser", 20),
-        new(4, CaptainData.SpeedCaptain, "Edda Saltbury", 30),
-        new(5, CaptainData.IncomeCaptain, "Finn Galloway", 30),
-        new(6, CaptainData.SpeedCaptain, "Greta Anchorby", 50),
-        new(7, CaptainData.IncomeCaptain, "Hugo Reefman", 50),
+        new(0, CaptainData.SpeedCaptain, "Ada “Quickstep” Marlow", 10),
+        new(1, CaptainData.IncomeCaptain, "Bram “Pennywise” Keelson", 10),
+        new(2, CaptainData.SpeedCaptain, "Cora “Gale” Tidewell", 20),
+        new(3, CaptainData.IncomeCaptain, "Dirk “Doubloon” Hawser", 20),
+        new(4, CaptainData.SpeedCaptain, "Edda “Full Steam” Saltbury", 30),
+        new(5, CaptainData.IncomeCaptain, "Finn “Goldfinch” Galloway", 30),
+        new(6, CaptainData.SpeedCaptain, "Greta “Lightning” Anchorby", 50),
+        new(7, CaptainData.IncomeCaptain, "Hugo “Midas” Reefman", 50),
     ];
 
     public static brineWorks_Ecotable Generate()

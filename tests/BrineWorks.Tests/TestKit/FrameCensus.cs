@@ -111,4 +111,7 @@ public sealed class FlushCountingStore : IPreferenceStore
         Flushes++;
         inner.Flush();
     }
+
+    public void Flush(TimeSpan lockWait) => Flush();
+    public string? BackUp(string? label = null) => null;
 }

@@ -106,6 +106,11 @@ public class CrewTests
         GameManager game = yard.Game;
         Assert.True(yard.RunUntil(() => game.listListTweener[0].Count == 3, 10), "three trips under way");
         Assert.All(game.listListTweener[0], t => Assert.Equal(1f, t.TimeScale));  // level 1 reads row 0: 1.0
+        // Trips already at the zone's speed get no ramp (every trip start asks for the zone's speed again).
+        yard.Engine.Advance(0.2);
+        long started = yard.Engine.Tweens.Started;
+        game.UpgradeSpeedForZone(0);
+        Assert.Equal(started, yard.Engine.Tweens.Started);
 
         yard.Engine.Input.Tap(yard.Building(0).Object);
         yard.Engine.Advance(0.6);
@@ -128,9 +133,8 @@ public class CrewTests
         Assert.Equal(speed, later.TimeScale, 0.0001f);
 
         // A captain's speed boost adds to the table's factor; the sale yard's zone is left alone.
-        var captain = yard.Engine.CreateObject("Captain").AddComponent<CaptainController>();
+        CaptainController captain = OperatorManager.Instance.listCaptains[0];
         captain.boostSpeed = 0.2f;
-        OperatorManager.Instance.listCaptains.Add(captain);
         game.UpgradeSpeedForZone(0);
         game.UpgradeSpeedForZone(3);
         Assert.All(yard.Workers(0), w => Assert.Equal(speed + 0.2f, w.anim.Speed));

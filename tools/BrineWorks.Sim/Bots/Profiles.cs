@@ -6,11 +6,7 @@ public static class Profiles
     public static readonly string[] Names = ["idle", "cheapest", "payback", "active", "returning"];
 
     /// <summary>Why a profile cannot run in this build of the game, or null when it can.</summary>
-    public static string? Unavailable(string name) => name switch
-    {
-        "active" => "the active profile needs the rewarded-advert service, the boosters and the captains, which this build of the game does not have yet",
-        _ => null,
-    };
+    public static string? Unavailable(string name) => null;
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -20,6 +16,7 @@ public static class Profiles
         "cheapest" => new CheapestBot(),
         "payback" => new PaybackBot(),
         "returning" => new ReturningBot(),
+        "active" => new ActiveBot(),
         _ => throw new ArgumentException($"no bot profile '{name}'", nameof(name)),
     };
 

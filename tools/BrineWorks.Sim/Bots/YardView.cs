@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
@@ -60,6 +61,40 @@ public sealed class YardView(Engine engine)
     public static bool AnythingToCollect => LevelUpReady || LevelUpOffered || OfflineOffered;
 
     public static Button LevelUpButton => Ui.buttonLevelUp.GetRequired<Button>();
+    /// <summary>What the level-up popup pays once: the reward of the level being left.</summary>
+    public static double LevelReward => GameUIManager.LevelReward(Data.numLevel);
+    /// <summary>What the offline popup pays once.</summary>
+    public static double OfflineIncome => Game.moneyoffline;
+    /// <summary>A reward popup's ×5 advert button.</summary>
+    public static Button FiveTimes(SceneObject popup) => FindButton(popup, "Advert x5");
+
+    /// <summary>The three booster buttons: speed ×2, gold ×3 (offered by sliding in) and gold ×2 (sliding in and out).</summary>
+    public static IEnumerable<Button> BoosterButtons =>
+        [Ui.bttx2speed.GetRequired<Button>(), Ui.bttx3gold.GetRequired<Button>(), Ui.bttx2gold5min];
+
+    /// <summary>Whether a HUD button can be seen and pressed: the element under its centre is it (or a child of it).</summary>
+    public bool IsOnScreen(Button button)
+    {
+        if (!button.Object.ActiveInHierarchy) return false;
+        for (SceneObject? o = Engine.Input.UIUnder(Engine.Input.ScreenPointOf(button.Object)); o is not null; o = o.Parent)
+            if (o == button.Object) return true;
+        return false;
+    }
+
+    /// <summary>A point of the screen with neither the HUD nor a building under it, for a tap on the yard itself.</summary>
+    public Vector2 OpenWater()
+    {
+        int w = Engine.ScreenWidth, h = Engine.ScreenHeight;
+        // From the middle of the screen outwards, row by row: the first free point.
+        for (int dy = 0; dy < h / 2; dy += h / 40)
+            foreach (int y in new[] { h / 2 + dy, h / 2 - dy })
+                for (int x = w / 10; x < w; x += w / 10)
+                {
+                    var p = new Vector2(x, y);
+                    if (Engine.Input.UIUnder(p) is null && Engine.Physics.Pick(p) is null) return p;
+                }
+        throw new InvalidOperationException("no free point on the screen to tap the yard");
+    }
     public static Button LevelUpCollect => FindButton(Ui.popupLevelUp, "Collect");
     public static Button OfflineCollect => FindButton(Ui.popupEarning, "Collect");
 
@@ -76,6 +111,16 @@ public sealed class YardView(Engine engine)
     public static bool SalePopupBusy => PopupSaleUpgrade.Instance.isOpen || Sale.isOpen;
     public static bool SalePopupReady => PopupSaleUpgrade.Instance.isOpen && Sale.isOpen;
     public static Button SalePopupClose => Sale.buttonClose;
+
+    public static int CaptainsHired => Data.listHireCaptain.Count(h => h == 1);
+
+    /// <summary>The first captain spot with nobody hired, or null when every spot has its captain.</summary>
+    public static CaptainController? CaptainSpotToHire()
+    {
+        foreach (CaptainController spot in OperatorManager.Instance.listCaptains)
+            if (Data.listHireCaptain[spot.workZone] != 1) return spot;
+        return null;
+    }
 
     public static SceneObject Workshop(int zone) => OperatorManager.Instance.listOperators[zone].Object;
     public static SceneObject SaleHouse => SaleHouseController.Instance.Object;

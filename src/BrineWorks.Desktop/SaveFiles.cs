@@ -1,0 +1,69 @@
+using BrineWorks.Platform.Preferences;
+using BrineWorks.State;
+
+namespace BrineWorks.Desktop;
+
+/// <summary>
+/// --export and --import: the save moved to or from a portable file, without playing. A file that cannot be imported
+/// changes nothing and is said in one line with exit code 2 (as a bad command line is); a save that cannot be read or
+/// written ends with exit code 1, as at any start.
+/// </summary>
+public static class SaveFiles
+{
+    public static int Export(string path, string dataDir)
+    {
+        string file = Path.GetFullPath(path);
+        using SessionFiles files = SessionFiles.Open(dataDir, backUp: false);
+        try
+        {
+            SaveTransfer.Export(files.Store, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Launcher.Say(Console.Error, $"BrineWorks: cannot write the export '{file}': {e.Message}");
+            return Launcher.Failure;
+        }
+        files.Log.Write($"save: exported {files.Store.Keys.Count} keys to {file}");
+        return 0;
+    }
+
+    /// <summary>Reads and checks the file to import; null when it is sound, else the exit code after its one line.</summary>
+    public static int? CheckImport(string path, out IReadOnlyDictionary<string, PreferenceValue>? values)
+    {
+        values = null;
+        string file = Path.GetFullPath(path);
+        try
+        {
+            values = SaveTransfer.Check(file, GameContent.Default.Ecotable, GameContent.Default.Ships);
+            return null;
+        }
+        catch (PreferenceFileException e)
+        {
+            Launcher.Say(Console.Error, $"BrineWorks: cannot import '{file}': {e.Message}; the save was not changed.");
+            return CommandLineParser.UsageError;
+        }
+        catch (ContentException e)
+        {
+            Launcher.Say(Console.Error, "BrineWorks: " + e.Message);
+            return Launcher.Failure;
+        }
+    }
+
+    /// <summary>Makes the checked <paramref name="values"/> the save of <paramref name="dataDir"/>.</summary>
+    public static int Import(string path, IReadOnlyDictionary<string, PreferenceValue> values, string dataDir)
+    {
+        string file = Path.GetFullPath(path);
+        using SessionFiles files = SessionFiles.Open(dataDir, backUp: false);
+        try
+        {
+            string? kept = SaveTransfer.Import(files.Store, values);
+            files.Log.Write($"save: imported {values.Count} keys from {file}; the save before it is kept as {kept}");
+            return 0;
+        }
+        catch (PreferenceStoreException e)
+        {
+            Launcher.Say(Console.Error, $"BrineWorks: cannot import '{file}': {e.Message}");
+            return Launcher.Failure;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using BrineWorks.Shell;
+
+namespace BrineWorks.Economy;
+
+// The bottom menu (shop, home, map, settings) with its marks, the HUD's single buttons (settings, session rewards,
+// the camera's turn) and the older developer handlers.
+public sealed partial class GameUIManager
+{
+    public const int MenuShop = 0, MenuHome = 1, MenuMap = 2, MenuSettings = 3;
+
+    bool isSpeedUp;
+
+    public void OnClickShop()
+    {
+        ChooseMenu(MenuShop);
+        popupShop.SetActive(true);
+    }
+
+    /// <summary>Home: closes whichever menu page is open.</summary>
+    public void OnClickHome() => ChooseMenu(MenuHome);
+
+    public void OnClickMap()
+    {
+        ChooseMenu(MenuMap);
+        popupMap.SetActive(true);
+        MapManager.Instance?.ScrollToStart();
+    }
+
+    public void OnClickMenu()
+    {
+        ChooseMenu(MenuSettings);
+        popupSetting.SetActive(true);
+    }
+
+    /// <summary>Shows only mark <paramref name="index"/> and closes the menu pages.</summary>
+    void ChooseMenu(int index)
+    {
+        for (int i = 0; i < listMenuChosenObject.Count; i++) listMenuChosenObject[i].SetActive(i == index);
+        InactiveAllMenu();
+    }
+
+    public void InactiveAllMenu()
+    {
+        popupSetting.SetActive(false);
+        popupMap.SetActive(false);
+        popupShop.SetActive(false);
+    }
+
+    /// <summary>The settings button beside the wallet: the popup opens, the menu's marks stay as they are.</summary>
+    public void OnClickSetting() => popupSetting.SetActive(true);
+
+    public void OnClickSessionReward() => popupSessionReward.SetActive(true);
+
+    /// <summary>The view starts its slow endless turn.</summary>
+    public void OnClickRotateCamera() => CameraHandler.Instance.SetRotateCamera();
+
+    /// <summary>Older earning button (a developer tool now): the offline income's base rate rises by 10.</summary>
+    public void OnClickUpgradeEarning() => moneyPerPart += 10;
+
+    /// <summary>Older speed switch (a developer tool now): the yard's time scale between 1 and 2; the boosts set it again while they run.</summary>
+    public void OnClickUpgradeSpeed()
+    {
+        isSpeedUp = !isSpeedUp;
+        Clock.TimeScale = isSpeedUp ? 2f : 1f;
+    }
+}

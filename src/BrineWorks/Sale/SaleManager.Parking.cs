@@ -1,0 +1,43 @@
+using BrineWorks.Platform;
+using BrineWorks.State;
+
+namespace BrineWorks.Sale;
+
+// The finished ship in the sale yard is part of the save: it stands for a sale not yet paid. Its zone's parking value
+// says how far its test has gone (ShipComController.ParkingValue); a start brings it back parked and testing, and
+// the zone itself starts its next ship as it does after any launch.
+public sealed partial class SaleManager
+{
+    /// <summary>Writes each zone's parking value from the ships now in the yard (0 for a zone with none).</summary>
+    public void WriteParking(int[] values)
+    {
+        Array.Clear(values);
+        foreach (SceneObject child in shipParent.Children)
+        {
+            if (child.IsDestroyed || child.GetComponent<ShipComController>() is not { } ship) continue;
+            if (ship.zone >= 0 && ship.zone < values.Length) values[ship.zone] = Math.Max(values[ship.zone], ship.ParkingValue);
+        }
+    }
+
+    /// <summary>The saved ship, parked and testing, with the yard closed until it sails (only one fits the slot).</summary>
+    void RestoreParkedShip()
+    {
+        int[] saved = DataManager.Instance.listParkingData;
+        for (int zone = 0; zone < saved.Length; zone++)
+        {
+            if (saved[zone] == ShipComController.NotParked) continue;
+            if (zone >= listShipComPrefab.Count)
+            {
+                Log.Write($"save: parkingSlot{zone} {saved[zone]}: this yard has no finished ship for zone {zone}");
+                return;
+            }
+            SceneObject copy = listShipComPrefab[zone].Instantiate(Engine, shipParent);
+            var ship = copy.GetRequired<ShipComController>();
+            ship.ResumeParked(zone, ShipComController.TestDoneOf(saved[zone]));
+            isParkingAvailable = false;
+            numParking++;
+            Log.Write($"sale yard: the ship of zone {zone} is back in the slot, its test {saved[zone] - 1} thousandths done");
+            return;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using BrineWorks.Economy;
+using BrineWorks.Platform;
+using BrineWorks.Platform.UI;
+using BrineWorks.Shell;
+using static BrineWorks.Scenes.Sprites;
+
+namespace BrineWorks.Scenes;
+
+/// <summary>
+/// The settings popup: a card with the music, sound and notification switches, the save's export and import buttons
+/// with the line that says what they did, the other-features button with its rising notice, the quit button and a
+/// close button. Each switch is a sliding toggle whose green "on" face is the
+/// switch's mark; <see cref="PopupSetting"/> on the popup's root runs it.
+/// </summary>
+public static class SettingsPopup
+{
+    public const string NoticeText = "More features are coming soon!";
+
+    const float CardHeight = 1200f;
+    static readonly Color Track = Color.Hex("#C6CDD4");
+    static readonly Color Red = Color.Hex("#E5534B");
+
+    /// <summary>Builds the popup (hidden) under the HUD's root and returns its root, <see cref="GameUIManager.popupSetting"/>.</summary>
+    public static SceneObject Build(SceneObject root)
+    {
+        SceneObject popup = YardHud.Modal(root, "Popup Setting", "Settings", CardHeight, out SceneObject card);
+        var settings = popup.AddComponent<PopupSetting>();
+        CloseButton(card, settings.OnClickClose);
+
+        settings.imageMusicOn = Switch(card, 0, "Music", ShellSprites.MusicNote, settings.OnClickMusic);
+        settings.imageSoundOn = Switch(card, 1, "Sound", ShellSprites.Speaker, settings.OnClickSound);
+        settings.imageNotiOn = Switch(card, 2, "Notifications", ShellSprites.Bell, settings.OnClickNoti);
+
+        Ui.Button(card, "Export", Ui.Bottom, new Vector2(-155, 350), new Vector2(290, 110), NavyLight, "EXPORT SAVE", 38, Color.White, settings.OnClickExport);
+        Ui.Button(card, "Import", Ui.Bottom, new Vector2(155, 350), new Vector2(290, 110), NavyLight, "IMPORT SAVE", 38, Color.White, settings.OnClickImport);
+        settings.textTransfer = Ui.Label(card, "Transfer", Ui.Bottom, new Vector2(0, 480), new Vector2(820, 130), "", 32, YardHud.TextDark, bold: true);
+        settings.textTransfer.Object.SetActive(false);
+
+        Ui.Button(card, "Other", Ui.Bottom, new Vector2(0, 200), new Vector2(600, 110), NavyLight, "MORE FEATURES", 44, Color.White, settings.OnClickOther);
+        Button quit = Ui.Button(card, "Quit", Ui.Bottom, new Vector2(0, 50), new Vector2(600, 110), Red, "", 0, Color.White, settings.OnClickQuit);
+        Icon(quit.Object, "Icon", Ui.Left, new Vector2(120, 0), 70, ShellSprites.Leave);
+        Ui.Label(quit.Object, "Caption", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), "QUIT", 48, Color.White, bold: true);
+
+        // The notice rises from 100 below this point to 100 above it, over the lowest switch, fading as it goes.
+        SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Bottom, new Vector2(0, 620), new Vector2(800, 10));
+        TextLabel notice = Ui.Label(noticeArea, "Coming Soon", Ui.Center, new Vector2(0, -100), new Vector2(800, 80), NoticeText, 44, Color.White, bold: true);
+        notice.Outline = YardHud.Outline;
+        notice.OutlineWidth = 4f;
+        notice.Object.SetActive(false);
+        settings.textComingSoon = notice;
+        return popup;
+    }
+
+    /// <summary>The round red cross at a card's top-right corner.</summary>
+    public static Button CloseButton(SceneObject card, Action onClick)
+    {
+        Button close = Ui.Button(card, "Close", Ui.TopRight, new Vector2(-20, -20), new Vector2(90, 90), Color.White, "", 0, Color.White, onClick);
+        close.Object.GetRequired<Image>().Sprite = Close;
+        return close;
+    }
+
+    public static Image Icon(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, Sprite sprite)
+    {
+        Image icon = Ui.Panel(parent, name, anchor, position, new Vector2(size, size), Color.White, sprite: sprite);
+        icon.RaycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>A row: icon, label and a toggle; returns the toggle's "on" face (the switch's mark).</summary>
+    static Image Switch(SceneObject card, int row, string label, Sprite icon, Action onClick)
+    {
+        SceneObject line = Ui.Node(card, label, Ui.Top, new Vector2(0, -190 - row * 140), new Vector2(760, 120));
+        Image bg = Ui.Panel(line, "Background", Ui.Center, Vector2.Zero, new Vector2(760, 120), Color.White, 0.3f);
+        bg.RaycastTarget = false;
+        Icon(line, "Icon", Ui.Left, new Vector2(24, 0), 84, icon);
+        Ui.Label(line, "Label", Ui.Left, new Vector2(130, 0), new Vector2(380, 80), label, 46, YardHud.TextDark, bold: true, align: TextAlign.Left);
+
+        Button toggle = Ui.Button(line, "Toggle", Ui.Right, new Vector2(-24, 0), new Vector2(190, 90), Track, "", 0, Color.White, onClick);
+        toggle.Object.GetRequired<Image>().CornerRadius = 0.5f;
+        Knob(toggle.Object, left: true);
+        Ui.Label(toggle.Object, "Off", Ui.Right, new Vector2(-18, 0), new Vector2(80, 60), "OFF", 30, Color.Hex("#6B7682"), bold: true);
+        Image on = Ui.Panel(toggle.Object, "On", Ui.Center, Vector2.Zero, new Vector2(190, 90), Green, 0.5f);
+        on.RaycastTarget = false;
+        Knob(on.Object, left: false);
+        Ui.Label(on.Object, "On", Ui.Left, new Vector2(22, 0), new Vector2(80, 60), "ON", 30, Color.White, bold: true);
+        return on;
+    }
+
+    static void Knob(SceneObject parent, bool left)
+    {
+        Image knob = Ui.Panel(parent, "Knob", left ? Ui.Left : Ui.Right, new Vector2(left ? 8 : -8, 0), new Vector2(74, 74), Color.White, 0.5f);
+        knob.RaycastTarget = false;
+    }
+}

@@ -1,0 +1,81 @@
+using BrineWorks.Economy;
+using BrineWorks.Platform.Preferences;
+using BrineWorks.Shell;
+using BrineWorks.Tests.TestKit;
+
+namespace BrineWorks.Tests.Shell;
+
+/// <summary>The settings' export and import buttons, pressed as a player presses them, on a real save file.</summary>
+public sealed class SaveButtonsTests : IDisposable
+{
+    readonly TempSave save = new();
+    readonly SqlitePreferenceStore store;
+
+    public SaveButtonsTests() => store = SqlitePreferenceStore.Open(save.Path);
+
+    string Folder => Path.GetDirectoryName(save.Path)!;
+
+    public void Dispose()
+    {
+        store.Dispose();
+        save.Dispose();
+    }
+
+    TestYard Start() => TestYard.Start(p => p.SetDouble("moneyTotal", 123456), store: store, dataDirectory: Folder);
+
+    /// <summary>The popup's line as one line (it wraps its text to fit the card).</summary>
+    static string Unwrapped() => PopupSetting.Instance.textTransfer.Text.Replace('\n', ' ');
+
+    static void OpenSettings(TestYard yard)
+    {
+        yard.Press("Setting Button");
+        yard.Engine.Advance(0.05);
+    }
+
+    [Fact]
+    public void An_export_is_written_to_the_data_folder_and_an_import_json_brings_it_back_restarting_the_yard()
+    {
+        using TestYard yard = Start();
+        OpenSettings(yard);
+
+        yard.Press("Export");
+
+        string exported = Path.Combine(Folder, "exports", "save-20261223T120000Z.json");
+        Assert.True(File.Exists(exported));
+        Assert.Equal("Exported to exports/save-20261223T120000Z.json in the data folder", Unwrapped());
+
+        // Later the player has spent it all; the import button first says how it wants its file.
+        yard.Ui.moneyTotal = 5;
+        yard.Press("Import");
+        Assert.Equal("To import a save, put it in the data folder as import.json", Unwrapped());
+
+        File.Copy(exported, Path.Combine(Folder, "import.json"));
+        GameUIManager before = yard.Ui;
+        yard.Press("Import");
+
+        Assert.NotSame(before, yard.Ui);                                // the yard started again, on the imported save
+        Assert.Equal(123456d, yard.Ui.moneyTotal);
+        Assert.False(File.Exists(Path.Combine(Folder, "import.json")));  // taken once
+        Assert.Single(Directory.GetFiles(Folder, "import.json.imported-*"));
+        string kept = Assert.Single(Directory.GetFiles(Path.Combine(Folder, "backups"), "*before-import.db"));
+        using SqlitePreferenceStore old = SqlitePreferenceStore.Open(kept);
+        Assert.Equal(5d, old.GetDouble("moneyTotal"));                  // the save it replaced, as it was that moment
+    }
+
+    [Fact]
+    public void A_bad_import_json_is_said_in_the_popup_and_changes_nothing()
+    {
+        using TestYard yard = Start();
+        File.WriteAllText(Path.Combine(Folder, "import.json"), "{ \"format\": \"BrineWorks save\" }");
+        OpenSettings(yard);
+        GameUIManager before = yard.Ui;
+
+        yard.Press("Import");
+
+        Assert.Same(before, yard.Ui);
+        Assert.StartsWith("import.json cannot be imported: its version is not 1", Unwrapped());
+        Assert.Equal(123456d, yard.Ui.moneyTotal);
+        Assert.True(File.Exists(Path.Combine(Folder, "import.json")));
+        Assert.False(Directory.Exists(Path.Combine(Folder, "backups")));
+    }
+}

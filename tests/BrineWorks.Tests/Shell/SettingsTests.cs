@@ -1,0 +1,141 @@
+using BrineWorks.Platform;
+using BrineWorks.Platform.Audio;
+using BrineWorks.Platform.Preferences;
+using BrineWorks.Platform.UI;
+using BrineWorks.Shell;
+using BrineWorks.Tests.TestKit;
+
+namespace BrineWorks.Tests.Shell;
+
+public class SettingsTests
+{
+    static PopupSetting OpenSettings(TestYard yard)
+    {
+        yard.Press("Setting Button");
+        yard.Engine.Advance(0.05);
+        return PopupSetting.Instance;
+    }
+
+    static SilentAudioDevice Audio(TestYard yard) => (SilentAudioDevice)yard.Engine.Audio;
+
+    [Fact]
+    public void Sound_off_silences_the_coin_of_a_payment_while_the_music_plays_on()
+    {
+        using var yard = TestYard.Start();
+        SoundManager sound = SoundManager.Instance;
+        Assert.True(sound.musicBGSource.IsPlaying);
+        Assert.True(sound.musicBGSource.Loop);
+
+        PopupSetting settings = OpenSettings(yard);
+        yard.Press(HudKit.ToggleOf(settings.imageSoundOn));
+        yard.Press("Close");
+        int heard = Audio(yard).AudiblePlaysOf("coin");
+        yard.Engine.Advance(30);     // the crew fits its first parts
+        Assert.True(Audio(yard).PlaysOf("coin") > 0);
+        Assert.Equal(heard, Audio(yard).AudiblePlaysOf("coin"));
+        Assert.Equal((1f, 0f), (sound.musicBGSource.Volume, sound.soundSource.Volume));
+        Assert.True(sound.musicBGSource.IsPlaying);
+
+        // Music off and sound back on: only the music is silent.
+        settings = OpenSettings(yard);
+        yard.Press(HudKit.ToggleOf(settings.imageSoundOn));
+        yard.Press(HudKit.ToggleOf(settings.imageMusicOn));
+        Assert.Equal((0f, 1f), (sound.musicBGSource.Volume, sound.soundSource.Volume));
+        yard.Press("Close");
+        heard = Audio(yard).AudiblePlaysOf("coin");
+        yard.Engine.Advance(20);
+        Assert.True(Audio(yard).AudiblePlaysOf("coin") > heard);
+    }
+
+    [Fact]
+    public void Two_presses_return_each_switch_and_the_music_switch_logs_each_press()
+    {
+        using var yard = TestYard.Start();
+        PopupSetting settings = OpenSettings(yard);
+        foreach (Image mark in new[] { settings.imageMusicOn, settings.imageSoundOn, settings.imageNotiOn })
+        {
+            Assert.True(mark.Object.ActiveSelf);
+            yard.Press(HudKit.ToggleOf(mark));
+            Assert.False(mark.Object.ActiveSelf);
+            yard.QuickPress(HudKit.ToggleOf(mark));
+            Assert.True(mark.Object.ActiveSelf);
+        }
+        Assert.Equal((1, 1, 1), (yard.Data.musicStatus, yard.Data.soundStatus, yard.Data.notiStatus));
+        Assert.Equal(2, yard.Engine.Log.Lines.Count(l => l == "music"));
+    }
+
+    [Fact]
+    public void The_notification_switch_only_stores_its_value()
+    {
+        using var yard = TestYard.Start();
+        SoundManager sound = SoundManager.Instance;
+        PopupSetting settings = OpenSettings(yard);
+        yard.Press(HudKit.ToggleOf(settings.imageNotiOn));
+        Assert.Equal((1f, 1f), (sound.musicBGSource.Volume, sound.soundSource.Volume));
+        yard.Engine.Quit();
+        Assert.Equal(0, yard.Prefs.GetInt("notiStatus", 1));
+        Assert.Equal(1, yard.Prefs.GetInt("musicStatus", 0));
+    }
+
+    // The sound manager used to set its volumes before the save was loaded, so a saved "off" came back on.
+    [Fact]
+    public void Switches_turned_off_stay_off_after_a_restart_on_the_real_store()
+    {
+        using var save = new TempSave();
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(save.Path))
+        using (var yard = TestYard.Start(store: store))
+        {
+            PopupSetting settings = OpenSettings(yard);
+            yard.Press(HudKit.ToggleOf(settings.imageMusicOn));
+            yard.Press(HudKit.ToggleOf(settings.imageSoundOn));
+            yard.Engine.Quit();
+        }
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(save.Path);
+        using var again = TestYard.Start(store: reopened);
+        SoundManager sound = SoundManager.Instance;
+        Assert.Equal((0f, 0f, 0f), (sound.musicBGSource.Volume, sound.soundSource.Volume, sound.clickSource.Volume));
+        PopupSetting shown = OpenSettings(again);
+        Assert.False(shown.imageMusicOn.Object.ActiveSelf);
+        Assert.False(shown.imageSoundOn.Object.ActiveSelf);
+        Assert.True(shown.imageNotiOn.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_other_features_notice_rises_as_it_fades_and_a_second_press_restarts_it_from_the_bottom()
+    {
+        using var yard = TestYard.Start();
+        PopupSetting settings = OpenSettings(yard);
+        TextLabel notice = settings.textComingSoon;
+        SceneObject other = yard.Hud("Other");
+        Assert.False(notice.Object.ActiveSelf);
+
+        yard.Press(other);
+        Assert.True(notice.Object.ActiveSelf);
+        yard.Engine.Advance(0.4);
+        float risen = notice.Object.LocalPosition.Y;
+        Assert.InRange(risen, -30f, 0f);
+        Assert.InRange(notice.Color.A, 0.4f, 0.7f);
+
+        yard.Press(other);      // half way up: back to the bottom, opaque again
+        Assert.True(notice.Object.LocalPosition.Y < -85f, $"y {notice.Object.LocalPosition.Y}");
+        Assert.True(notice.Color.A > 0.9f);
+        yard.Engine.Advance(1.1);
+        Assert.Equal(100f, notice.Object.LocalPosition.Y, 0.01f);
+        Assert.Equal(0f, notice.Color.A, 0.001f);
+        Assert.True(notice.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_button_clicks_softly_unless_the_sound_is_off()
+    {
+        using var yard = TestYard.Start();
+        SilentAudioDevice audio = Audio(yard);
+        PopupSetting settings = OpenSettings(yard);
+        Assert.Equal(1, audio.AudiblePlaysOf("click"));
+        yard.QuickPress(yard.Hud("Other"));
+        Assert.Equal(2, audio.AudiblePlaysOf("click"));
+        yard.Press(HudKit.ToggleOf(settings.imageSoundOn));     // this click is already silent
+        yard.Press(yard.Hud("Other"));
+        Assert.Equal((2, 4), (audio.AudiblePlaysOf("click"), audio.PlaysOf("click")));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using BrineWorks.Economy;
+using BrineWorks.Platform.Preferences;
+using BrineWorks.State;
+using BrineWorks.Tests.TestKit;
+using Microsoft.Data.Sqlite;
+
+namespace BrineWorks.Tests.State;
+
+/// <summary>Saves that cannot be written: the game goes on, tells the player, and saves again as soon as it can.</summary>
+public sealed class SaveFailureTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("brineworks-save-failure").FullName;
+
+    string Db => Path.Combine(folder, "prefs.db");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Another program's connection holding the store's write lock, as a SQLite tool in a transaction does.</summary>
+    sealed class Holder : IDisposable
+    {
+        readonly SqliteConnection connection;
+        readonly SqliteTransaction transaction;
+
+        public Holder(string db)
+        {
+            connection = new SqliteConnection($"Data Source={db};Pooling=False");
+            connection.Open();
+            transaction = connection.BeginTransaction(); // BEGIN IMMEDIATE
+        }
+
+        public double StoredMoney()
+        {
+            using SqliteCommand query = connection.CreateCommand();
+            query.Transaction = transaction;
+            query.CommandText = "SELECT value FROM prefs WHERE key = 'moneyTotal'";
+            return Convert.ToDouble(query.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        public void Dispose()
+        {
+            transaction.Dispose();
+            connection.Dispose();
+        }
+    }
+
+    static SaveBanner Banner(TestYard yard) =>
+        yard.Engine.Canvases.Select(c => FindBanner(c.Object)).First(b => b is not null)!;
+
+    static SaveBanner? FindBanner(BrineWorks.Platform.SceneObject o)
+    {
+        if (o.GetComponent<SaveBanner>() is { } banner) return banner;
+        foreach (var child in o.Children)
+            if (FindBanner(child) is { } found) return found;
+        return null;
+    }
+
+    [Fact]
+    public void A_store_another_program_holds_is_told_in_the_banner_keeps_its_last_save_and_takes_the_next_one_once_free()
+    {
+        using SqlitePreferenceStore store = SqlitePreferenceStore.Open(Db);
+        using var yard = TestYard.Start(p => p.SetDouble("moneyTotal", 1000), store: store);
+        yard.Engine.Advance(31);                                  // a good save
+        double saved;
+        SaveBanner banner = Banner(yard);
+        Assert.False(banner.banner.ActiveSelf);
+
+        long slowest;
+        using (var holder = new Holder(Db))
+        {
+            saved = holder.StoredMoney();
+            slowest = SlowestFrame(yard, 95);                     // three saves refused
+
+            Assert.Equal("another program is using the save", yard.Data.saveProblem);
+            Assert.True(banner.banner.ActiveSelf);
+            Assert.Equal("Progress is not being saved: another program is using the save", banner.text.Text);
+            Assert.Equal(1, yard.Engine.Log.Count("save: progress is not being saved: another program is using the save"));
+            Assert.Equal(saved, holder.StoredMoney());            // the last good save is there, whole
+        }
+        Assert.True(slowest < 100, $"a frame that saved took {slowest} ms");
+
+        yard.Engine.Advance(31);
+        Assert.Null(yard.Data.saveProblem);
+        Assert.False(banner.banner.ActiveSelf);
+        Assert.True(yard.Engine.Log.Contains("save: saving again"));
+        using SqlitePreferenceStore reader = SqlitePreferenceStore.Open(Path.Combine(folder, "prefs.db"));
+        Assert.True(reader.GetDouble("moneyTotal") > saved);
+    }
+
+    [Fact]
+    public void A_quit_waits_at_most_two_seconds_for_a_held_store_then_says_its_last_changes_were_not_saved()
+    {
+        using SqlitePreferenceStore store = SqlitePreferenceStore.Open(Db);
+        using var yard = TestYard.Start(store: store);
+        yard.Engine.Advance(5);
+        using var holder = new Holder(Db);
+
+        var watch = Stopwatch.StartNew();
+        yard.Engine.Quit();
+        watch.Stop();
+
+        Assert.InRange(watch.Elapsed.TotalSeconds, 1.9, 3.0);
+        Assert.True(yard.Engine.Log.Contains("quit: the last changes could not be saved: another program is using the save"));
+    }
+
+    static long SlowestFrame(TestYard yard, double seconds)
+    {
+        long slowest = 0;
+        int frames = (int)Math.Round(seconds * 60);
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            yard.Engine.Step();
+            slowest = Math.Max(slowest, watch.ElapsedMilliseconds);
+        }
+        return slowest;
+    }
+}
