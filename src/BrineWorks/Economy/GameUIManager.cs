@@ -74,7 +74,11 @@ public sealed partial class GameUIManager : Behaviour
         listMenuChosenObject[1].SetActive(true);
     }
 
-    protected override void OnStep() => StepBackKey();
+    protected override void OnStep()
+    {
+        StepBackKey();
+        StepIncome();
+    }
 
     /// <summary>Credits the balance and refreshes both upgrade boards.</summary>
     public void AddMoney(double money)
@@ -112,6 +116,7 @@ public sealed partial class GameUIManager : Behaviour
         float multiplier = GameManager.Instance.koeffmoney + CaptainIncomeBoost(zone);
         double amount = listIncome[zone] * multiplier;
         ShowFloatingMoney(target, amount, 1f);
+        CountIncome(amount);
         AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();
     }

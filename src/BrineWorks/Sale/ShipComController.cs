@@ -182,6 +182,7 @@ public sealed partial class ShipComController : Behaviour
         // Hidden by the HUD's routine, not this ship's: a ship removed within the text's second (a short sail
         // route) would otherwise leave it on the screen, out of the pool, for good.
         GameUIManager.ShowFloatingMoney(target, amount, 2f);
+        GameUIManager.Instance.CountIncome(amount);
         GameUIManager.Instance.AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();
     }
