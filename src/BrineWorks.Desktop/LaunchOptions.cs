@@ -25,6 +25,11 @@ public sealed record LaunchOptions
     /// <summary>How money reads, when chosen here (it is kept as the player's choice, as the settings keep it); null leaves it as it is.</summary>
     public Notation? Notation { get; init; }
 
+    /// <summary>Developer benchmark: the three boosters run from the first frame.</summary>
+    public bool BenchBoosters { get; init; }
+    /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
+    public bool BenchBreak { get; init; }
+
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
 
@@ -105,10 +110,12 @@ public static class CommandLineParser
         };
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
+        var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true };
+        var benchBreak = new Option<bool>("--bench-break") { Hidden = true };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
         };
 
         ParseResult result = root.Parse(args);
@@ -135,6 +142,8 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                BenchBoosters = result.GetValue(benchBoosters),
+                BenchBreak = result.GetValue(benchBreak),
                 Shadows = result.GetValue(shadows) != "off",
                 Notation = result.GetValue(notation) switch
                 {

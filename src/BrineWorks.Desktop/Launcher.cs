@@ -137,6 +137,8 @@ public static class Launcher
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
             // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
             engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : GameHost.LoadingScene);
+            if (options.BenchBoosters) BenchSetUp.GrantBoosters(engine);
+            if (options.BenchBreak) BenchSetUp.ShowBreak(engine);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);

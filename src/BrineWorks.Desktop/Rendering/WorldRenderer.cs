@@ -138,9 +138,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         ReadOnlySpan<Particle> alive = burst.Alive;
         for (int i = 0; i < alive.Length; i++)
         {
-            float size = ParticleBurst.DrawSize(alive[i]);
-            if (size <= 0f) continue;
-            Add(new GroupKey(Shape.Box, burst.Color, Surface.Solid), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(alive[i].Position));
+            if (ParticleBurst.DrawSize(alive[i]) <= 0f) continue;
+            Add(new GroupKey(burst.Shape, burst.Color, Surface.Solid), burst.DrawMatrix(alive[i]));
         }
     }
 

@@ -203,6 +203,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(0);
         const int warmUp = 60;
         var times = new double[frames];
+        var uiTimes = new double[frames];
         var watch = new Stopwatch();
         long allocated = 0;
         for (int i = -warmUp; i < frames && !signals.Requested && !Raylib.WindowShouldClose(); i++)
@@ -213,18 +214,27 @@ public sealed class GameWindow : IDisposable
             engine.Step(Raylib.GetFrameTime());
             audio.Update();     // the music's stream fed as in play
             Raylib.BeginDrawing();
-            DrawFrame(engine);
+            DrawWorld(engine);
+            double uiFrom = watch.Elapsed.TotalMilliseconds;
+            ui.Draw(engine);
+            Rlgl.DrawRenderBatchActive(); // the UI's shapes and text, still waiting in raylib's batch
+            double uiTime = watch.Elapsed.TotalMilliseconds - uiFrom;
             Raylib.EndDrawing();
-            if (i >= 0) times[i] = watch.Elapsed.TotalMilliseconds;
+            if (i >= 0)
+            {
+                times[i] = watch.Elapsed.TotalMilliseconds;
+                uiTimes[i] = uiTime;
+            }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
+        Array.Sort(uiTimes);
         double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         double mean = 0;
         foreach (double t in times) mean += t;
         mean /= frames;
         report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
         EndReason = "benchmark done";
     }
 
@@ -278,11 +288,16 @@ public sealed class GameWindow : IDisposable
 
     void DrawFrame(Engine engine)
     {
+        DrawWorld(engine);
+        ui.Draw(engine);
+    }
+
+    /// <summary>The engine's late positions, then the yard, unless an advert break covers the whole window.</summary>
+    void DrawWorld(Engine engine)
+    {
         engine.Present();
-        // An advert break covers the whole window: the yard behind it is not drawn.
         if (engine.Ads.Break is null) world.Draw(engine);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
-        ui.Draw(engine);
     }
 
     public void Dispose()

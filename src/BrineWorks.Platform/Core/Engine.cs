@@ -1,5 +1,6 @@
 using System.Reflection;
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Analytics;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Looks;
@@ -77,6 +78,9 @@ public sealed class Engine : IDisposable
         Input = new InputState(this, Options.InputSource);
         Lighting = new SceneLighting();
         Ads = new AdNetwork(this, Options.Ads);
+        Analytics = Options.Analytics ?? (Options.DataDirectory is { } dir
+            ? new JsonLinesAnalytics(Path.Combine(dir, JsonLinesAnalytics.FileName), Time, Log)
+            : new MemoryAnalytics());
 
         SceneObject cameraObject = CreateObject("Default Camera");
         cameraObject.KeepOnSceneChange = true;
@@ -99,6 +103,8 @@ public sealed class Engine : IDisposable
     public SceneLighting Lighting { get; }
     /// <summary>The ad service: the engine's own local network (nothing is ever fetched).</summary>
     public AdNetwork Ads { get; }
+    /// <summary>The analytics service: local only, events written with each save and on quit.</summary>
+    public IAnalyticsService Analytics { get; }
     public string PlatformName => Options.PlatformName;
     public string? DataDirectory => Options.DataDirectory;
 
@@ -456,6 +462,8 @@ public sealed class Engine : IDisposable
         // console shows too; the store keeps the last save that did go through.
         catch (PreferenceStoreException e) { Log.Write($"quit: the last changes could not be saved: {e.Problem} ({e.Message})"); }
         catch (Exception e) when (Report(e, null, "flush on quit")) { }
+        try { Analytics.Flush(); }
+        catch (Exception e) when (Report(e, null, "analytics on quit")) { }
     }
 
     void Notify(Action<Behaviour> hook, string what)

@@ -112,6 +112,8 @@ public static class YardHud
         Image coin = Ui.Panel(wallet.Object, "Coin", Ui.Left, new Vector2(14, 0), new Vector2(84, 84), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
         ui.textMoneyTotal = Text(wallet.Object, "Balance", Ui.Right, new Vector2(-26, 12), new Vector2(340, 72), "0", 62, Gold, align: TextAlign.Right);
+        ui.balanceCounter = ui.textMoneyTotal.Object.AddComponent<BalanceCounter>();
+        ui.balanceCounter.label = ui.textMoneyTotal;
         // Beside the balance, what the yard earns a second.
         ui.textIncome = Text(wallet.Object, "Income", Ui.Right, new Vector2(-26, -32), new Vector2(340, 36), "+0/s", 30, Color.Hex("#8FE3A6"), align: TextAlign.Right);
     }
@@ -356,14 +358,23 @@ public static class YardHud
         up.isSale = sale;
     });
 
-    /// <summary>The floating money text: a coin (child 0) and the amount (child 1).</summary>
+    /// <summary>The edge of the floating money texts: near black with a touch of brown, fully opaque, so gold reads on any ground.</summary>
+    static readonly Color MoneyOutline = Color.Hex("#2A1A08");
+
+    /// <summary>
+    /// The floating money text: a coin (child 0) and the amount (child 1), bold with a thick dark edge. Its point is
+    /// the coin's right edge; the amount runs on to the right.
+    /// </summary>
     static Template MoneyTextTemplate() => new("Money Text", money =>
     {
         money.Tag = "money";
         money.AddComponent<UIRect>().Size = new Vector2(320, 90);
+        money.AddComponent<FloatingMoney>();
         Image coin = Ui.Panel(money, "Coin", Ui.Center, new Vector2(-70, 0), new Vector2(64, 64), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        TextLabel text = Text(money, "Amount", Ui.Center, new Vector2(40, 0), new Vector2(220, 80), "0", 56, Color.White, align: TextAlign.Left, outline: true);
+        TextLabel text = Text(money, "Amount", Ui.Center, new Vector2(72, 0), new Vector2(220, 80), "0", 64, GameUIManager.PartMoneyColor, align: TextAlign.Left);
+        text.Outline = MoneyOutline;
+        text.OutlineWidth = 5f;
         text.ShrinkToFit = false;
     });
 

@@ -36,6 +36,7 @@ public static class YardScene
 
         SceneObject controllers = engine.CreateObject("Controllers");
 
+        controllers.AddComponent<AnalyticsControl>();
         var data = controllers.AddComponent<DataManager>();
         data.upgradeDatas = content.Ecotable;
         var pools = controllers.AddComponent<PoolObjectManager>();
@@ -106,6 +107,7 @@ public static class YardScene
         soundManager.musicBGSource.Loop = true;
         soundManager.soundSource = engine.CreateObject("Effects", sound).AddComponent<AudioSource>();
         soundManager.collectClick = GameSounds.Coin;
+        soundManager.hornClip = GameSounds.Horn;
         soundManager.clickSource = engine.CreateObject("Clicks", sound).AddComponent<AudioSource>();
         soundManager.buttonClick = GameSounds.Click;
     }

@@ -88,8 +88,9 @@ public sealed class SponsorBreak : IAdBreakView
         Ui.Panel(roller, "Roll", Ui.Center, new Vector2(0, -6), new Vector2(54, 46), Stripe, 0.4f);
 
         // The sponsor's name over the sky, its line under the sea.
-        Label(root, "Sponsor", Ui.Top, new Vector2(0, -470), new Vector2(1000, 190), SponsorName, 170, Color.White);
-        Label(root, "Sponsor Line", Ui.Top, new Vector2(0, -640), new Vector2(1000, 90), SponsorLine, 72, Color.White);
+        // Only the name has an edge (each outlined text draws nine times); the rest stand on colours they read on.
+        Label(root, "Sponsor", Ui.Top, new Vector2(0, -470), new Vector2(1000, 190), SponsorName, 170, Color.White, outline: true);
+        Label(root, "Sponsor Line", Ui.Top, new Vector2(0, -640), new Vector2(1000, 90), SponsorLine, 72, Night);
         Label(root, "Tagline", Ui.Bottom, new Vector2(0, 380), new Vector2(1000, 80), Tagline, 58, Color.White, bold: false);
         message = Label(root, "Message", Ui.Bottom, new Vector2(0, 280), new Vector2(1000, 70), "", 44, Color.White, bold: false);
 
@@ -120,10 +121,11 @@ public sealed class SponsorBreak : IAdBreakView
 
     public Canvas Canvas { get; }
 
-    static TextLabel Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color, bool bold = true)
+    static TextLabel Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color,
+        bool bold = true, bool outline = false)
     {
         TextLabel label = Ui.Label(parent, name, anchor, position, size, text, fontSize, color, bold);
-        label.Outline = Night.WithAlpha(0.8f);
+        if (outline) label.Outline = Night.WithAlpha(0.8f);
         return label;
     }
 

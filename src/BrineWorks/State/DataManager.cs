@@ -229,5 +229,7 @@ public sealed partial class DataManager : Behaviour
         p.SetInt("levelSalePrice", levelSalePrice);
         p.SetFloat("timeOnline", timeOnline);
         if (TryFlush(lockWait) && sinceBackup >= BackupInterval) BackUp();
+        // The analytics events since the last save go to their file with it, never in the middle of a frame of play.
+        Engine.Analytics.Flush();
     }
 }

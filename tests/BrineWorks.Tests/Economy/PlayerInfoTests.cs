@@ -2,7 +2,7 @@ using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Sale;
-using BrineWorks.Services;
+using BrineWorks.Platform.Analytics;
 using BrineWorks.State;
 using BrineWorks.Tests.TestKit;
 using BrineWorks.Yard;
@@ -66,9 +66,9 @@ public class PlayerInfoTests
     {
         double ten = 0;
         for (int l = 1; l <= 10; l++) ten += Table.Upgrade_Income[l].Cost(0);
-        using var yard = Yard(ten + 1);
+        var analytics = new MemoryAnalytics();
+        using var yard = TestYard.Start(p => p.SetDouble("moneyTotal", ten + 1), analytics: analytics);
         UpgradeController earning = Row(yard, 0, 0);
-        int events = SendEventAnalytics.EarningUpdates;
 
         yard.Ui.OnClickBuyAmount();
         Assert.Equal(BuyAmount.Ten, yard.Ui.buyAmount);
@@ -79,7 +79,7 @@ public class PlayerInfoTests
         Assert.Equal(11, yard.Ui.listListUpgradeLevel[0][0]);
         Assert.Equal(11, yard.Data.listLevelEarning[0]);
         Assert.Equal(1, yard.Ui.moneyTotal, 6);
-        Assert.Equal(events + 10, SendEventAnalytics.EarningUpdates);
+        Assert.Equal(10, analytics.Count("earning_update"));
         Assert.Equal(Table.Upgrade_Income[11].Income(0), yard.Ui.listIncome[0]);
 
         // Max: the speed row's first three levels and a little; the fourth is out of reach.
