@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace BrineWorks.Desktop.Rendering;
 
 /// <summary>
@@ -7,8 +9,18 @@ namespace BrineWorks.Desktop.Rendering;
 /// far side of the world fades into the sky. The depth shader writes only depth, for the shadow map. Each has an
 /// instanced variant that takes its model matrix from a per-instance attribute.
 /// </summary>
-static class LitShaders
+static unsafe class LitShaders
 {
+    /// <summary>Compiles a shader; an instanced one takes its model matrix from the <c>instanceTransform</c> attribute.</summary>
+    public static Shader Load(string vertex, string fragment, bool instanced, string what)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"the {what} shader did not compile");
+        if (instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
     // raylib binds vertexPosition, vertexNormal, vertexColor, mvp, matModel, matNormal and colDiffuse by these names.
     // The instance matrix has one fixed place in both instanced shaders, past raylib's own attributes: an instanced
     // draw leaves it switched on in the mesh's vertex array, where it must not land on another shader's normals or
