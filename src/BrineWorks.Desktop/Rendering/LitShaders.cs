@@ -96,9 +96,9 @@ static unsafe class LitShaders
         // How much of the direct light reaches this point: 1 lit, 0 in shadow. A 3 x 3 box of bilinear comparisons
         // (sixteen texels, weighted) softens the edge over about two texels. Most points lie well inside light or
         // shadow: when the block's four corners agree, that answer stands and the other twelve are not read.
-        float litAt(ivec2 texel, float depth)
+        float litAt(ivec2 texel, float depth, ivec2 top)
         {
-            return depth <= texelFetch(shadowMap, clamp(texel, ivec2(0), textureSize(shadowMap, 0) - 1), 0).r ? 1.0 : 0.0;
+            return depth <= texelFetch(shadowMap, clamp(texel, ivec2(0), top), 0).r ? 1.0 : 0.0;
         }
 
         float litShare(vec3 n)
@@ -106,13 +106,15 @@ static unsafe class LitShaders
             vec4 ls = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            vec2 st = p.xy * vec2(textureSize(shadowMap, 0)) - 0.5;
+            ivec2 size = textureSize(shadowMap, 0);
+            ivec2 top = size - 1;
+            vec2 st = p.xy * vec2(size) - 0.5;
             vec2 base = floor(st);
             vec2 f = st - base;
             ivec2 b = ivec2(base);
             float depth = p.z - shadowBias;
-            float corners = litAt(b + ivec2(-1, -1), depth) + litAt(b + ivec2(2, -1), depth)
-                + litAt(b + ivec2(-1, 2), depth) + litAt(b + ivec2(2, 2), depth);
+            float corners = litAt(b + ivec2(-1, -1), depth, top) + litAt(b + ivec2(2, -1), depth, top)
+                + litAt(b + ivec2(-1, 2), depth, top) + litAt(b + ivec2(2, 2), depth, top);
             if (corners == 0.0 || corners == 4.0) return corners * 0.25;
             float sum = 0.0;
             for (int j = -1; j <= 2; j++)
@@ -121,7 +123,7 @@ static unsafe class LitShaders
                 for (int i = -1; i <= 2; i++)
                 {
                     float wx = i == -1 ? 1.0 - f.x : (i == 2 ? f.x : 1.0);
-                    sum += litAt(b + ivec2(i, j), depth) * wx * wy;
+                    sum += litAt(b + ivec2(i, j), depth, top) * wx * wy;
                 }
             }
             return sum / 9.0;
