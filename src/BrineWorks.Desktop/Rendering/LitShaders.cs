@@ -145,7 +145,7 @@ static unsafe class LitShaders
                 vec2 slope = vec2(0.55, 0.25) * cos(a) * 0.16 + vec2(-0.22, 0.71) * cos(b) * 0.13 + vec2(1.3, -0.9) * cos(c) * 0.05;
                 n = normalize(vec3(-slope.x, 1.0, -slope.y));
                 float crest = sin(a) * sin(b) * sin(c * 1.7 + p.x * 0.9);
-                sparkle = pow(max(crest, 0.0), 14.0);
+                sparkle = pow(max(crest, 0.0), 24.0);
                 albedo.rgb *= 0.94 + 0.1 * sin(a + b);
             }
 
@@ -154,7 +154,7 @@ static unsafe class LitShaders
                 direct *= 1.0 - shadowStrength * (1.0 - litShare(normalize(fragNormal)));
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = albedo.rgb * (ambient * 0.85 + lightColor * direct * 0.45);
-            lit += lightColor * sparkle * direct * 0.9;
+            lit += lightColor * sparkle * direct * 0.75;
 
             if (hazeRange.y > hazeRange.x)
             {
