@@ -74,7 +74,11 @@ public sealed partial class GameUIManager : Behaviour
         listMenuChosenObject[1].SetActive(true);
     }
 
-    protected override void OnStep() => StepBackKey();
+    protected override void OnStep()
+    {
+        StepBackKey();
+        StepIncome();
+    }
 
     /// <summary>Whether the pointer is over a UI element: the mouse on the desktop, the first finger on a touch screen.</summary>
     public bool IsMouseOverUI()

@@ -111,9 +111,11 @@ public static class YardHud
         Image wallet = Ui.Panel(b, "Wallet", Ui.Right, new Vector2(-24, 0), new Vector2(470, 112), Color.Hex("#0C2236"), 0.5f);
         Image coin = Ui.Panel(wallet.Object, "Coin", Ui.Left, new Vector2(14, 0), new Vector2(84, 84), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        ui.textMoneyTotal = Text(wallet.Object, "Balance", Ui.Right, new Vector2(-26, 0), new Vector2(340, 90), "0", 68, Gold, align: TextAlign.Right);
+        ui.textMoneyTotal = Text(wallet.Object, "Balance", Ui.Right, new Vector2(-26, 12), new Vector2(340, 72), "0", 62, Gold, align: TextAlign.Right);
         ui.balanceCounter = ui.textMoneyTotal.Object.AddComponent<BalanceCounter>();
         ui.balanceCounter.label = ui.textMoneyTotal;
+        // Beside the balance, what the yard earns a second.
+        ui.textIncome = Text(wallet.Object, "Income", Ui.Right, new Vector2(-26, -32), new Vector2(340, 36), "+0/s", 30, Color.Hex("#8FE3A6"), align: TextAlign.Right);
     }
 
     /// <summary>A small button on the left, below the booster countdowns, that credits developer money.</summary>
@@ -213,6 +215,7 @@ public static class YardHud
         Button close = Ui.Button(panel.Object, "Close", Ui.TopRight, new Vector2(-22, -22), new Vector2(90, 90), Color.White, "", 0, Color.White);
         close.Object.GetRequired<Image>().Sprite = Close;
         close.Clicked += () => PopupUpgrade.Instance?.OnClose();
+        BuyAmountButton(panel.Object, ui);
 
         for (int z = 0; z < 3; z++)
         {
@@ -235,6 +238,17 @@ public static class YardHud
         unlock.SetActive(false);
         BuildUnlocking(panel.Object, popup);
         popupRoot.SetActive(false);
+    }
+
+    /// <summary>
+    /// The buy-amount button at an upgrade panel's top-left corner: x1, x10, MAX, and round again. Both panels' buttons
+    /// show the one choice.
+    /// </summary>
+    public static void BuyAmountButton(SceneObject panel, GameUIManager ui)
+    {
+        Button button = Ui.Button(panel, "Buy Amount", Ui.TopLeft, new Vector2(26, -26), new Vector2(150, 84), NavyLight,
+            GameUIManager.BuyAmountCaption(ui.buyAmount), 40, Color.White, ui.OnClickBuyAmount);
+        ui.listBuyAmountText.Add(button.Object.GetChild(0).GetRequired<TextLabel>());
     }
 
     /// <summary>The unlock playing inside the panel: the padlock, its caption and a bar over the lock's animation.</summary>
@@ -315,12 +329,14 @@ public static class YardHud
         up.imageBg.RaycastTarget = false;
         up.icon = Ui.Panel(row, "Icon", Ui.Left, new Vector2(24, 0), new Vector2(96, 96), Color.White);
         up.icon.RaycastTarget = false;
-        up.textTitle = Text(row, "Title", Ui.Left, new Vector2(140, 24), new Vector2(360, 56), "Earning", 44, TextDark, align: TextAlign.Left);
-        up.textLevel = Text(row, "Level", Ui.Left, new Vector2(140, -28), new Vector2(200, 44), "Lv 1", 34, TextMuted, align: TextAlign.Left);
+        up.textTitle = Text(row, "Title", Ui.Left, new Vector2(140, 28), new Vector2(250, 56), "Earning", 44, TextDark, align: TextAlign.Left);
+        up.textLevel = Text(row, "Level", Ui.Left, new Vector2(400, 28), new Vector2(180, 44), "Lv 1", 34, TextMuted, align: TextAlign.Left);
+        // What the button buys changes, current → next.
+        up.textChange = Text(row, "Change", Ui.Left, new Vector2(140, -20), new Vector2(440, 40), "", 30, TextDark, bold: false, align: TextAlign.Left);
 
-        Image track = Ui.Panel(row, "Progress", Ui.Left, new Vector2(270, -28), new Vector2(220, 22), Color.Hex("#D5D0C4"), 0.5f);
+        Image track = Ui.Panel(row, "Progress", Ui.Left, new Vector2(140, -50), new Vector2(300, 12), Color.Hex("#D5D0C4"), 0.5f);
         track.RaycastTarget = false;
-        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(220, 22), Orange, 0.5f);
+        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(300, 12), Orange, 0.5f);
         bar.RaycastTarget = false;
         up.progressObject = track.Object;
         up.progressBar = bar;
@@ -337,6 +353,9 @@ public static class YardHud
         disabled.RaycastTarget = false;
         up.imageDisabled = disabled;
         disabled.Object.SetActive(false);
+        // Over the disabled look: how long until the balance pays, at the present income.
+        up.textWait = Text(buy.Object, "Wait", Ui.Center, new Vector2(22, -28), new Vector2(240, 36), "", 30, Color.White, outline: true);
+        up.isSale = sale;
     });
 
     /// <summary>The edge of the floating money texts: near black with a touch of brown, fully opaque, so gold reads on any ground.</summary>
@@ -379,10 +398,11 @@ public static class YardHud
     static void BuildOfflinePopup(SceneObject root, GameUIManager ui, PopupLevelUp buttons)
     {
         ui.popupEarning = Modal(root, "Popup Earning", "Welcome back!", 780, out SceneObject card);
-        Text(card, "Line", Ui.Top, new Vector2(0, -170), new Vector2(780, 60), "Your yard kept working while you were away", 36, TextMuted, bold: false);
-        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-190, 80), new Vector2(120, 120), Color.White, sprite: Coin);
+        ui.textAwayTime = Text(card, "Away", Ui.Top, new Vector2(0, -160), new Vector2(780, 56), "", 40, TextDark);
+        Text(card, "Line", Ui.Top, new Vector2(0, -214), new Vector2(780, 50), "Your yard kept working while you were away", 34, TextMuted, bold: false);
+        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-190, 56), new Vector2(120, 120), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        ui.offlineincome = Text(card, "Amount", Ui.Center, new Vector2(60, 80), new Vector2(400, 120), "0", 96, GoldDark);
+        ui.offlineincome = Text(card, "Amount", Ui.Center, new Vector2(60, 56), new Vector2(400, 120), "0", 96, GoldDark);
         RewardButtons(card, buttons.Adsx2OfflineReward, buttons.Adsx5OfflineReward, buttons.CollectOfflineIncome);
         // Closing the card is collecting it: the money is never lost to a key.
         ui.AddBackClosable(ui.popupEarning, buttons.CollectOfflineIncome);

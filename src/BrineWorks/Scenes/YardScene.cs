@@ -90,6 +90,9 @@ public static class YardScene
         var saleManager = sale.AddComponent<SaleManager>();
         SceneObject saleEffect = SaleYardScene.Create(saleManager, world, hudCanvas, DesignsFor(content.Ships));
         SaleBoard.Build(ui, saleManager, saleEffect);
+        SceneObject saleHouseSite = YardPlaces.Get(world, "Sale House Site");
+        YardMarks.Build(hudCanvas, ui, world, saleHouseSite);
+        YardMarks.BuildHints(hudCanvas, hud.AddComponent<FirstStartHints>(), world, zonePopup.panelUpgrade, saleHouseSite);
 
         engine.MainCamera = world.Camera;
         AddCameraControl(world.Camera);

@@ -88,6 +88,7 @@ public sealed partial class GameManager : Behaviour
             ui.popupEarning.SetActive(true);
             moneyoffline = ui.moneyPerPart * offlineTime / 1000d;
             ui.offlineincome.Text = UnitConverter.Convert(moneyoffline);
+            ui.textAwayTime.Text = GameUIManager.AwayText(s, MaxOfflineSeconds);
         }
 
         for (int i = 0; i < 3; i++)
