@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using BrineWorks.State;
 
 namespace BrineWorks.Desktop;
 
@@ -21,6 +22,8 @@ public sealed record LaunchOptions
     public int BenchFrames { get; init; }
     /// <summary>Whether the light casts shadows in the window (a depth pass a frame; slow machines can turn it off).</summary>
     public bool Shadows { get; init; } = true;
+    /// <summary>How money reads, when chosen here (it is kept as the player's choice, as the settings keep it); null leaves it as it is.</summary>
+    public Notation? Notation { get; init; }
 
     /// <summary>Developer benchmark: the three boosters run from the first frame.</summary>
     public bool BenchBoosters { get; init; }
@@ -89,6 +92,12 @@ public static class CommandLineParser
             HelpName = "on|off",
         };
         shadows.AcceptOnlyFromAmong("on", "off");
+        var notation = new Option<string>("--notation")
+        {
+            Description = "How money reads: suffix (1.2K, 3.4aa: the game's own way) or scientific (1.23e45). Kept as the settings keep it.",
+            HelpName = "suffix|scientific",
+        };
+        notation.AcceptOnlyFromAmong("suffix", "scientific");
         var export = new Option<string>("--export")
         {
             Description = "Write the save to FILE (one JSON object with a checksum) and end; --import reads it back.",
@@ -106,7 +115,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
         };
 
         ParseResult result = root.Parse(args);
@@ -136,6 +145,12 @@ public static class CommandLineParser
                 BenchBoosters = result.GetValue(benchBoosters),
                 BenchBreak = result.GetValue(benchBreak),
                 Shadows = result.GetValue(shadows) != "off",
+                Notation = result.GetValue(notation) switch
+                {
+                    "suffix" => State.Notation.Suffix,
+                    "scientific" => State.Notation.Scientific,
+                    _ => null,
+                },
                 ExportPath = result.GetValue(export),
                 ImportPath = result.GetValue(import),
                 Ads = result.GetValue(ads) switch

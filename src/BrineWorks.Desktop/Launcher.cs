@@ -72,6 +72,8 @@ public static class Launcher
                 if (options.ExportPath is { } export) return SaveFiles.Export(export, dataDir);
                 if (import is not null) return SaveFiles.Import(options.ImportPath!, import, dataDir);
                 using SessionFiles files = SessionFiles.Open(dataDir);
+                // Chosen on the command line, the notation is the player's choice, as if made in the settings.
+                if (options.Notation is { } notation) files.Store.SetInt("notation", notation == Notation.Scientific ? 1 : 0);
                 return options.Headless ? RunHeadless(options, files, signals) : RunWindow(options, files, signals);
             }
             catch (ContentException e)

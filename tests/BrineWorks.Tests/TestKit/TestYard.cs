@@ -33,7 +33,8 @@ public sealed class TestYard : IDisposable
     /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
     /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
-        (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null)
+        (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
+        BrineWorks.Platform.Audio.IAudioDevice? audio = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
@@ -49,6 +50,7 @@ public sealed class TestYard : IDisposable
             Ads = ads ?? AdNetworkOptions.AlwaysFilled,
             Analytics = analytics,
             DataDirectory = dataDirectory,
+            Audio = audio,
         });
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
