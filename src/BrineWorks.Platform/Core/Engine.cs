@@ -66,6 +66,7 @@ public sealed class Engine : IDisposable
         Log = Options.Log ?? new GameLog(Options.LogConsole,
             Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, GameLogFileName), Options.Time);
         Random = new GameRandom(Options.Seed);
+        LooksRandom = new GameRandom(Options.Seed ^ 0x5EED);
         Preferences = Options.Preferences;
         Time = Options.Time;
         Audio = Options.Audio ?? new SilentAudioDevice();
@@ -96,6 +97,11 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public GameLog Log { get; }
     public GameRandom Random { get; }
+    /// <summary>
+    /// Randomness for how things look (the scatter of a particle burst), apart from <see cref="Random"/>: an effect
+    /// never changes what the game's own draws come out as, so a run plays the same whatever it shows.
+    /// </summary>
+    public GameRandom LooksRandom { get; }
     public IPreferenceStore Preferences { get; }
     public TimeProvider Time { get; }
     public IAudioDevice Audio { get; }

@@ -70,19 +70,21 @@ public sealed class ParticleBurst : Behaviour
         Simulate(); // the burst so far ages first, and its dead make room
         if (particles.Length < alive + Count) Array.Resize(ref particles, Math.Max(particles.Length * 2, alive + Count));
         Vector3 origin = Object.Position + Offset;
+        // The scatter comes from the looks' own draws, so a burst never shifts the game's.
+        GameRandom scatter = Engine.LooksRandom;
         for (int i = 0; i < Count; i++)
         {
-            float angle = Random.Range(0f, MathF.Tau);
-            float tilt = Random.Range(0f, Spread) * MathF.PI / 2f;
+            float angle = scatter.Range(0f, MathF.Tau);
+            float tilt = scatter.Range(0f, Spread) * MathF.PI / 2f;
             var dir = new Vector3(MathF.Cos(angle) * MathF.Sin(tilt), MathF.Cos(tilt), MathF.Sin(angle) * MathF.Sin(tilt));
             particles[alive++] = new Particle
             {
                 Position = origin,
-                Velocity = dir * (Speed * Random.Range(0.6f, 1.2f)),
-                Life = Lifetime * Random.Range(0.7f, 1.1f),
-                Size = Size * Random.Range(0.7f, 1.3f),
-                SpinAxis = Spin > 0f ? Vector3.Normalize(new Vector3(Random.Range(-1f, 1f), Random.Range(-0.3f, 0.3f), Random.Range(-1f, 1f)) + new Vector3(0.01f, 0f, 0f)) : Vector3.UnitY,
-                SpinSpeed = Spin > 0f ? Spin * Random.Range(0.5f, 1f) : 0f,
+                Velocity = dir * (Speed * scatter.Range(0.6f, 1.2f)),
+                Life = Lifetime * scatter.Range(0.7f, 1.1f),
+                Size = Size * scatter.Range(0.7f, 1.3f),
+                SpinAxis = Spin > 0f ? Vector3.Normalize(new Vector3(scatter.Range(-1f, 1f), scatter.Range(-0.3f, 0.3f), scatter.Range(-1f, 1f)) + new Vector3(0.01f, 0f, 0f)) : Vector3.UnitY,
+                SpinSpeed = Spin > 0f ? Spin * scatter.Range(0.5f, 1f) : 0f,
             };
         }
     }

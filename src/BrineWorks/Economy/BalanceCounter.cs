@@ -59,14 +59,24 @@ public sealed class BalanceCounter : Behaviour
             steps[i] = UnitConverter.Convert(ValueAt((i + 1f) / stepCount));
         written = -1;
         IsCounting = true;
+        Stepping = true;
         Write();
     }
 
+    protected override void OnStarted()
+    {
+        if (!IsCounting) Stepping = false;
+    }
+
+    // Steps only while a count runs.
     protected override void OnStep()
     {
-        if (!IsCounting) return;
-        elapsed += Clock.UnscaledDeltaTime;
-        Write();
+        if (IsCounting)
+        {
+            elapsed += Clock.UnscaledDeltaTime;
+            Write();
+        }
+        if (!IsCounting) Stepping = false;
     }
 
     void Write()

@@ -58,6 +58,8 @@ public sealed partial class GameUIManager : Behaviour
     public TextLabel offlineincome = null!;
     public List<SceneObject> listMenuChosenObject = [];
     public SceneObject panelEffect = null!;
+    /// <summary>The coins a bought upgrade throws from its row's button (over the boards).</summary>
+    public CoinBurst purchaseCoins = null!;
     public List<ParticleBurst> listUpgradeEffects = [];
 
     protected override void OnCreated() => Instance = this;

@@ -281,12 +281,24 @@ public sealed class UpgradeController : Behaviour
     /// <summary>The purchase effect of a sale row.</summary>
     public void InitButtonEffect() => PlayPurchaseEffect(SaleManager.Instance.panelEffect);
 
-    /// <summary>The button punches to 1.5 and back, and a copy of the row's icon floats up 100 and is removed.</summary>
+    /// <summary>
+    /// The button punches to 1.5 and back, and a copy of the row's icon floats up 100 and is removed. A few coins burst
+    /// from the button and the row's level pops, so the purchase is felt.
+    /// </summary>
     void PlayPurchaseEffect(SceneObject panel)
     {
         SceneObject button = buttonUpgrade.Object;
         Tweens.ScaleTo(button, Vector3.One * 1.5f, 0.15f).SetEase(Ease.Linear);
         Tweens.ScaleTo(button, Vector3.One, 0.15f).SetEase(Ease.Linear).SetDelay(0.15f);
+        SceneObject burst = GameUIManager.Instance.purchaseCoins.Object;
+        burst.SetActive(false); // a burst still in the air starts again from this button
+        burst.Position = new Vector3(button.GetRequired<UIRect>().WorldCenter, 0f);
+        burst.SetActive(true);
+        SceneObject level = textLevel.Object;
+        Tweens.StopTarget(level);
+        level.LocalScale = Vector3.One;
+        Tweens.ScaleTo(level, 1.5f, 0.12f).SetEase(Ease.OutQuad);
+        Tweens.ScaleTo(level, 1f, 0.2f).SetEase(Ease.InOutSine).SetDelay(0.12f);
         SceneObject copy = icon.Object.Clone(panel);
         copy.Position = icon.Object.Position;
         Tweens.Move(copy, copy.Position + new Vector3(0f, 100f, 0f), 0.3f).SetEase(Ease.Linear);

@@ -187,6 +187,7 @@ public static class SaleYardScene
 
         Build.Collider(house, new Vector3(6f, 7f, 7f), new Vector3(0, 3f, 0));
         var controller = house.AddComponent<SaleHouseController>();
+        house.AddComponent<Highlight>();
         var anim = house.AddComponent<AnimationPlayer>();
         anim.AddClip("selectnha2", new ProceduralClip(0.45f, false, SampleTapped));
         anim.AddClip("arrow", new ProceduralClip(1.2f, true, SampleArrow));

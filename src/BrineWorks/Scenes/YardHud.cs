@@ -68,7 +68,30 @@ public static class YardHud
             count = 12,
             isExtend = true,
         });
+        // The tap rings spread on the yard itself, under the money texts.
+        BuildTapRings(root).SetSiblingIndex(0);
         return canvas;
+    }
+
+    /// <summary>Where a tap lands on the yard, a white ring spreads round a soft dot and fades (<see cref="TapRings"/>).</summary>
+    static SceneObject BuildTapRings(SceneObject root)
+    {
+        SceneObject layer = Ui.Layer(root, "Tap Rings");
+        var taps = layer.AddComponent<TapRings>();
+        // A dark edge round the white ring keeps it seen on pale concrete as on water.
+        var ring = new Sprite("tap ring", new Vector2(160, 160),
+            [SpriteShape.Ring(0.5f, 0.5f, 0.5f, 0.11f, Color.Hex("#0E1A2660")), SpriteShape.Ring(0.5f, 0.5f, 0.47f, 0.06f, Color.White)], background: false);
+        var dot = new Sprite("tap dot", new Vector2(160, 160), [SpriteShape.Circle(0.5f, 0.5f, 0.3f, Color.White)], background: false);
+        for (int i = 0; i < 4; i++)
+        {
+            SceneObject node = Ui.Node(layer, "Tap Ring " + i, Ui.Center, Vector2.Zero, new Vector2(160, 160));
+            Image outer = Ui.Panel(node, "Ring", Ui.Center, Vector2.Zero, new Vector2(160, 160), Color.White, sprite: ring);
+            Image inner = Ui.Panel(node, "Dot", Ui.Center, Vector2.Zero, new Vector2(160, 160), Color.White, sprite: dot);
+            outer.RaycastTarget = false;
+            inner.RaycastTarget = false;
+            taps.rings.Add(node);
+        }
+        return layer;
     }
 
     static SceneObject Empty(SceneObject root, string name)
@@ -445,16 +468,26 @@ public static class YardHud
     /// </summary>
     static void BuildMoneyEffect(SceneObject root, GameUIManager ui)
     {
-        SceneObject effect = Ui.Node(root, "Money Effect", Ui.Center, Vector2.Zero, new Vector2(10, 10));
+        ui.effectmoney = CoinBurstNode(root, "Money Effect", CoinBurst.Coins, 90f).Object;
+        // A bought upgrade throws a few coins from its row's button, over the open board.
+        ui.purchaseCoins = CoinBurstNode(root, "Purchase Coins", 6, 56f);
+        ui.purchaseCoins.reach = 150f;
+        ui.purchaseCoins.rise = 90f;
+    }
+
+    /// <summary>A hidden <see cref="CoinBurst"/> of <paramref name="count"/> coins of <paramref name="size"/>, taking no pointer.</summary>
+    static CoinBurst CoinBurstNode(SceneObject root, string name, int count, float size)
+    {
+        SceneObject effect = Ui.Node(root, name, Ui.Center, Vector2.Zero, new Vector2(10, 10));
         var burst = effect.AddComponent<CoinBurst>();
-        for (int i = 0; i < CoinBurst.Coins; i++)
+        for (int i = 0; i < count; i++)
         {
-            Image c = Ui.Panel(effect, "Coin " + i, Ui.Center, Vector2.Zero, new Vector2(90, 90), Color.White, sprite: Coin);
+            Image c = Ui.Panel(effect, "Coin " + i, Ui.Center, Vector2.Zero, new Vector2(size, size), Color.White, sprite: Coin);
             c.RaycastTarget = false;
             burst.coins.Add(c);
         }
         effect.SetActive(false);
-        ui.effectmoney = effect;
+        return burst;
     }
 
     static void BuildNoAdsPopup(SceneObject root, GameUIManager ui)

@@ -85,6 +85,7 @@ public static class YardScene
         game.listPosInstantiateShipWork = world.Berths;
         game.listPosInstantiateDecorShipWork = world.DecorDrops;
         game.listEffectCoinBlast = world.CoinBlasts;
+        game.listEffectWorkerPuff = world.WorkerPuffs;
 
         SceneObject sale = engine.CreateObject("Sale Yard");
         var saleManager = sale.AddComponent<SaleManager>();
