@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using BrineWorks.State;
 
 namespace BrineWorks.Desktop;
 
@@ -21,6 +22,13 @@ public sealed record LaunchOptions
     public int BenchFrames { get; init; }
     /// <summary>Whether the light casts shadows in the window (a depth pass a frame; slow machines can turn it off).</summary>
     public bool Shadows { get; init; } = true;
+    /// <summary>How money reads, when chosen here (it is kept as the player's choice, as the settings keep it); null leaves it as it is.</summary>
+    public Notation? Notation { get; init; }
+
+    /// <summary>Developer benchmark: the three boosters run from the first frame.</summary>
+    public bool BenchBoosters { get; init; }
+    /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
+    public bool BenchBreak { get; init; }
 
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
@@ -84,6 +92,12 @@ public static class CommandLineParser
             HelpName = "on|off",
         };
         shadows.AcceptOnlyFromAmong("on", "off");
+        var notation = new Option<string>("--notation")
+        {
+            Description = "How money reads: suffix (1.2K, 3.4aa: the game's own way) or scientific (1.23e45). Kept as the settings keep it.",
+            HelpName = "suffix|scientific",
+        };
+        notation.AcceptOnlyFromAmong("suffix", "scientific");
         var export = new Option<string>("--export")
         {
             Description = "Write the save to FILE (one JSON object with a checksum) and end; --import reads it back.",
@@ -96,10 +110,12 @@ public static class CommandLineParser
         };
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
+        var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true };
+        var benchBreak = new Option<bool>("--bench-break") { Hidden = true };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, export, import, benchBoxes, benchFrames,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
         };
 
         ParseResult result = root.Parse(args);
@@ -126,7 +142,15 @@ public static class CommandLineParser
                 HeadlessSeconds = result.GetResult(seconds) is null ? 60 : result.GetValue(seconds),
                 BenchBoxes = result.GetValue(benchBoxes),
                 BenchFrames = result.GetValue(benchFrames),
+                BenchBoosters = result.GetValue(benchBoosters),
+                BenchBreak = result.GetValue(benchBreak),
                 Shadows = result.GetValue(shadows) != "off",
+                Notation = result.GetValue(notation) switch
+                {
+                    "suffix" => State.Notation.Suffix,
+                    "scientific" => State.Notation.Scientific,
+                    _ => null,
+                },
                 ExportPath = result.GetValue(export),
                 ImportPath = result.GetValue(import),
                 Ads = result.GetValue(ads) switch

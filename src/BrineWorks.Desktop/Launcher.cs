@@ -72,6 +72,8 @@ public static class Launcher
                 if (options.ExportPath is { } export) return SaveFiles.Export(export, dataDir);
                 if (import is not null) return SaveFiles.Import(options.ImportPath!, import, dataDir);
                 using SessionFiles files = SessionFiles.Open(dataDir);
+                // Chosen on the command line, the notation is the player's choice, as if made in the settings.
+                if (options.Notation is { } notation) files.Store.SetInt("notation", notation == Notation.Scientific ? 1 : 0);
                 return options.Headless ? RunHeadless(options, files, signals) : RunWindow(options, files, signals);
             }
             catch (ContentException e)
@@ -123,20 +125,27 @@ public static class Launcher
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
             window = new GameWindow(antialias: false, shadows: options.Shadows);
+            // The window comes back as it was left; the benchmark always times the first window.
+            var early = new List<string>();
+            if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
             audio = new RaylibAudio();
             input = new RaylibInput();
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
+            foreach (string line in early) engine.Log.Write(line);
 
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
             // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
             engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : GameHost.LoadingScene);
+            if (options.BenchBoosters) BenchSetUp.GrantBoosters(engine);
+            if (options.BenchBreak) BenchSetUp.ShowBreak(engine);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
                 ok = window.Run(engine, signals, audio, options.ScreenshotPath, options.ScreenshotAfter);
             engine.Log.Write($"window: {window.EndReason}");
+            if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
             engine.Quit();
             if (!ok) Say(Console.Error, $"BrineWorks: could not write the screenshot '{Path.GetFullPath(options.ScreenshotPath!)}'");

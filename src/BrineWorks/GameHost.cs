@@ -28,6 +28,7 @@ public static class GameHost
     {
         var engine = new Engine(options);
         PlayerPrefsController.Store = options.Preferences;
+        Services.SendEventAnalytics.Service = engine.Analytics;
         ClearSingletons();
         engine.SceneUnloading += ClearSceneSingletons;
         // Adverts that stay on the screen are shown as the game's own sponsor break.

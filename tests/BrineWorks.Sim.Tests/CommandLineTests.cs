@@ -31,14 +31,6 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_active_profile_refuses_to_run_with_the_reason()
-    {
-        var (code, _, err) = Cli.Run("--profile", "active", "--hours", "0.01", "--seeds", "1");
-        Assert.Equal(SimCommand.UsageError, code);
-        Assert.Contains("has no captains yet", err.Split('\n')[0]);
-    }
-
-    [Fact]
     public void Tables_that_fail_their_validation_stop_the_simulator_with_the_validators_line()
     {
         using var scratch = new Scratch();

@@ -53,6 +53,16 @@ public class RunTests
     }
 
     [Fact]
+    public void The_active_player_hires_every_captain_takes_the_boosters_and_runs_the_yard_faster()
+    {
+        string csv = Play(new RunSpec("active", 1, 0.1), out RunResult result);
+        string[] rows = csv.TrimEnd('\n').Split('\n')[1..];
+        Assert.Equal(4, result.Captains);
+        Assert.Contains(rows, r => int.Parse(r.Split(',')[11]) > 0); // boosters running
+        Assert.True(result.GameSeconds > 1.3 * 0.1 * 3600);        // the tap boost and the speed booster
+    }
+
+    [Fact]
     public void The_returning_player_earns_nothing_while_away_and_collects_its_offline_income_on_return()
     {
         string csv = Play(new RunSpec("returning", 1, 4.1), out RunResult result);

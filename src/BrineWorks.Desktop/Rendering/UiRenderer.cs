@@ -27,10 +27,12 @@ public sealed class UiRenderer
     {
         hovered = engine.Input.HoveredButton;
         IReadOnlyList<Canvas> canvases = engine.Canvases;
+        // An advert break covers the window: only its own canvas is drawn.
+        Canvas? only = engine.Ads.Break is not null ? engine.Ads.BreakView?.Canvas : null;
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            if (!canvas.Object.ActiveInHierarchy) continue;
+            if (!canvas.Object.ActiveInHierarchy || (only is not null && canvas != only)) continue;
             // The canvas spans the window, as its pointer test does; the world shows wherever no element covers it.
             DrawNode(canvas.Object, new View(canvas.Scale, canvas.ScreenOffset), GameColor.White);
         }

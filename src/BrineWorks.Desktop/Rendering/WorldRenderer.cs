@@ -78,7 +78,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var signature = new HashCode();
         IReadOnlyList<SceneObject> roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (!roots[i].IsUI) Collect(roots[i], ref signature);
+            if (!roots[i].IsUI) Collect(roots[i], ref signature, default);
 
         int sig = signature.ToHashCode() ^ staticLooks.Count;
         if (!staticBuilt || sig != staticSignature)
@@ -109,10 +109,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void Collect(SceneObject obj, ref HashCode signature)
+    /// <summary>Gathers an object's looks and its children's, lit by the strongest highlight over them.</summary>
+    void Collect(SceneObject obj, ref HashCode signature, Glow glow)
     {
         if (!obj.ActiveInHierarchy) return;
         IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Highlight h && h.Amount > glow.Amount) glow = new Glow(h.Color, Quantize(h.Amount));
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -123,24 +126,29 @@ public sealed unsafe class WorldRenderer : IDisposable
                     signature.Add(look.Version);
                     break;
                 case MeshLook { Visible: true } look:
-                    Add(new GroupKey(look.Shape, look.Color, look.Surface), look.ShapeMatrix);
+                    BrineWorks.Platform.Color color = glow.Amount > 0f ? Highlight.Blend(look.Color, glow.Color, glow.Amount) : look.Color;
+                    Add(new GroupKey(look.Shape, color, look.Surface), look.ShapeMatrix);
                     break;
                 case ParticleBurst burst:
                     AddParticles(burst);
                     break;
             }
         }
-        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i), ref signature);
+        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i), ref signature, glow);
     }
+
+    /// <summary>A highlight in sixteenths, so a fading flash makes a few colour groups, not one a frame.</summary>
+    static float Quantize(float amount) => MathF.Round(amount * 16f) / 16f;
+
+    readonly record struct Glow(BrineWorks.Platform.Color Color, float Amount);
 
     void AddParticles(ParticleBurst burst)
     {
         ReadOnlySpan<Particle> alive = burst.Alive;
         for (int i = 0; i < alive.Length; i++)
         {
-            float size = ParticleBurst.DrawSize(alive[i]);
-            if (size <= 0f) continue;
-            Add(new GroupKey(Shape.Box, burst.Color, Surface.Solid), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(alive[i].Position));
+            if (ParticleBurst.DrawSize(alive[i]) <= 0f) continue;
+            Add(new GroupKey(burst.Shape, burst.Color, Surface.Solid), burst.DrawMatrix(alive[i]));
         }
     }
 

@@ -8,10 +8,11 @@ using Raylib_cs;
 namespace BrineWorks.Desktop.Window;
 
 /// <summary>
-/// The game's window: portrait, resizable, 540 × 960 to start. Each frame it reports the window size, steps the
-/// engine by the frame time, then draws the world and the UI over it (update strictly before draw). Closing the
-/// window, a quit signal or the game's own quit ends the loop; minimised or unfocused, the game is paused for the
-/// application (it keeps running) and the frame rate drops to rest the CPU.
+/// The game's window: portrait, resizable, 540 × 960 to start (or as it was left, <see cref="Restore"/>). Each frame
+/// it reports the window size, steps the engine by the frame time, then draws the world and the UI over it (update
+/// strictly before draw). Closing the window, a quit signal or the game's own quit ends the loop. Unfocused, the game
+/// is paused for the application (it keeps running) and drawn 10 times a second; minimised or hidden, it is not
+/// drawn at all and steps 10 times a second. F11 or Alt+Enter fills the screen.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -59,22 +60,39 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public bool Run(Engine engine, QuitSignals signals, RaylibAudio audio, string? screenshotPath, double screenshotAfter)
     {
-        bool resting = false;
+        var state = Presence.Active;
+        var hiddenFrame = new Stopwatch();
         while (true)
         {
             if (signals.Requested) { EndReason = $"signal {signals.Signal}"; break; }
             if (Raylib.WindowShouldClose()) { EndReason = "window closed"; break; }
 
-            bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
-            if (away != resting && screenshotPath is null)
+            Presence now = screenshotPath is null ? CurrentPresence() : Presence.Active;
+            if (now != state)
             {
-                resting = away;
-                engine.Log.Write(away ? "window: minimised or unfocused, game paused" : "window: back in focus, game resumed");
-                engine.Pause(away);
-                Raylib.SetTargetFPS(away ? RestingFps : ActiveFps);
+                engine.Log.Write(now switch
+                {
+                    Presence.Active => "window: back in focus, game resumed",
+                    Presence.Unfocused => "window: unfocused, game paused, drawn 10 times a second",
+                    _ => "window: minimised or hidden, game paused, not drawn",
+                });
+                if ((now == Presence.Active) != (state == Presence.Active)) engine.Pause(now != Presence.Active);
+                Raylib.SetTargetFPS(now == Presence.Active ? ActiveFps : RestingFps);
+                state = now;
+                hiddenFrame.Restart();
             }
 
+            if (state == Presence.Hidden)
+            {
+                // Nothing to see: the yard keeps running, ten steps a second, and nothing is drawn.
+                StepUnseen(engine, audio, hiddenFrame);
+                if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
+                continue;
+            }
+
+            ToggleFullscreenOnKey();
             KeepMinimumSize();
+            KeepViewport();
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
             if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
@@ -98,6 +116,84 @@ public sealed class GameWindow : IDisposable
         return true;
     }
 
+    /// <summary>How much of the window the player can see, which decides how often it is drawn.</summary>
+    enum Presence { Active, Unfocused, Hidden }
+
+    static Presence CurrentPresence() =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() ? Presence.Hidden
+        : Raylib.IsWindowFocused() ? Presence.Active : Presence.Unfocused;
+
+    /// <summary>
+    /// One step of a window nobody sees: raylib polls the window's events and paces its frames only when a frame is
+    /// drawn, so this polls them itself (to hear the window come back or close) and waits out the rest of a tenth.
+    /// </summary>
+    static void StepUnseen(Engine engine, RaylibAudio audio, Stopwatch frame)
+    {
+        Raylib.PollInputEvents();
+        float dt = (float)frame.Elapsed.TotalSeconds;
+        frame.Restart();
+        engine.Step(dt);
+        audio.Update();
+        double left = 1.0 / RestingFps - frame.Elapsed.TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+    }
+
+    // ---- fullscreen and the window's place ----
+
+    /// <summary>F11 or Alt+Enter: the window fills its screen (borderless), or goes back to where it was.</summary>
+    void ToggleFullscreenOnKey()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))) return;
+        if (!IsFullscreen) windowed = CurrentWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>The window's place before it last filled the screen, to be kept and gone back to.</summary>
+    WindowSettings? windowed;
+
+    static WindowSettings CurrentWindowed()
+    {
+        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+        return new WindowSettings { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight(), X = (int)at.X, Y = (int)at.Y };
+    }
+
+    /// <summary>Where the window is now, as it should come back at the next start (its windowed place when it fills the screen).</summary>
+    public WindowSettings Placement() =>
+        IsFullscreen ? (windowed ?? CurrentWindowed()) with { Fullscreen = true } : CurrentWindowed();
+
+    /// <summary>
+    /// Puts the window back where <paramref name="settings"/> say: its size (at least the smallest, at most its screen),
+    /// its place when that is on a screen now, and full screen.
+    /// </summary>
+    public void Restore(WindowSettings settings)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int maxW = Math.Max(MinWidth, Raylib.GetMonitorWidth(monitor)), maxH = Math.Max(MinHeight, Raylib.GetMonitorHeight(monitor));
+        int w = Math.Clamp(settings.Width, MinWidth, maxW), h = Math.Clamp(settings.Height, MinHeight, maxH);
+        Raylib.SetWindowSize(w, h);
+        // A place on a screen that is gone (a second monitor unplugged) would open the window out of sight.
+        if (OnSomeMonitor(settings.X, settings.Y, w)) Raylib.SetWindowPosition(settings.X, settings.Y);
+        windowed = settings with { Width = w, Height = h, Fullscreen = false };
+        if (settings.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Whether the window's top strip (where its title bar is) at this place lies on one of the screens.</summary>
+    static bool OnSomeMonitor(int x, int y, int width)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            System.Numerics.Vector2 at = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            bool across = x + width > at.X + 40 && x < at.X + mw - 40;
+            bool down = y >= at.Y && y < at.Y + mh - 40;
+            if (across && down) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// The window benchmark: frames without the frame cap, timed from one frame's start to the next (update,
     /// draw and the buffer swap). Writes the figures to <paramref name="report"/>.
@@ -107,6 +203,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(0);
         const int warmUp = 60;
         var times = new double[frames];
+        var uiTimes = new double[frames];
         var watch = new Stopwatch();
         long allocated = 0;
         for (int i = -warmUp; i < frames && !signals.Requested && !Raylib.WindowShouldClose(); i++)
@@ -117,25 +214,34 @@ public sealed class GameWindow : IDisposable
             engine.Step(Raylib.GetFrameTime());
             audio.Update();     // the music's stream fed as in play
             Raylib.BeginDrawing();
-            DrawFrame(engine);
+            DrawWorld(engine);
+            double uiFrom = watch.Elapsed.TotalMilliseconds;
+            ui.Draw(engine);
+            Rlgl.DrawRenderBatchActive(); // the UI's shapes and text, still waiting in raylib's batch
+            double uiTime = watch.Elapsed.TotalMilliseconds - uiFrom;
             Raylib.EndDrawing();
-            if (i >= 0) times[i] = watch.Elapsed.TotalMilliseconds;
+            if (i >= 0)
+            {
+                times[i] = watch.Elapsed.TotalMilliseconds;
+                uiTimes[i] = uiTime;
+            }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
+        Array.Sort(uiTimes);
         double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         double mean = 0;
         foreach (double t in times) mean += t;
         mean /= frames;
         report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, {allocated / frames} bytes allocated per frame"));
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
         EndReason = "benchmark done";
     }
 
     /// <summary>The minimum size is a hint to the window manager; one that ignores it (or none at all) gets it here.</summary>
     static void KeepMinimumSize()
     {
-        if (Raylib.IsWindowFullscreen()) return;
+        if (IsFullscreen) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w >= MinWidth && h >= MinHeight) return;
         Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
@@ -145,6 +251,30 @@ public sealed class GameWindow : IDisposable
     {
         string path = Path.Combine(engine.DataDirectory!, $"screenshot-{engine.Time.GetUtcNow():yyyyMMdd-HHmmss-fff}.png");
         engine.Log.Write(Screenshot.Capture(path) ? $"window: screenshot written to {path}" : $"window: screenshot could not be written to {path}");
+    }
+
+    int viewportWidth = DefaultWidth, viewportHeight = DefaultHeight;
+
+    /// <summary>
+    /// raylib sets its viewport up when the window reports a new size, which a window filling its screen does not
+    /// always do (the frame would stay drawn in the corner at the old size): it is set up here whenever the size
+    /// raylib draws at has changed.
+    /// </summary>
+    void KeepViewport()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w == viewportWidth && h == viewportHeight) return;
+        viewportWidth = w;
+        viewportHeight = h;
+        // rlgl's own note of the size too: a pass into a texture (the shadow map) puts the viewport back to it.
+        RlglSize.SetFramebufferWidth(w);
+        RlglSize.SetFramebufferHeight(h);
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>A pointing hand over a button that can be pressed, the arrow elsewhere.</summary>
@@ -158,11 +288,16 @@ public sealed class GameWindow : IDisposable
 
     void DrawFrame(Engine engine)
     {
+        DrawWorld(engine);
+        ui.Draw(engine);
+    }
+
+    /// <summary>The engine's late positions, then the yard, unless an advert break covers the whole window.</summary>
+    void DrawWorld(Engine engine)
+    {
         engine.Present();
-        // An advert break covers the whole window: the yard behind it is not drawn.
         if (engine.Ads.Break is null) world.Draw(engine);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
-        ui.Draw(engine);
     }
 
     public void Dispose()
@@ -173,4 +308,14 @@ public sealed class GameWindow : IDisposable
         world.Dispose();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>rlgl's note of the framebuffer's size, which Raylib-cs does not bind.</summary>
+static partial class RlglSize
+{
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlSetFramebufferWidth")]
+    internal static partial void SetFramebufferWidth(int width);
+
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlSetFramebufferHeight")]
+    internal static partial void SetFramebufferHeight(int height);
 }

@@ -58,17 +58,25 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         Raylib.PlaySound(sound);
     }
 
+    public void PlayOneShot(AudioSource source, AudioClip clip)
+    {
+        if (!open) return;
+        Sound sound = VoiceOf(source).SoundFor(clip);
+        Raylib.SetSoundVolume(sound, source.Volume);
+        Raylib.PlaySound(sound);
+    }
+
     public void Stop(AudioSource source)
     {
         if (!open || !voices.TryGetValue(source, out Voice? voice)) return;
         voice.StopAll();
     }
 
+    /// <summary>Every sound of the source follows its volume: its own clip and any one-shot still playing.</summary>
     public void SetVolume(AudioSource source, float volume)
     {
         if (!open || !voices.TryGetValue(source, out Voice? voice)) return;
-        if (voice.Current is { } sound) Raylib.SetSoundVolume(sound, volume);
-        if (voice.LoopStream is { } stream) Raylib.SetAudioStreamVolume(stream, volume);
+        voice.SetVolume(volume);
     }
 
     public bool IsPlaying(AudioSource source)
@@ -130,6 +138,12 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             }
             sounds[clip] = sound;
             return sound;
+        }
+
+        public void SetVolume(float volume)
+        {
+            foreach (Sound s in sounds.Values) Raylib.SetSoundVolume(s, volume);
+            if (LoopStream is { } stream) Raylib.SetAudioStreamVolume(stream, volume);
         }
 
         public void StartLoop(AudioClip clip, float volume)

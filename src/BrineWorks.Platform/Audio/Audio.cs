@@ -78,6 +78,12 @@ public sealed class AudioSource : Component
         if (Clip is not null) Engine.Audio.Play(this, Clip);
     }
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever the source is playing, leaving <see cref="Clip"/> alone: a
+    /// later <see cref="Play"/> does not cut it off. It sounds at the source's volume, and follows it while it plays.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip) => Engine.Audio.PlayOneShot(this, clip);
+
     public void Stop() => Engine.Audio.Stop(this);
 
     protected internal override void OnDetached()
@@ -91,6 +97,8 @@ public interface IAudioDevice
 {
     bool IsAvailable { get; }
     void Play(AudioSource source, AudioClip clip);
+    /// <summary>Plays a clip once on the source alongside its own clip, at the source's volume.</summary>
+    void PlayOneShot(AudioSource source, AudioClip clip);
     void Stop(AudioSource source);
     void SetVolume(AudioSource source, float volume);
     bool IsPlaying(AudioSource source);
@@ -119,6 +127,14 @@ public sealed class SilentAudioDevice : IAudioDevice
         if (source.Volume > 0f) audible[clip.Name] = AudiblePlaysOf(clip.Name) + 1;
         if (source.Loop) looping.Add(source);
         else looping.Remove(source);
+    }
+
+    /// <summary>One-shots count with the plays (and the audible plays), by clip name; they never loop.</summary>
+    public void PlayOneShot(AudioSource source, AudioClip clip)
+    {
+        TotalPlays++;
+        plays[clip.Name] = PlaysOf(clip.Name) + 1;
+        if (source.Volume > 0f) audible[clip.Name] = AudiblePlaysOf(clip.Name) + 1;
     }
 
     public void Stop(AudioSource source) => looping.Remove(source);

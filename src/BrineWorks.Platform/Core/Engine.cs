@@ -1,5 +1,6 @@
 using System.Reflection;
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Analytics;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Looks;
@@ -65,6 +66,7 @@ public sealed class Engine : IDisposable
         Log = Options.Log ?? new GameLog(Options.LogConsole,
             Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, GameLogFileName), Options.Time);
         Random = new GameRandom(Options.Seed);
+        LooksRandom = new GameRandom(Options.Seed ^ 0x5EED);
         Preferences = Options.Preferences;
         Time = Options.Time;
         Audio = Options.Audio ?? new SilentAudioDevice();
@@ -77,6 +79,9 @@ public sealed class Engine : IDisposable
         Input = new InputState(this, Options.InputSource);
         Lighting = new SceneLighting();
         Ads = new AdNetwork(this, Options.Ads);
+        Analytics = Options.Analytics ?? (Options.DataDirectory is { } dir
+            ? new JsonLinesAnalytics(Path.Combine(dir, JsonLinesAnalytics.FileName), Time, Log)
+            : new MemoryAnalytics());
 
         SceneObject cameraObject = CreateObject("Default Camera");
         cameraObject.KeepOnSceneChange = true;
@@ -92,6 +97,11 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public GameLog Log { get; }
     public GameRandom Random { get; }
+    /// <summary>
+    /// Randomness for how things look (the scatter of a particle burst), apart from <see cref="Random"/>: an effect
+    /// never changes what the game's own draws come out as, so a run plays the same whatever it shows.
+    /// </summary>
+    public GameRandom LooksRandom { get; }
     public IPreferenceStore Preferences { get; }
     public TimeProvider Time { get; }
     public IAudioDevice Audio { get; }
@@ -99,6 +109,8 @@ public sealed class Engine : IDisposable
     public SceneLighting Lighting { get; }
     /// <summary>The ad service: the engine's own local network (nothing is ever fetched).</summary>
     public AdNetwork Ads { get; }
+    /// <summary>The analytics service: local only, events written with each save and on quit.</summary>
+    public IAnalyticsService Analytics { get; }
     public string PlatformName => Options.PlatformName;
     public string? DataDirectory => Options.DataDirectory;
 
@@ -456,6 +468,8 @@ public sealed class Engine : IDisposable
         // console shows too; the store keeps the last save that did go through.
         catch (PreferenceStoreException e) { Log.Write($"quit: the last changes could not be saved: {e.Problem} ({e.Message})"); }
         catch (Exception e) when (Report(e, null, "flush on quit")) { }
+        try { Analytics.Flush(); }
+        catch (Exception e) when (Report(e, null, "analytics on quit")) { }
     }
 
     void Notify(Action<Behaviour> hook, string what)

@@ -1,4 +1,5 @@
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Analytics;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Preferences;
@@ -48,6 +49,12 @@ public sealed class EngineOptions
 
     /// <summary>How the engine's ad network behaves (<see cref="Engine.Ads"/>); adverts that load and pay at once unless the host asks for others.</summary>
     public AdNetworkOptions Ads { get; init; } = AdNetworkOptions.AlwaysFilled;
+
+    /// <summary>
+    /// The analytics service; null: a JSON-lines file in the data directory (<see cref="JsonLinesAnalytics"/>), or
+    /// events kept in memory when there is no data directory.
+    /// </summary>
+    public IAnalyticsService? Analytics { get; init; }
 
     /// <summary>Developer tools on (the money button).</summary>
     public bool DeveloperMode { get; init; }

@@ -8,6 +8,7 @@ namespace BrineWorks.Platform;
 /// <para>Writing never throws. A console that cannot be written (closed, a full pipe, a terminal gone after a
 /// hang-up) is dropped for good; a file that cannot be written (a full disk) is reopened now and then, so the log
 /// resumes once there is room again. Each file line starts with its UTC time; the console keeps the short form.</para>
+/// <para>Lines may come from another thread (an asynchronous check reporting back): each write is whole.</para>
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class GameLog : IDisposable
     public static readonly TimeSpan FileRetry = TimeSpan.FromSeconds(30);
 
     readonly Queue<string> lines = new();
+    readonly Lock gate = new();
     readonly TimeProvider time;
     TextWriter? console;
     StreamWriter? file;
@@ -50,9 +52,12 @@ public sealed class GameLog : IDisposable
 
     public void Write(string line)
     {
-        Remember(line);
-        WriteFile(line);
-        WriteConsole(line);
+        lock (gate)
+        {
+            Remember(line);
+            WriteFile(line);
+            WriteConsole(line);
+        }
     }
 
     void Remember(string line)
@@ -130,19 +135,17 @@ public sealed class GameLog : IDisposable
         catch (Exception e) when (IsWriteFailure(e)) { }
     }
 
-    public bool Contains(string text)
-    {
-        foreach (string line in lines)
-            if (line.Contains(text, StringComparison.Ordinal)) return true;
-        return false;
-    }
+    public bool Contains(string text) => Count(text) > 0;
 
     public int Count(string text)
     {
-        int n = 0;
-        foreach (string line in lines)
-            if (line.Contains(text, StringComparison.Ordinal)) n++;
-        return n;
+        lock (gate)
+        {
+            int n = 0;
+            foreach (string line in lines)
+                if (line.Contains(text, StringComparison.Ordinal)) n++;
+            return n;
+        }
     }
 
     public void Dispose()

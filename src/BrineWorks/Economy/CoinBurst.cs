@@ -6,8 +6,10 @@ using BrineWorks.Platform.UI;
 namespace BrineWorks.Economy;
 
 /// <summary>
-/// The money effect of an advert reward (<see cref="GameUIManager.effectmoney"/>): each time it is shown its coins
-/// burst outward from the middle, spin up and fade, and after a second it hides itself.
+/// Coins bursting on the HUD: each time it is shown its coins burst outward from its middle, a little upward, spin up
+/// and fade, and after a second it hides itself. The money effect of an advert reward
+/// (<see cref="GameUIManager.effectmoney"/>) throws ten far across the screen; a bought upgrade
+/// (<see cref="GameUIManager.purchaseCoins"/>) a few from its row's button.
 /// </summary>
 public sealed class CoinBurst : Behaviour
 {
@@ -15,6 +17,8 @@ public sealed class CoinBurst : Behaviour
     public const float Duration = 1f;
 
     public List<Image> coins = [];
+    /// <summary>How far the coins fly (every other one 0.7 of it), and how much higher they end than they began.</summary>
+    public float reach = 330f, rise = 120f;
 
     protected override void OnShown()
     {
@@ -29,11 +33,11 @@ public sealed class CoinBurst : Behaviour
             coin.Color = Color.White;
             // Evenly round the circle, every other coin flying further, a little up on the whole.
             float angle = MathF.Tau * i / coins.Count + 0.3f;
-            float reach = i % 2 == 0 ? 330f : 230f;
-            var to = new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach + 120f, 0f);
+            float far = i % 2 == 0 ? reach : reach * 0.7f;
+            var to = new Vector3(MathF.Cos(angle) * far, MathF.Sin(angle) * far + rise, 0f);
             Tweens.MoveLocal(o, to, 0.8f).SetEase(Ease.OutQuad);
             Tweens.ScaleTo(o, 1.1f, 0.4f).SetEase(Ease.OutQuad);
-            Tweens.Color(coin, Color.Clear, 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
+            Tweens.Color(coin, Color.White.WithAlpha(0f), 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
         }
         StartRoutine(HideAfterwards());
     }

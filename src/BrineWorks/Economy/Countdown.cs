@@ -6,6 +6,16 @@ public static class Countdown
     const int CachedMinutes = 100;
     static readonly string?[] cache = new string?[CachedMinutes * 60];
 
+    /// <summary>
+    /// Makes every text from 00:00 up to <paramref name="seconds"/> now (a booster's grant), so the countdown that
+    /// follows allocates nothing in any frame, not even the first time each second shows.
+    /// </summary>
+    public static void Prepare(float seconds)
+    {
+        int last = Math.Min((int)MathF.Ceiling(seconds), cache.Length - 1);
+        for (int i = 0; i <= last; i++) Text(i / 60, i % 60);
+    }
+
     /// <summary>Minutes and seconds, each at least two digits ("04:59", "123:05").</summary>
     public static string Text(int minutes, int seconds)
     {

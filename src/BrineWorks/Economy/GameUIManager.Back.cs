@@ -27,6 +27,14 @@ public sealed partial class GameUIManager
         else popupExit.SetActive(true);
     }
 
+    /// <summary>Whether a card or popup the back key closes is open (the yard's hints wait meanwhile).</summary>
+    public bool AnyCardOpen()
+    {
+        foreach (BackClosable popup in listBackClosable)
+            if (popup.IsOpen()) return true;
+        return false;
+    }
+
     /// <summary>The open popup drawn over every other open one, or null when none is open.</summary>
     BackClosable? TopmostOpen()
     {

@@ -34,14 +34,12 @@ public sealed partial class GameUIManager
                 up.imageBg.Sprite = listSpritebackground[k];
                 up.imageBg.SetNativeSize();
                 up.textTitle.Text = listTitle[k];
-                up.textLevel.Text = UpgradeController.LevelText(listListUpgradeLevel[z][k]);
                 if (k == 2) up.progressObject.SetActive(true);
-                up.cost = RowCost(table, z, k, listListUpgradeLevel[z][k]);
-                up.WriteCost();
                 listListUpgrade[z].Add(row);
             }
         }
         for (int z = 0; z < 3; z++) listIncome[z] = table.Upgrade_Income[data.listLevelEarning[z]].Income(z);
+        WriteUnlockPrices();
         RefreshUI();
         if (data.statusLevelUp == 1)
         {
@@ -63,6 +61,7 @@ public sealed partial class GameUIManager
     public void RefreshUI()
     {
         brineWorks_Ecotable table = DataManager.Instance.upgradeDatas;
+        double perSecond = IncomePerSecond;
         for (int z = 0; z < listListUpgrade.Count; z++)
         {
             List<SceneObject> rows = listListUpgrade[z];
@@ -70,19 +69,16 @@ public sealed partial class GameUIManager
             {
                 var row = rows[k].GetRequired<UpgradeController>();
                 int level = listListUpgradeLevel[z][k];
-                row.textLevel.Text = UpgradeController.LevelText(level);
-                if (k == 2) row.progressBar.FillAmount = Fraction(table.Upgrade_Worker[level].worker);
-                row.cost = RowCost(table, z, k, level);
-                row.WriteCost();
-                // The look follows the cost the row asks now, so a row that cannot be paid never looks payable.
-                row.SetAffordable(row.cost <= moneyTotal);
-                if (level >= RowCount(table, k) - 1)
+                // The look follows the price the row asks now, so a row that cannot be paid never looks payable.
+                row.Refresh(level, moneyTotal, buyAmount, perSecond);
+                if (k == 2)
                 {
-                    row.SetMaxed();
-                    if (k == 2) row.progressObject.SetActive(false);
+                    row.progressBar.FillAmount = Fraction(table.Upgrade_Worker[level].worker);
+                    row.progressObject.SetActive(level < RowCount(table, k) - 1);
                 }
             }
         }
+        RefreshMarks();
     }
 
     /// <summary>The highest cost over every zone row, locked workshops and maxed rows included.</summary>

@@ -25,6 +25,7 @@ public sealed partial class GameUIManager
         GameManager game = GameManager.Instance;
         game.isbosterspeedup = true;
         game.timebosterspeedup += BoosterSeconds;
+        Countdown.Prepare(game.timebosterspeedup);
         PutBackOut(bttx2speed);
         game.timeshownextspeedup = (float)Clock.Time + TakenOfferPause;
     }
@@ -35,6 +36,7 @@ public sealed partial class GameUIManager
         GameManager game = GameManager.Instance;
         game.isx2goldbosterup = true;
         game.timex2goldspeedup += BoosterSeconds;
+        Countdown.Prepare(game.timex2goldspeedup);
         bttx2gold5min.Interactable = false;
         StartRoutine(ReactiveX2Gold5Min(BoosterSeconds, bttx2gold5min));
     }
@@ -45,6 +47,7 @@ public sealed partial class GameUIManager
         GameManager game = GameManager.Instance;
         game.isx3goldbosterup = true;
         game.timex3goldspeedup += BoosterSeconds;
+        Countdown.Prepare(game.timex3goldspeedup);
         PutBackOut(bttx3gold);
         game.timeshownextx3 = (float)Clock.Time + TakenOfferPause;
     }

@@ -87,6 +87,7 @@ public sealed class OperatorController : TimedPressBehaviour
         if (isOpen || !ZoneTaps.Accepts(WasShortPress)) return;
         Log.Write("open");
         anim.Play(OpenState);
+        FlashHighlight();
         StartRoutine(CoWaitOpen(ZoneTaps.OpenPopup(zone)));
     }
 
@@ -104,6 +105,9 @@ public sealed class OperatorController : TimedPressBehaviour
 /// </summary>
 public sealed class ZoneController : TimedPressBehaviour
 {
+    /// <summary>The padlock's clip when its locked ground is tapped.</summary>
+    public const string TapState = "tap";
+
     public int zone;
     public bool isOpen;
     /// <summary>Whether the workshop was unlocked when the area started; the unlock itself does not change it.</summary>
@@ -128,6 +132,9 @@ public sealed class ZoneController : TimedPressBehaviour
     {
         if (isOpen || !ZoneTaps.Accepts(WasShortPress)) return;
         if (DataManager.Instance.listOperatorUnlock[zone - 1] != 0) return; // an open workshop's ground does nothing
+        // The locked ground answers: its padlock shakes and the fence lights up.
+        if (lockObject.GetComponent<AnimationPlayer>() is { } padlock && padlock.HasState(TapState)) padlock.Play(TapState);
+        FlashHighlight();
         StartRoutine(CoWaitOpen(ZoneTaps.OpenPopup(zone)));
     }
 

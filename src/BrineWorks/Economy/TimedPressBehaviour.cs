@@ -1,4 +1,5 @@
 using BrineWorks.Platform;
+using BrineWorks.Platform.Looks;
 using BrineWorks.Yard;
 
 namespace BrineWorks.Economy;
@@ -38,4 +39,7 @@ public abstract class TimedPressBehaviour : Behaviour
         isClick = false;
         Stepping = false;
     }
+
+    /// <summary>The object answers a tap it took: it lights up for a moment (when it has a highlight).</summary>
+    protected void FlashHighlight() => Object.GetComponent<Highlight>()?.Flash();
 }

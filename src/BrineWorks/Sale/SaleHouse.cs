@@ -30,6 +30,7 @@ public sealed class SaleHouseController : TimedPressBehaviour
         SaleManager sale = SaleManager.Instance;
         if (GameUIManager.Instance.IsMouseOverUI() || popup.isOpen || sale.isOpen || !WasShortPress) return;
         anim.Play("selectnha2");
+        FlashHighlight();
         popup.isOpen = true;
         GameUIManager.Instance.popupSaleUpgrade.SetActive(true);
         SceneObject panel = sale.panelUpgrade;

@@ -31,10 +31,8 @@ public sealed partial class SaleManager
             up.icon.Sprite = listSpriteIcon[i];
             up.icon.SetNativeSize();
             up.textTitle.Text = listTitle[i];
-            up.textLevel.Text = UpgradeController.LevelText(listUpgradeLevel[i]);
             up.idUpgrade = i;
-            up.cost = RowCost(table, i, i == PriceRow ? data.levelSalePrice : data.levelSaleSpeed);
-            up.WriteCost();
+            up.isSale = true;
             listUpgrade.Add(row);
         }
         RefreshUI();
@@ -46,20 +44,12 @@ public sealed partial class SaleManager
     /// </summary>
     public void RefreshUI()
     {
-        DataManager data = DataManager.Instance;
-        brineWorks_Ecotable table = data.upgradeDatas;
-        double money = GameUIManager.Instance.moneyTotal;
+        GameUIManager ui = GameUIManager.Instance;
+        double perSecond = ui.IncomePerSecond;
         for (int a = 0; a < listUpgrade.Count; a++)
-        {
-            var row = listUpgrade[a].GetRequired<UpgradeController>();
-            int level = listUpgradeLevel[a];
-            row.textLevel.Text = UpgradeController.LevelText(level);
-            row.cost = RowCost(table, a, a == PriceRow ? data.levelSalePrice : data.levelSaleSpeed);
-            row.WriteCost();
             // Judged on the price the row asks now, so a row just bought never looks payable when it is not.
-            row.SetAffordable(row.cost <= money);
-            if (level >= RowCount(table, a) - 1) row.SetMaxed();
-        }
+            listUpgrade[a].GetRequired<UpgradeController>().Refresh(listUpgradeLevel[a], ui.moneyTotal, ui.buyAmount, perSecond);
+        ui.RefreshSaleMark(listUpgrade);
     }
 
     /// <summary>
@@ -74,9 +64,4 @@ public sealed partial class SaleManager
             Tweens.TimeScale(listTestShipTweener[i], s, 0.1f).SetEase(Ease.Linear);
     }
 
-    static double RowCost(brineWorks_Ecotable table, int kind, int level) =>
-        kind == PriceRow ? table.Upgrade_Income_Test[level].cost : table.Upgrade_Speed_Test[level].cost;
-
-    static int RowCount(brineWorks_Ecotable table, int kind) =>
-        kind == PriceRow ? table.Upgrade_Income_Test.Count : table.Upgrade_Speed_Test.Count;
 }

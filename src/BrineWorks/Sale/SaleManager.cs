@@ -50,6 +50,8 @@ public sealed partial class SaleManager : Behaviour
     /// <summary>The yard admits the next finished ship; cleared by the crane that takes it, set again as that ship sails away.</summary>
     public bool isParkingAvailable = true;
     public ParticleBurst effectUpgrade = null!;
+    /// <summary>The coins thrown over a sold ship as it sails away (none in a yard without one).</summary>
+    public ParticleBurst? effectSaleCoins;
     /// <summary>The test tweens of the ship tests now running.</summary>
     public List<Tween> listTestShipTweener = [];
 

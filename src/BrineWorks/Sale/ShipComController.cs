@@ -174,15 +174,23 @@ public sealed partial class ShipComController : Behaviour
 
     /// <summary>
     /// The sale payment: the sale price's income plus the sale captain's income boost (worked out in single precision),
-    /// floated up at double size over <paramref name="target"/> and credited exactly as shown. Gold boosters do not apply.
+    /// floated up in large gold type over <paramref name="target"/> and credited exactly as shown, the wallet counting
+    /// up to it. Gold boosters do not apply. The yard celebrates: coins burst over the ship and its horn sounds.
     /// </summary>
     public void InitMoney(SceneObject target)
     {
         float amount = SalePayment();
+        if (SaleManager.Instance.effectSaleCoins is { } coins)
+        {
+            coins.Object.Position = target.Position + new Vector3(0f, 3f, 0f);
+            coins.Play();
+        }
+        SoundManager.Instance?.PlayHorn();
         // Hidden by the HUD's routine, not this ship's: a ship removed within the text's second (a short sail
         // route) would otherwise leave it on the screen, out of the pool, for good.
-        GameUIManager.ShowFloatingMoney(target, amount, 2f);
-        GameUIManager.Instance.AddMoney(amount);
+        GameUIManager.ShowFloatingMoney(target, amount, MoneyTextKind.Sale);
+        GameUIManager.Instance.CountIncome(amount);
+        GameUIManager.Instance.AddMoney(amount, countUp: true);
         SoundManager.Instance?.PlayCollectClick();
     }
 

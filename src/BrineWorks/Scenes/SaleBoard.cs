@@ -26,6 +26,7 @@ public static class SaleBoard
         Button close = Ui.Button(panel.Object, "Close", Ui.TopRight, new Vector2(-22, -22), new Vector2(90, 90), Color.White, "", 0, Color.White);
         close.Object.GetRequired<Image>().Sprite = Close;
         close.Clicked += () => PopupSaleUpgrade.Instance?.OnClose();
+        YardHud.BuyAmountButton(panel.Object, ui);
         close.Object.SetActive(false);
         ui.AddBackClosable(popup, () => PopupSaleUpgrade.Instance.OnClose(), () => PopupSaleUpgrade.Instance.isOpen);
 

@@ -65,6 +65,7 @@ public static class SaleYardScene
         sale.listPosParking.Add(slot);
         sale.listPosTester.Add(tester);
         sale.listTestShipEffect.Add(TestLights(slot));
+        sale.effectSaleCoins = SaleCoins(sale.shipParent);
         sale.listCustomerPathPos.Add(entry);
         sale.listCustomerPathPos.Add(stop);
         for (int i = 0; i < 3; i++) sale.listPosSail.Add(YardPlaces.Get(world, "Sail " + i));
@@ -116,6 +117,26 @@ public static class SaleYardScene
 
     // ---- the parking slot ----
 
+    /// <summary>
+    /// The coins that burst over a sold ship as it sails: gold discs thrown high and wide, tumbling as they fall, so
+    /// they fan out around the price rising from the ship.
+    /// </summary>
+    static ParticleBurst SaleCoins(SceneObject parent)
+    {
+        var coins = Build.Node(parent, "Sale Coins", Vector3.Zero).AddComponent<ParticleBurst>();
+        coins.Shape = Shape.Cylinder;
+        coins.Proportions = new Vector3(1f, 0.2f, 1f);
+        coins.Color = Palette.Gold;
+        coins.Count = 36;
+        coins.Size = 1.3f;
+        coins.Speed = 14f;
+        coins.Spread = 0.9f;
+        coins.Lifetime = 1.6f;
+        coins.Gravity = -14f;
+        coins.Spin = 600f;
+        return coins;
+    }
+
     /// <summary>Shown while a ship is tested: the slot's corner buoys light up and the ship's propeller churns the water astern.</summary>
     static SceneObject TestLights(SceneObject slot)
     {
@@ -166,6 +187,7 @@ public static class SaleYardScene
 
         Build.Collider(house, new Vector3(6f, 7f, 7f), new Vector3(0, 3f, 0));
         var controller = house.AddComponent<SaleHouseController>();
+        house.AddComponent<Highlight>();
         var anim = house.AddComponent<AnimationPlayer>();
         anim.AddClip("selectnha2", new ProceduralClip(0.45f, false, SampleTapped));
         anim.AddClip("arrow", new ProceduralClip(1.2f, true, SampleArrow));

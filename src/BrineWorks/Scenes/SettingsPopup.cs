@@ -8,7 +8,8 @@ using static BrineWorks.Scenes.Sprites;
 namespace BrineWorks.Scenes;
 
 /// <summary>
-/// The settings popup: a card with the music, sound and notification switches, the save's export and import buttons
+/// The settings popup: a card with the music, sound and notification switches, how numbers read (the unit suffixes
+/// or scientific notation), the save's export and import buttons
 /// with the line that says what they did, the other-features button with its rising notice, the quit button and a
 /// close button. Each switch is a sliding toggle whose green "on" face is the
 /// switch's mark; <see cref="PopupSetting"/> on the popup's root runs it.
@@ -17,7 +18,7 @@ public static class SettingsPopup
 {
     public const string NoticeText = "More features are coming soon!";
 
-    const float CardHeight = 1200f;
+    const float CardHeight = 1340f;
     static readonly Color Track = Color.Hex("#C6CDD4");
     static readonly Color Red = Color.Hex("#E5534B");
 
@@ -31,6 +32,7 @@ public static class SettingsPopup
         settings.imageMusicOn = Switch(card, 0, "Music", ShellSprites.MusicNote, settings.OnClickMusic);
         settings.imageSoundOn = Switch(card, 1, "Sound", ShellSprites.Speaker, settings.OnClickSound);
         settings.imageNotiOn = Switch(card, 2, "Notifications", ShellSprites.Bell, settings.OnClickNoti);
+        settings.textNotation = Choice(card, 3, "Numbers", Coin, settings.OnClickNotation);
 
         Ui.Button(card, "Export", Ui.Bottom, new Vector2(-155, 350), new Vector2(290, 110), NavyLight, "EXPORT SAVE", 38, Color.White, settings.OnClickExport);
         Ui.Button(card, "Import", Ui.Bottom, new Vector2(155, 350), new Vector2(290, 110), NavyLight, "IMPORT SAVE", 38, Color.White, settings.OnClickImport);
@@ -43,7 +45,7 @@ public static class SettingsPopup
         Ui.Label(quit.Object, "Caption", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), "QUIT", 48, Color.White, bold: true);
 
         // The notice rises from 100 below this point to 100 above it, over the lowest switch, fading as it goes.
-        SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Bottom, new Vector2(0, 620), new Vector2(800, 10));
+        SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Bottom, new Vector2(0, 760), new Vector2(800, 10));
         TextLabel notice = Ui.Label(noticeArea, "Coming Soon", Ui.Center, new Vector2(0, -100), new Vector2(800, 80), NoticeText, 44, Color.White, bold: true);
         notice.Outline = YardHud.Outline;
         notice.OutlineWidth = 4f;
@@ -67,14 +69,18 @@ public static class SettingsPopup
         return icon;
     }
 
+    /// <summary>A row: icon, label and a button that shows the current choice and moves to the next; returns its caption.</summary>
+    static TextLabel Choice(SceneObject card, int row, string label, Sprite icon, Action onClick)
+    {
+        SceneObject line = Line(card, row, label, icon);
+        Button choice = Ui.Button(line, "Choice", Ui.Right, new Vector2(-24, 0), new Vector2(280, 90), NavyLight, "1.2K", 40, Color.White, onClick);
+        return choice.Object.GetChild(0).GetRequired<TextLabel>();
+    }
+
     /// <summary>A row: icon, label and a toggle; returns the toggle's "on" face (the switch's mark).</summary>
     static Image Switch(SceneObject card, int row, string label, Sprite icon, Action onClick)
     {
-        SceneObject line = Ui.Node(card, label, Ui.Top, new Vector2(0, -190 - row * 140), new Vector2(760, 120));
-        Image bg = Ui.Panel(line, "Background", Ui.Center, Vector2.Zero, new Vector2(760, 120), Color.White, 0.3f);
-        bg.RaycastTarget = false;
-        Icon(line, "Icon", Ui.Left, new Vector2(24, 0), 84, icon);
-        Ui.Label(line, "Label", Ui.Left, new Vector2(130, 0), new Vector2(380, 80), label, 46, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        SceneObject line = Line(card, row, label, icon);
 
         Button toggle = Ui.Button(line, "Toggle", Ui.Right, new Vector2(-24, 0), new Vector2(190, 90), Track, "", 0, Color.White, onClick);
         toggle.Object.GetRequired<Image>().CornerRadius = 0.5f;
@@ -85,6 +91,17 @@ public static class SettingsPopup
         Knob(on.Object, left: false);
         Ui.Label(on.Object, "On", Ui.Left, new Vector2(22, 0), new Vector2(80, 60), "ON", 30, Color.White, bold: true);
         return on;
+    }
+
+    /// <summary>A row of the card: its white background, icon and label, the control to the right left to the caller.</summary>
+    static SceneObject Line(SceneObject card, int row, string label, Sprite icon)
+    {
+        SceneObject line = Ui.Node(card, label, Ui.Top, new Vector2(0, -190 - row * 140), new Vector2(760, 120));
+        Image bg = Ui.Panel(line, "Background", Ui.Center, Vector2.Zero, new Vector2(760, 120), Color.White, 0.3f);
+        bg.RaycastTarget = false;
+        Icon(line, "Icon", Ui.Left, new Vector2(24, 0), 84, icon);
+        Ui.Label(line, "Label", Ui.Left, new Vector2(130, 0), new Vector2(380, 80), label, 46, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        return line;
     }
 
     static void Knob(SceneObject parent, bool left)

@@ -17,15 +17,17 @@ public static class Workshops
     /// <summary>Each workshop's colour, on its roof sign.</summary>
     static readonly Color[] SignColors = [Color.Hex("#2F7FD0"), Color.Hex("#2FA35A"), Color.Hex("#E0782A")];
 
-    const float SelectLength = 0.5f, SettleLength = 0.4f, UnlockLength = 1.6f;
+    const float SelectLength = 0.5f, SettleLength = 0.4f, UnlockLength = 1.6f, ShakeLength = 0.5f;
     /// <summary>Height the padlock floats at over a locked berth.</summary>
     const float LockHeight = 5.5f;
 
-    static readonly Lazy<(AnimationClip Select, AnimationClip Settle, AnimationClip Unlock, AnimationClip Bob)> clips = new(() => (
+    static readonly Lazy<(AnimationClip Select, AnimationClip Settle, AnimationClip Unlock, AnimationClip Bob, AnimationClip Shake)> clips = new(() => (
         new ProceduralClip(SelectLength, false, SampleSelect),
         new ProceduralClip(SettleLength, false, SampleSettle),
         new ProceduralClip(UnlockLength, false, SampleUnlock),
-        new ProceduralClip(2.4f, true, SampleBob)));
+        new ProceduralClip(2.4f, true, SampleBob),
+        // The shake ends where the bob begins, and hands back to it.
+        new ProceduralClip(ShakeLength, false, SampleShake).AddEvent(ShakeLength, static root => root.GetComponent<AnimationPlayer>()?.Play("idle"))));
 
     /// <summary>The factory of a zone (0..2), behind its berth, with a collider over the whole building.</summary>
     public static OperatorController Building(SceneObject parent, int zone)
@@ -34,6 +36,7 @@ public static class Workshops
         float depth = YardLayout.FactoryDepth, half = YardLayout.FactoryHalfWidth, h = YardLayout.FactoryHeight;
         SceneObject root = Scenes.Build.Node(parent, $"Workshop {zone + 1}", berth + new Vector3(0, 0, YardLayout.FactoryFrontZ - depth / 2f));
         var building = root.AddComponent<OperatorController>();
+        root.AddComponent<Highlight>();
         building.zone = zone + 1;
         var anim = root.AddComponent<AnimationPlayer>();
         anim.AddClip("selectnha2", clips.Value.Select).AddClip("arrow", clips.Value.Settle);
@@ -119,6 +122,7 @@ public static class Workshops
     {
         SceneObject root = Scenes.Build.Node(parent, $"Zone {zone + 1}", YardLayout.Berth(zone));
         var area = root.AddComponent<ZoneController>();
+        root.AddComponent<Highlight>();
         area.zone = zone + 1;
         float back = YardLayout.FactoryFrontZ + 0.4f, front = YardLayout.QuayZ, left = -6.6f, right = YardLayout.RoadX + YardLayout.RoadHalfWidth;
         Build.Collider(root, new Vector3(right - left, 3f, front - back), new Vector3((left + right) / 2f, 1.5f, (back + front) / 2f));
@@ -164,7 +168,7 @@ public static class Workshops
     {
         SceneObject root = Scenes.Build.Node(parent, "Padlock", new Vector3(0, LockHeight, 0));
         var anim = root.AddComponent<AnimationPlayer>();
-        anim.AddClip("unlock", clips.Value.Unlock).AddClip("idle", clips.Value.Bob);
+        anim.AddClip("unlock", clips.Value.Unlock).AddClip("idle", clips.Value.Bob).AddClip(ZoneController.TapState, clips.Value.Shake);
         root.AddComponent<PlayOnStart>().state = "idle";
         SceneObject body = Scenes.Build.Node(root, "Lock", Vector3.Zero);
         Box(body, "Case", Vector3.Zero, new Vector3(1.2f, 3.2f, 3.8f), Palette.Gold);
@@ -211,6 +215,15 @@ public static class Workshops
         root.LocalScale = new Vector3(Math.Max(0f, swell));
         root.LocalPosition = new Vector3(0, LockHeight - (LockHeight - 0.5f) * fall * fall, 0);
         body.LocalEulerAngles = new Vector3(0, 0, 200f * fall);
+    }
+
+    /// <summary>A tapped padlock jumps a little and rattles side to side, settling by the end.</summary>
+    static void SampleShake(SceneObject root, float t)
+    {
+        float u = Math.Clamp(t / ShakeLength, 0f, 1f);
+        float fade = 1f - u;
+        root.LocalPosition = new Vector3(0, LockHeight + 0.5f * MathF.Sin(MathF.PI * u) * fade, 0);
+        root.GetChild(0).LocalEulerAngles = new Vector3(0, 0, 22f * MathF.Sin(u * MathF.Tau * 3f) * fade);
     }
 
     /// <summary>A gentle float up and down, turning a little.</summary>

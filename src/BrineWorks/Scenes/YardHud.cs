@@ -68,7 +68,30 @@ public static class YardHud
             count = 12,
             isExtend = true,
         });
+        // The tap rings spread on the yard itself, under the money texts.
+        BuildTapRings(root).SetSiblingIndex(0);
         return canvas;
+    }
+
+    /// <summary>Where a tap lands on the yard, a white ring spreads round a soft dot and fades (<see cref="TapRings"/>).</summary>
+    static SceneObject BuildTapRings(SceneObject root)
+    {
+        SceneObject layer = Ui.Layer(root, "Tap Rings");
+        var taps = layer.AddComponent<TapRings>();
+        // A dark edge round the white ring keeps it seen on pale concrete as on water.
+        var ring = new Sprite("tap ring", new Vector2(160, 160),
+            [SpriteShape.Ring(0.5f, 0.5f, 0.5f, 0.11f, Color.Hex("#0E1A2660")), SpriteShape.Ring(0.5f, 0.5f, 0.47f, 0.06f, Color.White)], background: false);
+        var dot = new Sprite("tap dot", new Vector2(160, 160), [SpriteShape.Circle(0.5f, 0.5f, 0.3f, Color.White)], background: false);
+        for (int i = 0; i < 4; i++)
+        {
+            SceneObject node = Ui.Node(layer, "Tap Ring " + i, Ui.Center, Vector2.Zero, new Vector2(160, 160));
+            Image outer = Ui.Panel(node, "Ring", Ui.Center, Vector2.Zero, new Vector2(160, 160), Color.White, sprite: ring);
+            Image inner = Ui.Panel(node, "Dot", Ui.Center, Vector2.Zero, new Vector2(160, 160), Color.White, sprite: dot);
+            outer.RaycastTarget = false;
+            inner.RaycastTarget = false;
+            taps.rings.Add(node);
+        }
+        return layer;
     }
 
     static SceneObject Empty(SceneObject root, string name)
@@ -111,7 +134,11 @@ public static class YardHud
         Image wallet = Ui.Panel(b, "Wallet", Ui.Right, new Vector2(-24, 0), new Vector2(470, 112), Color.Hex("#0C2236"), 0.5f);
         Image coin = Ui.Panel(wallet.Object, "Coin", Ui.Left, new Vector2(14, 0), new Vector2(84, 84), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        ui.textMoneyTotal = Text(wallet.Object, "Balance", Ui.Right, new Vector2(-26, 0), new Vector2(340, 90), "0", 68, Gold, align: TextAlign.Right);
+        ui.textMoneyTotal = Text(wallet.Object, "Balance", Ui.Right, new Vector2(-26, 12), new Vector2(340, 72), "0", 62, Gold, align: TextAlign.Right);
+        ui.balanceCounter = ui.textMoneyTotal.Object.AddComponent<BalanceCounter>();
+        ui.balanceCounter.label = ui.textMoneyTotal;
+        // Beside the balance, what the yard earns a second.
+        ui.textIncome = Text(wallet.Object, "Income", Ui.Right, new Vector2(-26, -32), new Vector2(340, 36), "+0/s", 30, Color.Hex("#8FE3A6"), align: TextAlign.Right);
     }
 
     /// <summary>A small button on the left, below the booster countdowns, that credits developer money.</summary>
@@ -211,6 +238,7 @@ public static class YardHud
         Button close = Ui.Button(panel.Object, "Close", Ui.TopRight, new Vector2(-22, -22), new Vector2(90, 90), Color.White, "", 0, Color.White);
         close.Object.GetRequired<Image>().Sprite = Close;
         close.Clicked += () => PopupUpgrade.Instance?.OnClose();
+        BuyAmountButton(panel.Object, ui);
 
         for (int z = 0; z < 3; z++)
         {
@@ -233,6 +261,17 @@ public static class YardHud
         unlock.SetActive(false);
         BuildUnlocking(panel.Object, popup);
         popupRoot.SetActive(false);
+    }
+
+    /// <summary>
+    /// The buy-amount button at an upgrade panel's top-left corner: x1, x10, MAX, and round again. Both panels' buttons
+    /// show the one choice.
+    /// </summary>
+    public static void BuyAmountButton(SceneObject panel, GameUIManager ui)
+    {
+        Button button = Ui.Button(panel, "Buy Amount", Ui.TopLeft, new Vector2(26, -26), new Vector2(150, 84), NavyLight,
+            GameUIManager.BuyAmountCaption(ui.buyAmount), 40, Color.White, ui.OnClickBuyAmount);
+        ui.listBuyAmountText.Add(button.Object.GetChild(0).GetRequired<TextLabel>());
     }
 
     /// <summary>The unlock playing inside the panel: the padlock, its caption and a bar over the lock's animation.</summary>
@@ -313,12 +352,14 @@ public static class YardHud
         up.imageBg.RaycastTarget = false;
         up.icon = Ui.Panel(row, "Icon", Ui.Left, new Vector2(24, 0), new Vector2(96, 96), Color.White);
         up.icon.RaycastTarget = false;
-        up.textTitle = Text(row, "Title", Ui.Left, new Vector2(140, 24), new Vector2(360, 56), "Earning", 44, TextDark, align: TextAlign.Left);
-        up.textLevel = Text(row, "Level", Ui.Left, new Vector2(140, -28), new Vector2(200, 44), "Lv 1", 34, TextMuted, align: TextAlign.Left);
+        up.textTitle = Text(row, "Title", Ui.Left, new Vector2(140, 28), new Vector2(250, 56), "Earning", 44, TextDark, align: TextAlign.Left);
+        up.textLevel = Text(row, "Level", Ui.Left, new Vector2(400, 28), new Vector2(180, 44), "Lv 1", 34, TextMuted, align: TextAlign.Left);
+        // What the button buys changes, current → next.
+        up.textChange = Text(row, "Change", Ui.Left, new Vector2(140, -20), new Vector2(440, 40), "", 30, TextDark, bold: false, align: TextAlign.Left);
 
-        Image track = Ui.Panel(row, "Progress", Ui.Left, new Vector2(270, -28), new Vector2(220, 22), Color.Hex("#D5D0C4"), 0.5f);
+        Image track = Ui.Panel(row, "Progress", Ui.Left, new Vector2(140, -50), new Vector2(300, 12), Color.Hex("#D5D0C4"), 0.5f);
         track.RaycastTarget = false;
-        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(220, 22), Orange, 0.5f);
+        Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(300, 12), Orange, 0.5f);
         bar.RaycastTarget = false;
         up.progressObject = track.Object;
         up.progressBar = bar;
@@ -335,16 +376,28 @@ public static class YardHud
         disabled.RaycastTarget = false;
         up.imageDisabled = disabled;
         disabled.Object.SetActive(false);
+        // Over the disabled look: how long until the balance pays, at the present income.
+        up.textWait = Text(buy.Object, "Wait", Ui.Center, new Vector2(22, -28), new Vector2(240, 36), "", 30, Color.White, outline: true);
+        up.isSale = sale;
     });
 
-    /// <summary>The floating money text: a coin (child 0) and the amount (child 1).</summary>
+    /// <summary>The edge of the floating money texts: near black with a touch of brown, fully opaque, so gold reads on any ground.</summary>
+    static readonly Color MoneyOutline = Color.Hex("#2A1A08");
+
+    /// <summary>
+    /// The floating money text: a coin (child 0) and the amount (child 1), bold with a thick dark edge. Its point is
+    /// the coin's right edge; the amount runs on to the right.
+    /// </summary>
     static Template MoneyTextTemplate() => new("Money Text", money =>
     {
         money.Tag = "money";
         money.AddComponent<UIRect>().Size = new Vector2(320, 90);
+        money.AddComponent<FloatingMoney>();
         Image coin = Ui.Panel(money, "Coin", Ui.Center, new Vector2(-70, 0), new Vector2(64, 64), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        TextLabel text = Text(money, "Amount", Ui.Center, new Vector2(40, 0), new Vector2(220, 80), "0", 56, Color.White, align: TextAlign.Left, outline: true);
+        TextLabel text = Text(money, "Amount", Ui.Center, new Vector2(72, 0), new Vector2(220, 80), "0", 64, GameUIManager.PartMoneyColor, align: TextAlign.Left);
+        text.Outline = MoneyOutline;
+        text.OutlineWidth = 5f;
         text.ShrinkToFit = false;
     });
 
@@ -368,10 +421,11 @@ public static class YardHud
     static void BuildOfflinePopup(SceneObject root, GameUIManager ui, PopupLevelUp buttons)
     {
         ui.popupEarning = Modal(root, "Popup Earning", "Welcome back!", 780, out SceneObject card);
-        Text(card, "Line", Ui.Top, new Vector2(0, -170), new Vector2(780, 60), "Your yard kept working while you were away", 36, TextMuted, bold: false);
-        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-190, 80), new Vector2(120, 120), Color.White, sprite: Coin);
+        ui.textAwayTime = Text(card, "Away", Ui.Top, new Vector2(0, -160), new Vector2(780, 56), "", 40, TextDark);
+        Text(card, "Line", Ui.Top, new Vector2(0, -214), new Vector2(780, 50), "Your yard kept working while you were away", 34, TextMuted, bold: false);
+        Image coin = Ui.Panel(card, "Coin", Ui.Center, new Vector2(-190, 56), new Vector2(120, 120), Color.White, sprite: Coin);
         coin.RaycastTarget = false;
-        ui.offlineincome = Text(card, "Amount", Ui.Center, new Vector2(60, 80), new Vector2(400, 120), "0", 96, GoldDark);
+        ui.offlineincome = Text(card, "Amount", Ui.Center, new Vector2(60, 56), new Vector2(400, 120), "0", 96, GoldDark);
         RewardButtons(card, buttons.Adsx2OfflineReward, buttons.Adsx5OfflineReward, buttons.CollectOfflineIncome);
         // Closing the card is collecting it: the money is never lost to a key.
         ui.AddBackClosable(ui.popupEarning, buttons.CollectOfflineIncome);
@@ -414,16 +468,26 @@ public static class YardHud
     /// </summary>
     static void BuildMoneyEffect(SceneObject root, GameUIManager ui)
     {
-        SceneObject effect = Ui.Node(root, "Money Effect", Ui.Center, Vector2.Zero, new Vector2(10, 10));
+        ui.effectmoney = CoinBurstNode(root, "Money Effect", CoinBurst.Coins, 90f).Object;
+        // A bought upgrade throws a few coins from its row's button, over the open board.
+        ui.purchaseCoins = CoinBurstNode(root, "Purchase Coins", 6, 56f);
+        ui.purchaseCoins.reach = 150f;
+        ui.purchaseCoins.rise = 90f;
+    }
+
+    /// <summary>A hidden <see cref="CoinBurst"/> of <paramref name="count"/> coins of <paramref name="size"/>, taking no pointer.</summary>
+    static CoinBurst CoinBurstNode(SceneObject root, string name, int count, float size)
+    {
+        SceneObject effect = Ui.Node(root, name, Ui.Center, Vector2.Zero, new Vector2(10, 10));
         var burst = effect.AddComponent<CoinBurst>();
-        for (int i = 0; i < CoinBurst.Coins; i++)
+        for (int i = 0; i < count; i++)
         {
-            Image c = Ui.Panel(effect, "Coin " + i, Ui.Center, Vector2.Zero, new Vector2(90, 90), Color.White, sprite: Coin);
+            Image c = Ui.Panel(effect, "Coin " + i, Ui.Center, Vector2.Zero, new Vector2(size, size), Color.White, sprite: Coin);
             c.RaycastTarget = false;
             burst.coins.Add(c);
         }
         effect.SetActive(false);
-        ui.effectmoney = effect;
+        return burst;
     }
 
     static void BuildNoAdsPopup(SceneObject root, GameUIManager ui)

@@ -36,6 +36,7 @@ public static class YardScene
 
         SceneObject controllers = engine.CreateObject("Controllers");
 
+        controllers.AddComponent<AnalyticsControl>();
         var data = controllers.AddComponent<DataManager>();
         data.upgradeDatas = content.Ecotable;
         var pools = controllers.AddComponent<PoolObjectManager>();
@@ -84,11 +85,15 @@ public static class YardScene
         game.listPosInstantiateShipWork = world.Berths;
         game.listPosInstantiateDecorShipWork = world.DecorDrops;
         game.listEffectCoinBlast = world.CoinBlasts;
+        game.listEffectWorkerPuff = world.WorkerPuffs;
 
         SceneObject sale = engine.CreateObject("Sale Yard");
         var saleManager = sale.AddComponent<SaleManager>();
         SceneObject saleEffect = SaleYardScene.Create(saleManager, world, hudCanvas, DesignsFor(content.Ships));
         SaleBoard.Build(ui, saleManager, saleEffect);
+        SceneObject saleHouseSite = YardPlaces.Get(world, "Sale House Site");
+        YardMarks.Build(hudCanvas, ui, world, saleHouseSite);
+        YardMarks.BuildHints(hudCanvas, hud.AddComponent<FirstStartHints>(), world, zonePopup.panelUpgrade, saleHouseSite);
 
         engine.MainCamera = world.Camera;
         AddCameraControl(world.Camera);
@@ -103,6 +108,7 @@ public static class YardScene
         soundManager.musicBGSource.Loop = true;
         soundManager.soundSource = engine.CreateObject("Effects", sound).AddComponent<AudioSource>();
         soundManager.collectClick = GameSounds.Coin;
+        soundManager.hornClip = GameSounds.Horn;
         soundManager.clickSource = engine.CreateObject("Clicks", sound).AddComponent<AudioSource>();
         soundManager.buttonClick = GameSounds.Click;
     }

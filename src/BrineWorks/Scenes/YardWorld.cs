@@ -22,6 +22,8 @@ public sealed class YardWorld
     public List<SceneObject> DecorDrops { get; } = [];
     public List<SceneObject> CoinBlasts { get; } = [];
     public List<ParticleBurst> UpgradeEffects { get; } = [];
+    /// <summary>Each zone's puff where a new worker turns up.</summary>
+    public List<ParticleBurst> WorkerPuffs { get; } = [];
     public List<OperatorController> Buildings { get; } = [];
     public List<ZoneController> Areas { get; } = [];
     /// <summary>The crate on each factory's loading dock that stands for the zone's first decor piece.</summary>
@@ -138,6 +140,19 @@ public sealed class YardWorld
         blast.AddComponent<BurstWhileShown>();
         blast.SetActive(false);
         CoinBlasts.Add(blast);
+
+        // Soft white balls that drift up and away, shrinking: the puff a new worker arrives in.
+        var puff = Scenes.Build.Node(root, "Worker Puff " + n, b).AddComponent<ParticleBurst>();
+        puff.Shape = Shape.Sphere;
+        puff.Color = Palette.White;
+        puff.Count = 12;
+        puff.Size = 1f;
+        puff.Speed = 2.2f;
+        puff.Spread = 1f;
+        puff.Lifetime = 0.6f;
+        puff.Gravity = 2.5f;
+        puff.Offset = new Vector3(0f, 0.6f, 0f);
+        WorkerPuffs.Add(puff);
 
         SceneObject effect = Scenes.Build.Node(root, "Upgrade Effect " + n, b + new Vector3(-1.2f, FactoryHeight + 3f, FactoryFrontZ - FactoryDepth / 2f));
         var burst = effect.AddComponent<ParticleBurst>();

@@ -9,7 +9,7 @@ namespace BrineWorks.Shell;
 /// <summary>
 /// Moves the view: a drag (one finger, or the mouse on the desktop) slides the camera object within its bounds as
 /// if the yard were a sheet under the finger; two fingers pinch the orthographic size within its limits (the mouse
-/// wheel does the same on the desktop); once started, a pivot turns slowly for good.
+/// wheel does the same on the desktop, towards the pointer); once started, a pivot turns slowly for good.
 /// </summary>
 public sealed class CameraHandler : Behaviour
 {
@@ -62,7 +62,24 @@ public sealed class CameraHandler : Behaviour
         }
         if (Input.TouchCount == touchCount) Pan();
         if (Input.TouchCount == 2) Pinch();
-        if (OnDesktop && Input.Wheel != 0f) Zoom(-Input.Wheel * WheelZoomStep);
+        if (OnDesktop && Input.Wheel != 0f) ZoomTowards(Input.PointerPosition, -Input.Wheel * WheelZoomStep);
+    }
+
+    /// <summary>
+    /// The wheel's zoom: the point of the yard under the pointer stays under it, as on any desktop map. The view pans
+    /// by what the zoom moved that point, within the pan's bounds.
+    /// </summary>
+    void ZoomTowards(Vector2 pointer, float by)
+    {
+        Camera cam = Camera;
+        Vector3 before = cam.ScreenToWorld(pointer);
+        Zoom(by);
+        Vector3 after = cam.ScreenToWorld(pointer);
+        Object.Position += before - after;
+        Vector3 p = Object.LocalPosition;
+        p.X = Math.Clamp(p.X, MIN_X, MAX_X);
+        p.Y = Math.Clamp(p.Y, MIN_Y, MAX_Y);
+        Object.LocalPosition = p;
     }
 
     void Pan()

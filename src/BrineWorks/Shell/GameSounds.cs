@@ -3,8 +3,8 @@ using BrineWorks.Platform.Audio;
 namespace BrineWorks.Shell;
 
 /// <summary>
-/// The game's sounds, all made in code: the coin of a payment, the soft click of a button, and the yard's tune, a
-/// calm 24-second loop in D major (four beats to the bar at 80 beats a minute, eight bars) for a bell-like melody,
+/// The game's sounds, all made in code: the coin of a payment, a sold ship's horn, the soft click of a button, and
+/// the yard's tune, a calm 24-second loop in D major (four beats to the bar at 80 beats a minute, eight bars) for a bell-like melody,
 /// a round bass and a quiet pad of chords. The tune renders the first time it is played (about a megabyte of
 /// samples), so a run without sound never pays for it.
 /// </summary>
@@ -17,10 +17,12 @@ public static class GameSounds
     static readonly Lazy<AudioClip> tune = new(() => new AudioClip("harbour tune", (int)(TuneSeconds * AudioClip.DefaultSampleRate), RenderTune));
     static readonly Lazy<AudioClip> coin = new(MakeCoin);
     static readonly Lazy<AudioClip> click = new(MakeClick);
+    static readonly Lazy<AudioClip> horn = new(MakeHorn);
 
     public static AudioClip Tune => tune.Value;
     public static AudioClip Coin => coin.Value;
     public static AudioClip Click => click.Value;
+    public static AudioClip Horn => horn.Value;
 
     /// <summary>A short bright two-note chime.</summary>
     static AudioClip MakeCoin() => AudioClip.Synthesize("coin", 0.22f, t =>
@@ -28,6 +30,25 @@ public static class GameSounds
         float freq = t < 0.07f ? 1318.5f : 1975.5f;
         float envelope = MathF.Exp(-t * 18f) * MathF.Min(1f, t * 400f);
         return 0.35f * envelope * (MathF.Sin(MathF.Tau * freq * t) + 0.3f * MathF.Sin(MathF.Tau * freq * 2f * t));
+    });
+
+    /// <summary>
+    /// A ship's horn: two deep reedy notes a fifth apart (D3 and A3), sounded together for just under a second,
+    /// swelling in, wavering a little, and dying away.
+    /// </summary>
+    static AudioClip MakeHorn() => AudioClip.Synthesize("horn", 1.1f, t =>
+    {
+        const float length = 1.1f;
+        float envelope = MathF.Min(1f, t / 0.08f) * MathF.Min(1f, (length - t) / 0.3f);
+        float waver = 1f + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t);
+        float sum = 0f;
+        // A few harmonics falling off as 1/n make the reed; the lower note carries the weight.
+        for (int n = 1; n <= 6; n++)
+        {
+            sum += MathF.Sin(MathF.Tau * 146.83f * n * waver * t) / n;
+            sum += 0.6f * MathF.Sin(MathF.Tau * 220f * n * waver * t) / n;
+        }
+        return 0.22f * envelope * MathF.Tanh(sum * 0.9f);
     });
 
     /// <summary>A soft wooden tap: a quick falling tone that dies within 50 ms, quieter than the coin.</summary>

@@ -8,7 +8,8 @@ using BrineWorks.State;
 namespace BrineWorks.Shell;
 
 /// <summary>
-/// The settings popup: the music, sound and notification switches (each shows its "on" mark while on), close, quit
+/// The settings popup: the music, sound and notification switches (each shows its "on" mark while on), how numbers
+/// read (the unit suffixes or scientific notation), close, quit
 /// (saves, then the quit scene) and the other-features button, whose notice rises and fades. The switches change
 /// the save state, which is written with the next save; the notification switch only stores the choice. The save's
 /// export and import buttons are in <c>PopupSetting.Transfer.cs</c>.
@@ -21,6 +22,8 @@ public sealed partial class PopupSetting : Behaviour
     public Image imageSoundOn = null!;
     public Image imageNotiOn = null!;
     public TextLabel textComingSoon = null!;
+    /// <summary>The numbers choice's caption: how money reads now, "1.2K" or "1.23e3".</summary>
+    public TextLabel textNotation = null!;
 
     protected override void OnStarted()
     {
@@ -35,7 +38,21 @@ public sealed partial class PopupSetting : Behaviour
         imageMusicOn.Object.SetActive(data.musicStatus == 1);
         imageSoundOn.Object.SetActive(data.soundStatus == 1);
         imageNotiOn.Object.SetActive(data.notiStatus == 1);
+        WriteNotation();
     }
+
+    /// <summary>Money reads with the unit suffixes or in scientific notation; every amount on the HUD is written again.</summary>
+    public void OnClickNotation()
+    {
+        DataManager data = DataManager.Instance;
+        data.notation = data.notation == 1 ? 0 : 1;
+        UnitConverter.Notation = data.notation == 1 ? Notation.Scientific : Notation.Suffix;
+        WriteNotation();
+        GameUIManager.Instance.RewriteNumbers();
+    }
+
+    // The choice shows itself: an amount written the way money now reads.
+    void WriteNotation() => textNotation.Text = UnitConverter.Convert(1234);
 
     public void OnClickMusic()
     {

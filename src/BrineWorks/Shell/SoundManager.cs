@@ -7,8 +7,8 @@ namespace BrineWorks.Shell;
 
 /// <summary>
 /// The game's audio sources: the background music (started and looped when the yard opens), the sound effects
-/// with the coin sound of a payment, and the soft click every button makes. Volumes follow the settings: the music
-/// switch the music, the sound switch the effects and the clicks.
+/// with the coin sound of a payment and the horn of a sold ship, and the soft click every button makes. Volumes follow
+/// the settings: the music switch the music, the sound switch the effects and the clicks.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -17,6 +17,7 @@ public sealed class SoundManager : Behaviour
     public AudioSource musicBGSource = null!;
     public AudioSource soundSource = null!;
     public AudioClip collectClick = null!;
+    public AudioClip hornClip = null!;
     /// <summary>The clicks have a source of their own, so a click never cuts a coin short (or a coin a click).</summary>
     public AudioSource clickSource = null!;
     public AudioClip buttonClick = null!;
@@ -50,6 +51,12 @@ public sealed class SoundManager : Behaviour
         soundSource.Clip = collectClick;
         soundSource.Play();
     }
+
+    /// <summary>
+    /// A sold ship's horn, over the effects source's own sound: the coins that pay for the ship do not cut it off,
+    /// and the sound switch silences it like every effect.
+    /// </summary>
+    public void PlayHorn() => soundSource.PlayOneShot(hornClip);
 
     /// <summary>The soft click of a button.</summary>
     public void PlayButtonClick()

@@ -36,6 +36,8 @@ public sealed partial class DataManager
         musicStatus = Ranged("musicStatus", musicStatus);
         soundStatus = Ranged("soundStatus", soundStatus);
         notiStatus = Ranged("notiStatus", notiStatus);
+        notation = Ranged("notation", notation);
+        hintsDone = Ranged("hintsDone", hintsDone);
         OnlyOneParkedShip();
 
         currentExp = (float)Ranged("currentExp", currentExp);

@@ -32,6 +32,10 @@ public sealed partial class DataManager : Behaviour
     public int[] listLevelWorker = [1, 1, 1];
     public int levelSaleSlot = 1, levelSaleSpeed = 1, levelSalePrice = 1;
     public int musicStatus = 1, soundStatus = 1, notiStatus = 1;
+    /// <summary>How money is written: 0 the suffixes ("1.2K"), 1 scientific ("1.23e3"). Saved as "notation".</summary>
+    public int notation;
+    /// <summary>How many of the first start's three hints are done. Saved as "hintsDone"; a save from before the hints counts them done.</summary>
+    public int hintsDone;
     public string timeexit = "";
     public bool isScene1;
     public int[] listOperatorUnlock = [1, 0, 0];
@@ -150,6 +154,9 @@ public sealed partial class DataManager : Behaviour
         musicStatus = p.GetInt("musicStatus", 1);
         soundStatus = p.GetInt("soundStatus", 1);
         notiStatus = p.GetInt("notiStatus", 1);
+        notation = p.GetInt("notation", 0);
+        // A player who has played before (the save has an exit time) needs no first-start hints.
+        hintsDone = p.HasKey("hintsDone") ? p.GetInt("hintsDone", 0) : p.HasKey("exittime") ? FirstStartHints.Count : 0;
         numLevel = p.GetInt("numLevel", 1);
         statusLevelUp = p.GetInt("statusLevelUp", 0);
         currentExp = p.GetFloat("currentExp", 0f);
@@ -161,6 +168,7 @@ public sealed partial class DataManager : Behaviour
             for (int i = 0; i < 3; i++) listSessionClaim[i] = 0;
 
         BringIntoRange();
+        UnitConverter.Notation = notation == 1 ? Notation.Scientific : Notation.Suffix;
         loaded = true;
     }
 
@@ -208,6 +216,8 @@ public sealed partial class DataManager : Behaviour
         p.SetInt("musicStatus", musicStatus);
         p.SetInt("soundStatus", soundStatus);
         p.SetInt("notiStatus", notiStatus);
+        p.SetInt("notation", notation);
+        p.SetInt("hintsDone", hintsDone);
         p.SetInt("numLevel", numLevel);
         p.SetInt("statusLevelUp", statusLevelUp);
         timeexit = UnitConverter.FormatExitTime(Engine.Time.GetLocalNow().DateTime);
@@ -219,5 +229,7 @@ public sealed partial class DataManager : Behaviour
         p.SetInt("levelSalePrice", levelSalePrice);
         p.SetFloat("timeOnline", timeOnline);
         if (TryFlush(lockWait) && sinceBackup >= BackupInterval) BackUp();
+        // The analytics events since the last save go to their file with it, never in the middle of a frame of play.
+        Engine.Analytics.Flush();
     }
 }

@@ -36,8 +36,11 @@ public static class SaveRanges
                 return true;
             case "operatorUnlock" or "sessionClaim" when index >= 0:
             case "hireCaptain" when index >= 0:
-            case "statusLevelUp" or "musicStatus" or "soundStatus" or "notiStatus":
+            case "statusLevelUp" or "musicStatus" or "soundStatus" or "notiStatus" or "notation":
                 max = 1;
+                return true;
+            case "hintsDone":
+                max = Economy.FirstStartHints.Count;
                 return true;
             case "captainID" when index >= 0:
                 max = table.Captain_Data.Count - 1;

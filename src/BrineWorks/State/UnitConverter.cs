@@ -2,13 +2,19 @@ using System.Globalization;
 
 namespace BrineWorks.State;
 
+/// <summary>How money amounts are written: with the unit suffixes ("1.2K", the game's own way) or in scientific notation ("1.23e3").</summary>
+public enum Notation { Suffix, Scientific }
+
 /// <summary>
 /// The game's short texts for money and durations, and the seconds since the stored exit time. Every money text
-/// goes through <see cref="Convert"/>: a whole number below 1000, above that one of 30 suffixes ("K" … "az").
-/// Texts are culture-invariant (a point as the decimal separator).
+/// goes through <see cref="Convert"/>: a whole number below 1000, above that one of 30 suffixes ("K" … "az"), or,
+/// for a player who chose it, scientific notation. Texts are culture-invariant (a point as the decimal separator).
 /// </summary>
 public static class UnitConverter
 {
+    /// <summary>The player's choice of <see cref="Convert"/>'s form (the save's "notation"); suffixes unless chosen otherwise.</summary>
+    public static Notation Notation { get; set; } = Notation.Suffix;
+
     /// <summary>The unit suffixes: <c>format[k]</c> stands for 1000^(k + 1), so "K" is 10^3 and "az" is 10^90.</summary>
     public static readonly IReadOnlyList<string> format = Array.AsReadOnly<string>(
     [
@@ -34,7 +40,10 @@ public static class UnitConverter
     /// otherwise divided by the first unit that leaves less than 1000, with one decimal below 100. Rounding is
     /// half to even and comes after the unit is chosen, so 999500 reads "1000K".
     /// </summary>
-    public static string Convert(double input)
+    public static string Convert(double input) => Notation == Notation.Scientific ? Scientific(input) : Suffixed(input);
+
+    /// <summary>The game's own form: see <see cref="Convert"/>.</summary>
+    public static string Suffixed(double input)
     {
         if (input < 1000) return Number(Math.Round(input, MidpointRounding.ToEven));
         for (int k = 0; k < unit.Length; k++)
@@ -48,6 +57,20 @@ public static class UnitConverter
         }
         // Past "az" the amount keeps no suffix.
         return Number(input / unit[^1]);
+    }
+
+    /// <summary>
+    /// Scientific notation: below 1000 the same whole number as the suffixes give; from 1000 on three significant
+    /// digits and the power of ten, "1.23e45" (no trailing zeros: 1000 reads "1e3"), rounded half to even.
+    /// </summary>
+    public static string Scientific(double input)
+    {
+        if (input < 1000 || !double.IsFinite(input)) return Suffixed(input);
+        int e = (int)Math.Floor(Math.Log10(input));
+        double m = Math.Round(input / Math.Pow(10, e), 2, MidpointRounding.ToEven);
+        // 9.995e3 rounds up to 10.00: one more power of ten.
+        if (m >= 10) { m = Math.Round(m / 10, 2, MidpointRounding.ToEven); e++; }
+        return string.Concat(Number(m), "e", e.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A countdown in clock form: "mm:ss" below an hour, "hh:mm:ss" below a day, "dd:hh:mm:ss" from a day on.</summary>

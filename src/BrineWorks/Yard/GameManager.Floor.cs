@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrineWorks.Economy;
 using BrineWorks.Platform;
+using BrineWorks.Platform.Looks;
 using BrineWorks.Platform.Physics;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Sale;
@@ -195,6 +196,13 @@ public sealed partial class GameManager
         }
         listListWorker[workZone].Add(worker);
         listWorker.Add(worker);
+        // A small puff where the new worker turns up.
+        if (workZone < listEffectWorkerPuff.Count)
+        {
+            ParticleBurst puff = listEffectWorkerPuff[workZone];
+            puff.Object.Position = worker.Position;
+            puff.Play();
+        }
     }
 
     /// <summary>

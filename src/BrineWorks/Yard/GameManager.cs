@@ -1,5 +1,6 @@
 using BrineWorks.Economy;
 using BrineWorks.Platform;
+using BrineWorks.Platform.Looks;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
@@ -33,6 +34,8 @@ public sealed partial class GameManager : Behaviour
     public List<SceneObject> listPosInstantiateShipWork = [];
     public List<SceneObject> listPosInstantiateDecorShipWork = [];
     public List<SceneObject> listEffectCoinBlast = [];
+    /// <summary>Each zone's puff of dust, played where a new worker turns up (none in a yard without them).</summary>
+    public List<ParticleBurst> listEffectWorkerPuff = [];
     public bool isMainScene = true;
     public float koeffmoney = 1f;
     public float timebosterspeedup, timex2goldspeedup, timex3goldspeedup;
@@ -88,6 +91,7 @@ public sealed partial class GameManager : Behaviour
             ui.popupEarning.SetActive(true);
             moneyoffline = ui.moneyPerPart * offlineTime / 1000d;
             ui.offlineincome.Text = UnitConverter.Convert(moneyoffline);
+            ui.textAwayTime.Text = GameUIManager.AwayText(s, MaxOfflineSeconds);
         }
 
         for (int i = 0; i < 3; i++)

@@ -109,4 +109,31 @@ public class LooksTests
         Assert.False(burst.IsPlaying);
         Assert.Equal(201, burst.PlayCount);
     }
+
+    [Fact]
+    public void A_burst_scatters_from_the_looks_draws_so_the_games_draws_come_out_the_same()
+    {
+        Engine quiet = Kit.NewEngine(), showy = Kit.NewEngine();
+        var burst = showy.CreateObject("coins").AddComponent<ParticleBurst>();
+        burst.Count = 30;
+        burst.Spin = 500f;
+        float first = quiet.Random.Value();
+        Assert.Equal(first, showy.Random.Value());
+        burst.Play();
+        Assert.Equal(quiet.Random.Value(), showy.Random.Value());
+    }
+
+    [Fact]
+    public void A_flash_lights_its_object_and_fades_in_game_time()
+    {
+        var light = engine.CreateObject("house").AddComponent<Highlight>();
+        engine.Step();
+        light.Flash(0.5f, 0.4f);
+        Assert.Equal(0.5f, light.Amount);
+        engine.Advance(0.2);
+        Assert.Equal(0.25f, light.Amount, 0.02f);
+        engine.Advance(0.25);
+        Assert.Equal(0f, light.Amount);
+        Assert.Equal(new Color(0.5f, 0.5f, 1f, 0.8f), Highlight.Blend(new Color(0f, 0f, 1f, 0.8f), Color.White, 0.5f));
+    }
 }

@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--shadows", "off")]
     [InlineData("--ads", "banner")]
     [InlineData("--ads")]
+    [InlineData("--notation", "roman")]
     public void Bad_input_prints_one_line_and_the_usage_and_exits_2(params string[] args)
     {
         ProgramRun run = DesktopProgram.Run(args, environment: NoDisplay);
@@ -96,6 +97,19 @@ public sealed class CommandLineTests
         string log = File.ReadAllText(Path.Combine(data, "brineworks.log"));
         Assert.Contains("headless run: 120 frames", log);
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "prefs.db was not written");
+    }
+
+    [Theory]
+    [InlineData("scientific", 1)]
+    [InlineData("suffix", 0)]
+    public void The_notation_chosen_on_the_command_line_is_kept_as_the_players_choice(string notation, int stored)
+    {
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "1", "--data-dir", data, "--notation", notation], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var store = BrineWorks.Platform.Preferences.SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"));
+        Assert.Equal(stored, store.GetInt("notation", -1));
     }
 
     [Theory]

@@ -63,6 +63,30 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
 
     static int Brightness(uint rgba) => (int)((rgba >> 24) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
 
+    [SkippableFact]
+    public void The_window_comes_back_at_the_size_it_was_left_and_a_broken_window_file_is_only_said()
+    {
+        string dir = DesktopProgram.TempFolder();
+        string data = Path.Combine(dir, "data"), shot = Path.Combine(dir, "shot.png"), file = Path.Combine(data, "window.json");
+        string[] args = ["--screenshot", shot, "--after", "3.5", "--data-dir", data];
+
+        ProgramRun first = RunOnAnyDisplay(args);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.Contains("\"width\": 540", File.ReadAllText(file));                       // kept at the end of the run
+        Assert.Contains("\"fullscreen\": false", File.ReadAllText(file));
+
+        File.WriteAllText(file, "{ \"width\": 700, \"height\": 800, \"x\": 10, \"y\": 20, \"fullscreen\": false }");
+        ProgramRun second = RunOnAnyDisplay(args);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Equal((700, 800), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
+
+        File.WriteAllText(file, "{ not json");
+        ProgramRun third = RunOnAnyDisplay(args);
+        Assert.True(third.ExitCode == 0, third.ToString());
+        Assert.Equal((540, 960), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
+        Assert.Contains("window.json cannot be read", File.ReadAllText(Path.Combine(data, "brineworks.log")));
+    }
+
     /// <summary>The display this session has when it works; else a virtual one from xvfb-run; else the test is skipped.</summary>
     ProgramRun RunOnAnyDisplay(string[] args)
     {

@@ -134,6 +134,28 @@ public class YardSceneTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void With_all_three_boosters_running_the_busy_yard_still_allocates_nothing_in_frames_without_a_trip_start()
+    {
+        using TestYard yard = TestYard.Start(p =>
+        {
+            p.SetInt("operatorUnlock1", 1);
+            p.SetInt("operatorUnlock2", 1);
+            for (int z = 0; z < 3; z++) p.SetInt("levelWorker" + z, 80);
+        }, store: new FlushCountingStore());
+        yard.Engine.Advance(10);
+        yard.Ui.x2SpeedUpMissle();
+        yard.Ui.x2Gold();
+        yard.Ui.x3Gold();
+        yard.Engine.Advance(0.5);
+        // Nine seconds at twice the speed: the countdowns run through 18 of their seconds.
+        FrameCensus census = new FrameCensus().Run(yard.Engine, 9 * 60);
+        Assert.Equal(6f, yard.Game.koeffmoney);
+        Assert.Equal(2f, yard.Engine.Clock.TimeScale);
+        output.WriteLine(census.ToString());
+        Assert.True(census.QuietBytes == 0, census.ToString());
+    }
+
+    [Fact]
     public void The_authored_yard_with_thirty_workers_allocates_nothing_in_frames_without_a_trip_start()
     {
         using TestYard yard = TestYard.Start(p =>

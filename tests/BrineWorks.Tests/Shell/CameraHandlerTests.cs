@@ -94,4 +94,23 @@ public class CameraHandlerTests
         yard.Engine.Advance(0.6);
         Assert.Equal(c.MAX_ZOOM, yard.Engine.MainCamera.OrthographicSize);
     }
+
+    [Theory]
+    [InlineData(1f)]      // in
+    [InlineData(-1f)]     // out
+    public void The_wheel_zooms_towards_the_pointer_the_yard_under_it_staying_put(float notches)
+    {
+        using var yard = TestYard.Start(screen: (540, 960));
+        var camera = yard.Engine.MainCamera;
+        // Off the middle, over the yard, with room to pan either way.
+        var pointer = new Vector2(330, 520);
+        Assert.Null(yard.Engine.Input.UIUnder(pointer));
+        Vector3 under = camera.ScreenToWorld(pointer);
+        float size = camera.OrthographicSize;
+        yard.Engine.Input.ScrollWheel(notches, pointer);
+        yard.Engine.Advance(0.1);
+        Assert.NotEqual(size, camera.OrthographicSize);
+        Vector3 s = camera.WorldToScreen(under);
+        Assert.True(Vector2.Distance(pointer, new Vector2(s.X, s.Y)) < 0.5f, $"the point under the pointer moved to {s}");
+    }
 }

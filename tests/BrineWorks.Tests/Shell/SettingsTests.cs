@@ -138,4 +138,40 @@ public class SettingsTests
         yard.Press(yard.Hud("Other"));
         Assert.Equal((2, 4), (audio.AudiblePlaysOf("click"), audio.PlaysOf("click")));
     }
+
+    [Fact]
+    public void Numbers_read_in_scientific_notation_once_chosen_everywhere_on_the_hud_and_at_the_next_start()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetDouble("moneyTotal", 1_500_000);
+        try
+        {
+            using (var yard = TestYard.Start(store: store))
+            {
+                Assert.Equal("1.5M", yard.Ui.textMoneyTotal.Text);
+                PopupSetting settings = OpenSettings(yard);
+                Assert.Equal("1.2K", settings.textNotation.Text);
+                yard.Press(settings.textNotation.Object.Parent!);
+                Assert.Equal("1.23e3", settings.textNotation.Text);
+                Assert.Equal("1.5e6", yard.Ui.textMoneyTotal.Text);
+                Assert.Equal("1.7e5", yard.Ui.listUnlockTagText[1].Text);
+                Assert.Equal("50 → 60 a part", MoneyRow(yard).textChange.Text);   // under 1000: whole numbers either way
+                Assert.Equal("100", MoneyRow(yard).textCost.Text);
+                yard.Engine.Quit();
+            }
+            Assert.Equal(1, store.GetInt("notation", 0));
+            using (var again = TestYard.Start(store: store))
+            {
+                Assert.Equal("1.5e6", again.Ui.textMoneyTotal.Text);
+                PopupSetting settings = OpenSettings(again);
+                PressChoice(again, settings);
+                Assert.Equal("1.5M", again.Ui.textMoneyTotal.Text);
+            }
+        }
+        finally { BrineWorks.State.UnitConverter.Notation = BrineWorks.State.Notation.Suffix; }
+
+        static void PressChoice(TestYard yard, PopupSetting settings) => yard.Press(settings.textNotation.Object.Parent!);
+    }
+
+    static BrineWorks.Economy.UpgradeController MoneyRow(TestYard yard) => BrineWorks.Tests.Economy.MoneyTests.Row(yard, 0, 0);
 }

@@ -37,7 +37,7 @@ public class DataManagerTests
         }
         foreach (string key in (string[])["moneyTotal", "moneyPerPart", "levelEarning", "levelSpeed", "levelWorker", "musicStatus",
                      "soundStatus", "notiStatus", "numLevel", "statusLevelUp", "currentExp", "levelSaleSlot", "levelSaleSpeed",
-                     "levelSalePrice", "timeOnline", "exittime"])
+                     "levelSalePrice", "timeOnline", "exittime", "notation", "hintsDone"])
             Assert.True(yard.Prefs.HasKey(key), key);
         Assert.Equal("2026-12-23 12:00:00", yard.Prefs.GetString("exittime"));
         Assert.Equal(500d, yard.Prefs.GetDouble("moneyPerPart"));

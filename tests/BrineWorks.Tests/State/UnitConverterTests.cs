@@ -33,6 +33,27 @@ public class UnitConverterTests
     [InlineData(1e93, "1000")]
     public void Convert_writes_money_in_short_form(double input, string text) => Assert.Equal(text, UnitConverter.Convert(input));
 
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999.4, "999")]
+    [InlineData(-1500, "-1500")]
+    [InlineData(1000, "1e3")]
+    [InlineData(1234, "1.23e3")]
+    [InlineData(1_500_000, "1.5e6")]
+    [InlineData(9_999_000, "1e7")]          // 9.999 rounds up: one more power of ten
+    [InlineData(1.234e45, "1.23e45")]
+    [InlineData(2.5e93, "2.5e93")]          // past the last suffix too
+    public void Scientific_notation_writes_three_significant_digits_and_the_power_of_ten(double input, string text)
+    {
+        Assert.Equal(text, UnitConverter.Scientific(input));
+        try
+        {
+            UnitConverter.Notation = Notation.Scientific;
+            Assert.Equal(text, UnitConverter.Convert(input));
+        }
+        finally { UnitConverter.Notation = Notation.Suffix; }
+    }
+
     [Fact]
     public void The_suffixes_run_from_K_to_az()
     {

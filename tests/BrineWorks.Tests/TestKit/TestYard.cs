@@ -1,6 +1,7 @@
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Analytics;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.State;
 using BrineWorks.Yard;
@@ -32,7 +33,8 @@ public sealed class TestYard : IDisposable
     /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
     /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
-        (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, string? dataDirectory = null)
+        (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
+        BrineWorks.Platform.Audio.IAudioDevice? audio = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
@@ -46,7 +48,9 @@ public sealed class TestYard : IDisposable
             ScreenWidth = screen?.Width ?? 1080,
             ScreenHeight = screen?.Height ?? 1920,
             Ads = ads ?? AdNetworkOptions.AlwaysFilled,
+            Analytics = analytics,
             DataDirectory = dataDirectory,
+            Audio = audio,
         });
         engine.LoadScene(GameHost.YardScene);
         engine.Step();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 
@@ -7,7 +8,8 @@ namespace BrineWorks.Sim.Bots;
 /// <summary>
 /// The payback player who plays hard: every reward taken five times through an advert, every booster the HUD
 /// offers taken through an advert, and a short tap on the open water whenever the last tap boost is over (it lasts
-/// 5 s of game time). The adverts are the engine's instant service: loaded at once, paid at once.
+/// 5 s of game time), and every captain hired as soon as its spot offers one. The adverts are the engine's instant
+/// service: loaded at once, paid at once.
 /// </summary>
 public sealed class ActiveBot : PaybackBot
 {
@@ -21,15 +23,35 @@ public sealed class ActiveBot : PaybackBot
 
     public override void Look(YardView view, YardHands hands)
     {
-        if (CollectFiveTimes(hands) || TakeBooster(view, hands) || TapBoost(view, hands)) return;
+        if (CollectFiveTimes(hands) || TakeBooster(view, hands) || HireCaptain(hands) || TapBoost(view, hands)) return;
         base.Look(view, hands);
+    }
+
+    /// <summary>One step of hiring the next empty spot's captain: close what is in the way, tap the spot, click hire.</summary>
+    static bool HireCaptain(YardHands hands)
+    {
+        if (YardView.CaptainSpotToHire() is not { } spot) return false;
+        PopupCaptain popup = PopupCaptain.Instance;
+        if (popup.isBusy)
+        {
+            if (popup.zone == spot.workZone && popup.IsShowing) hands.Click(popup.buttonHire);
+            else if (popup.IsShowing) hands.Click(popup.buttonClose);
+            return true; // sliding: wait
+        }
+        if (CloseOtherPopups(hands)) return true;
+        hands.Tap(spot.Object);
+        return true;
     }
 
     /// <summary>The level-up and offline popups pay five times through an advert; the level-up button opens its popup.</summary>
     static bool CollectFiveTimes(YardHands hands)
     {
-        if (YardView.LevelUpOffered) return hands.Click(YardView.FiveTimes(YardView.Ui.popupLevelUp)) || hands.Click(YardView.LevelUpCollect);
-        if (YardView.OfflineOffered) return hands.Click(YardView.FiveTimes(YardView.Ui.popupEarning)) || hands.Click(YardView.OfflineCollect);
+        if (YardView.LevelUpOffered)
+            return hands.Collect(YardView.FiveTimes(YardView.Ui.popupLevelUp), 5 * YardView.LevelReward)
+                || hands.Collect(YardView.LevelUpCollect, YardView.LevelReward);
+        if (YardView.OfflineOffered)
+            return hands.Collect(YardView.FiveTimes(YardView.Ui.popupEarning), 5 * YardView.OfflineIncome)
+                || hands.Collect(YardView.OfflineCollect, YardView.OfflineIncome);
         if (YardView.LevelUpReady) return hands.Click(YardView.LevelUpButton);
         return false;
     }

@@ -1,3 +1,4 @@
+using BrineWorks.Economy;
 using BrineWorks.Platform.UI;
 
 namespace BrineWorks.Sim.Bots;
@@ -14,7 +15,7 @@ public abstract class Bot
     /// <summary>The profile's name on the command line.</summary>
     public abstract string Name { get; }
 
-    /// <summary>The purchase wanted now, or null to wait; affordable or not (the bot waits for it).</summary>
+    /// <summary>The purchase wanted now, or null to wait.</summary>
     protected abstract Purchase? Choose(YardView view, List<Purchase> purchases);
 
     /// <summary>Measures what the yard shows between looks (the payback player times the trips).</summary>
@@ -32,8 +33,8 @@ public abstract class Bot
     /// <summary>Collects a waiting reward, once; true when it did something.</summary>
     protected virtual bool Collect(YardHands hands)
     {
-        if (YardView.LevelUpOffered) return hands.Click(YardView.LevelUpCollect);
-        if (YardView.OfflineOffered) return hands.Click(YardView.OfflineCollect);
+        if (YardView.LevelUpOffered) return hands.Collect(YardView.LevelUpCollect, YardView.LevelReward);
+        if (YardView.OfflineOffered) return hands.Collect(YardView.OfflineCollect, YardView.OfflineIncome);
         if (YardView.LevelUpReady) return hands.Click(YardView.LevelUpButton);
         return false;
     }
@@ -41,6 +42,11 @@ public abstract class Bot
     /// <summary>One step of buying <paramref name="p"/>: close what is in the way, open its popup, or click its button.</summary>
     protected static void StepToward(Purchase p, YardHands hands)
     {
+        if (PopupCaptain.Instance.isBusy)
+        {
+            if (PopupCaptain.Instance.IsShowing) hands.Click(PopupCaptain.Instance.buttonClose);
+            return;
+        }
         if (p.Kind == PurchaseKind.SaleRow)
         {
             if (CloseZonePopup(hands)) return;
@@ -61,6 +67,15 @@ public abstract class Bot
         }
         if (CloseZonePopup(hands)) return;
         hands.Tap(YardView.Workshop(p.Zone));
+    }
+
+    /// <summary>Closes the zone or sale popup, or waits while one slides; false when both are closed.</summary>
+    protected static bool CloseOtherPopups(YardHands hands)
+    {
+        if (CloseZonePopup(hands)) return true;
+        if (!YardView.SalePopupBusy) return false;
+        if (YardView.SalePopupReady) hands.Click(YardView.SalePopupClose);
+        return true;
     }
 
     /// <summary>Closes the zone popup, or waits while it slides; false when it is closed.</summary>
@@ -95,8 +110,8 @@ public sealed class CheapestBot : Bot
 }
 
 /// <summary>
-/// Buys what returns its price soonest at the present income, workshops included (see <see cref="PaybackModel"/>),
-/// and waits for it when it cannot pay for it yet.
+/// Buys, of what it can afford now, what returns its price soonest at the present income, workshops included (see
+/// <see cref="PaybackModel"/>); with nothing affordable that adds income, it waits.
 /// </summary>
 public class PaybackBot : Bot
 {
@@ -115,7 +130,8 @@ public class PaybackBot : Bot
         double bestSeconds = double.PositiveInfinity;
         foreach (Purchase p in purchases)
         {
-            double seconds = model.Payback(p, now, income, view.Balance, gold);
+            if (!view.CanAfford(p)) continue;
+            double seconds = model.Payback(p, now, income, gold);
             if (seconds < bestSeconds)
             {
                 bestSeconds = seconds;

@@ -8,9 +8,9 @@ namespace BrineWorks.Sim.Bots;
 /// <summary>
 /// The payback player's sums: the yard's income per second from the tables and the trip times it has measured,
 /// and how long each purchase takes to return its price. Per zone a worker spends its walk (divided by the zone's
-/// speed) plus 3 s working and resting on each part; a ship is its parts shared by the crew, then its decor pieces
-/// under the crane, then 10 s before the next; the sale yard takes one ship at a time (launch and customer, plus the
-/// test at its speed), and of the zones waiting it admits the first in zone order.
+/// speed) plus 3 s working and resting on each part, so a crew earns its parts at that pace; a ship is its parts
+/// shared by the crew, then its decor pieces under the crane, then 10 s before the next; the sale yard sells one
+/// ship at a time (launch and customer, plus the test at its speed), as fast as ships come or its test allows.
 /// </summary>
 public sealed class PaybackModel
 {
@@ -94,7 +94,8 @@ public sealed class PaybackModel
         brineWorks_Ecotable t = YardView.Table;
         ShipData ships = YardView.Game.shipData;
         Span<double> shipSeconds = stackalloc double[3];
-        Span<double> shipMoney = stackalloc double[3];
+        Span<double> partsPerSecond = stackalloc double[3];
+        Span<double> partMoney = stackalloc double[3];
         for (int z = 0; z < 3; z++)
         {
             if (!l.Open[z]) continue;
@@ -103,33 +104,30 @@ public sealed class PaybackModel
             int crew = Math.Max(1, Math.Min(GameManager.MaxCrew, t.Upgrade_Worker[l.Workers[z]].Workers));
             double perPart = Walk(z) / speed + WorkAndRest;
             shipSeconds[z] = ship.buildPieces * perPart / crew + ship.decorPieces * DecorPieceSeconds + NextShipDelay;
-            double income = t.Upgrade_Income[l.Earning[z]].Income(z) * (gold + (OperatorManager.CaptainAt(z)?.boostIncome ?? 0f));
-            shipMoney[z] = ship.buildPieces * income;
+            partsPerSecond[z] = crew / perPart;
+            partMoney[z] = t.Upgrade_Income[l.Earning[z]].Income(z) * (gold + (OperatorManager.CaptainAt(z)?.boostIncome ?? 0f));
         }
-        double testSpeed = t.Upgrade_Speed_Test[l.TestSpeed].speed + (OperatorManager.CaptainAt(3)?.boostSpeed ?? 0f);
-        // The sale yard admits one finished ship at a time, and of the zones waiting, the first in zone order takes
-        // it (the cranes check in that order each frame): zone by zone, each sells what capacity is left, at most
-        // what it builds; a zone whose ships wait builds no faster than it sells.
-        double left = 1.0 / (SaleOverhead + ShipComController.TestSeconds / testSpeed);
-        double parts = 0, sold = 0;
+        // Parts pay as they are fitted: each zone earns at its crew's pace. The sale yard sells one ship at a time, as
+        // fast as the zones finish them or its test lets it, whichever is slower.
+        double parts = 0, supply = 0;
         for (int z = 0; z < 3; z++)
         {
             if (!l.Open[z]) continue;
-            double rate = Math.Min(1.0 / shipSeconds[z], left);
-            left -= rate;
-            sold += rate;
-            parts += rate * shipMoney[z];
+            parts += partsPerSecond[z] * partMoney[z];
+            supply += 1.0 / shipSeconds[z];
         }
+        double testSpeed = t.Upgrade_Speed_Test[l.TestSpeed].speed + (OperatorManager.CaptainAt(3)?.boostSpeed ?? 0f);
+        double sold = Math.Min(supply, 1.0 / (SaleOverhead + ShipComController.TestSeconds / testSpeed));
         double sale = t.Upgrade_Income_Test[l.SalePrice].income * (1.0 + (OperatorManager.CaptainAt(3)?.boostIncome ?? 0f));
         return parts + sold * sale;
     }
 
     /// <summary>
-    /// Seconds until <paramref name="p"/> has paid for itself, counted from now: the wait to afford it at the present
-    /// income, then its price over the income it adds. A worker level that adds no worker is judged with the levels
-    /// that do (their prices together, against one more worker). Infinity when it adds nothing.
+    /// Seconds <paramref name="p"/> takes to pay for itself: its price over the income it adds to the present income.
+    /// A worker level that adds no worker is judged with the levels that do (their prices together, against one more
+    /// worker). Infinity when it adds nothing.
     /// </summary>
-    public double Payback(Purchase p, in Levels now, double income, double balance, double gold)
+    public double Payback(Purchase p, in Levels now, double income, double gold)
     {
         double cost = p.Cost;
         Levels after = now.With(p);
@@ -147,39 +145,28 @@ public sealed class PaybackModel
             }
             after.Workers[p.Zone] = next;
         }
-        double wait = balance >= p.Cost ? 0 : (p.Cost - balance) / Math.Max(income, 1e-9);
-        if (p.Kind == PurchaseKind.Unlock) return wait + UnlockPayback(p, after, income, gold);
+        if (p.Kind == PurchaseKind.Unlock) return UnlockPayback(p, after, income, gold);
         double gain = IncomePerSecond(after, gold) - income;
-        return gain <= 1e-9 ? double.PositiveInfinity : wait + cost / gain;
+        return gain <= 1e-9 ? double.PositiveInfinity : cost / gain;
     }
 
     /// <summary>
-    /// A workshop is judged with what it opens, as a player reading the tables would: the unlock, its zone's next k
-    /// earning levels and m more test-speed levels (the sale yard must sell its ships too), together against the
-    /// income they add, for the best k and m.
+    /// A workshop is judged with the first earning levels it opens, as a player reading the tables would: the unlock
+    /// and its zone's next k earning levels together, against the income they add, for the best k.
     /// </summary>
     double UnlockPayback(Purchase p, Levels after, double income, double gold)
     {
         brineWorks_Ecotable t = YardView.Table;
-        double best = double.PositiveInfinity;
-        int earning0 = after.Earning[p.Zone], test0 = after.TestSpeed;
-        double testCost = 0;
-        for (int m = 0; m <= MaxUnlockLevels && test0 + m < t.Upgrade_Speed_Test.Count - 1; m++)
+        double cost = p.Cost, best = double.PositiveInfinity;
+        for (int k = 0; k <= MaxUnlockLevels && after.Earning[p.Zone] < t.Upgrade_Income.Count - 1; k++)
         {
-            if (m > 0) testCost += t.Upgrade_Speed_Test[test0 + m - 1].cost;
-            after.TestSpeed = test0 + m;
-            double cost = p.Cost + testCost;
-            after.Earning[p.Zone] = earning0;
-            for (int k = 0; k <= MaxUnlockLevels && after.Earning[p.Zone] < t.Upgrade_Income.Count - 1; k++)
+            if (k > 0)
             {
-                if (k > 0)
-                {
-                    cost += t.Upgrade_Income[after.Earning[p.Zone]].Cost(p.Zone);
-                    after.Earning[p.Zone]++;
-                }
-                double gain = IncomePerSecond(after, gold) - income;
-                if (gain > 1e-9) best = Math.Min(best, cost / gain);
+                cost += t.Upgrade_Income[after.Earning[p.Zone]].Cost(p.Zone);
+                after.Earning[p.Zone]++;
             }
+            double gain = IncomePerSecond(after, gold) - income;
+            if (gain > 1e-9) best = Math.Min(best, cost / gain);
         }
         return best;
     }

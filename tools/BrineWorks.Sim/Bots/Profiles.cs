@@ -6,11 +6,7 @@ public static class Profiles
     public static readonly string[] Names = ["idle", "cheapest", "payback", "active", "returning"];
 
     /// <summary>Why a profile cannot run in this build of the game, or null when it can.</summary>
-    public static string? Unavailable(string name) => name switch
-    {
-        "active" => "the active profile hires every captain, and this build of the game has no captains yet",
-        _ => null,
-    };
+    public static string? Unavailable(string name) => null;
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 

@@ -18,10 +18,19 @@ public sealed class YardHands(Engine engine, double spent = 0, double collected 
         double before = YardView.Ui.moneyTotal;
         button.Click();
         double after = YardView.Ui.moneyTotal;
-        // A click either pays for something or collects a reward; the run tells the yard's own earning apart by it.
         if (after < before) Spent += before - after;
-        else Collected += after - before;
         Taps++;
+        return true;
+    }
+
+    /// <summary>
+    /// Clicks a button that collects <paramref name="reward"/> (now, or once its advert has paid), so the run can tell
+    /// the yard's own earning from the rewards.
+    /// </summary>
+    public bool Collect(Button button, double reward)
+    {
+        if (!Click(button)) return false;
+        Collected += reward;
         return true;
     }
 

@@ -61,6 +61,10 @@ public sealed class YardView(Engine engine)
     public static bool AnythingToCollect => LevelUpReady || LevelUpOffered || OfflineOffered;
 
     public static Button LevelUpButton => Ui.buttonLevelUp.GetRequired<Button>();
+    /// <summary>What the level-up popup pays once: the reward of the level being left.</summary>
+    public static double LevelReward => GameUIManager.LevelReward(Data.numLevel);
+    /// <summary>What the offline popup pays once.</summary>
+    public static double OfflineIncome => Game.moneyoffline;
     /// <summary>A reward popup's ×5 advert button.</summary>
     public static Button FiveTimes(SceneObject popup) => FindButton(popup, "Advert x5");
 
@@ -107,6 +111,16 @@ public sealed class YardView(Engine engine)
     public static bool SalePopupBusy => PopupSaleUpgrade.Instance.isOpen || Sale.isOpen;
     public static bool SalePopupReady => PopupSaleUpgrade.Instance.isOpen && Sale.isOpen;
     public static Button SalePopupClose => Sale.buttonClose;
+
+    public static int CaptainsHired => Data.listHireCaptain.Count(h => h == 1);
+
+    /// <summary>The first captain spot with nobody hired, or null when every spot has its captain.</summary>
+    public static CaptainController? CaptainSpotToHire()
+    {
+        foreach (CaptainController spot in OperatorManager.Instance.listCaptains)
+            if (Data.listHireCaptain[spot.workZone] != 1) return spot;
+        return null;
+    }
 
     public static SceneObject Workshop(int zone) => OperatorManager.Instance.listOperators[zone].Object;
     public static SceneObject SaleHouse => SaleHouseController.Instance.Object;

@@ -103,7 +103,7 @@ public sealed class SweepReport(SimOptions options, IReadOnlyList<string> profil
         sb.Append("## Pacing checks (payback)\n\n");
         IReadOnlyList<string> misses = PacingCheck.Misses(results.Where(r => r.Profile == "payback"), options.Hours);
         if (!profiles.Contains("payback")) sb.Append("Not judged: the payback profile did not play.\n");
-        else if (misses.Count == 0) sb.Append("All passed: first upgrade within 0:30, workshop 2 in 10:00 to 15:00, workshop 3 in 45:00 to 1:15:00, no stall over 10:00.\n");
+        else if (misses.Count == 0) sb.Append("All passed: first upgrade within 0:30, workshop 2 in 10:00 to 15:00, workshop 3 in 45:00 to 1:15:00 (medians over the seeds), no stall over 10:00.\n");
         else foreach (string m in misses) sb.Append($"- missed: {m}\n");
         foreach (string note in PacingCheck.NotJudged(options.Hours)) sb.Append($"- {note}\n");
 

@@ -96,6 +96,7 @@ public static class GameRun
             LongestStallAt = recorder.LongestStallAt,
             FinalBalance = recorder.Balance,
             Upgrades = recorder.Upgrades,
+            Captains = recorder.Captains,
             GameSeconds = gameSeconds,
             WallSeconds = wall.Elapsed.TotalSeconds,
             CpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds,

@@ -16,7 +16,7 @@ public sealed class RunRecorder(TextWriter csv)
     public const double SampleSeconds = 10;
 
     public const string Header =
-        "time_s,game_s,playing,balance,income_per_s,earned,spent,collected,upgrades,ships_sold,workshops_open,boosters_running," +
+        "time_s,game_s,playing,balance,income_per_s,earned,spent,collected,upgrades,ships_sold,workshops_open,boosters_running,captains," +
         "earning_1,speed_1,workers_1,earning_2,speed_2,workers_2,earning_3,speed_3,workers_3,sale_price,test_speed";
 
     readonly HashSet<int> sailing = [];
@@ -27,7 +27,7 @@ public sealed class RunRecorder(TextWriter csv)
     double? stallSince;
     // The last state seen while playing, written again while the player is away.
     string levels = "1,1,1,1,1,1,1,1,1,1,1";
-    int upgrades, workshops = 1;
+    int upgrades, workshops = 1, captains;
     double balance, spent, collected, earned, gameSeconds;
 
     public double? FirstUpgrade { get; private set; }
@@ -126,7 +126,10 @@ public sealed class RunRecorder(TextWriter csv)
         levels = Levels();
         upgrades = CountUpgrades();
         workshops = YardView.WorkshopsOpen;
+        captains = YardView.CaptainsHired;
     }
+
+    public int Captains => captains;
 
     YardHands? sessionHands;
     double sessionStartBalance, earnedBefore, spentBefore, collectedBefore, sessionGameSeconds;
@@ -143,7 +146,7 @@ public sealed class RunRecorder(TextWriter csv)
         lastSampleTime = time;
         csv.Write(string.Create(CultureInfo.InvariantCulture,
             $"{time:0},{gameSeconds:0.##},{(playing ? 1 : 0)},{balance:0.##},{rate:0.##},{earned:0.##},{spent:0.##},{collected:0.##},"));
-        csv.Write(string.Create(CultureInfo.InvariantCulture, $"{upgrades},{ShipsSold},{workshops},{boosters},"));
+        csv.Write(string.Create(CultureInfo.InvariantCulture, $"{upgrades},{ShipsSold},{workshops},{boosters},{captains},"));
         csv.WriteLine(levels);
         nextSample += SampleSeconds;
     }

@@ -36,6 +36,7 @@ public sealed record RunResult
     public double LongestStallAt { get; init; }
     public double FinalBalance { get; init; }
     public int Upgrades { get; init; }
+    public int Captains { get; init; }
 
     /// <summary>Game seconds the engine ran (the time scale's boosts included), wall and CPU seconds it took.</summary>
     public double GameSeconds { get; init; }

@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace BrineWorks.Desktop.Platform;
+
+/// <summary>
+/// Where the window was and how large, and whether it filled the screen: <c>window.json</c> in the data directory,
+/// read at the start and written at the end. It is not the save: deleting it only brings back the first window.
+/// </summary>
+public sealed record WindowSettings
+{
+    public const string FileName = "window.json";
+
+    public int Width { get; init; }
+    public int Height { get; init; }
+    public int X { get; init; }
+    public int Y { get; init; }
+    public bool Fullscreen { get; init; }
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    /// <summary>The settings kept in <paramref name="directory"/>, or null when there are none or they cannot be read (said in <paramref name="log"/>).</summary>
+    public static WindowSettings? Load(string directory, Action<string> log)
+    {
+        string path = Path.Combine(directory, FileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            WindowSettings? s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            if (s is null || s.Width <= 0 || s.Height <= 0)
+            {
+                log($"window: {FileName} holds no window size; the window opens as it does the first time");
+                return null;
+            }
+            return s;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log($"window: {FileName} cannot be read ({e.Message}); the window opens as it does the first time");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the settings whole or not at all: to a temporary file first, then moved over the old one.</summary>
+    public void Save(string directory, Action<string> log)
+    {
+        string path = Path.Combine(directory, FileName);
+        string temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"window: {FileName} could not be written ({e.Message})");
+        }
+    }
+}
