@@ -29,10 +29,10 @@ public static class SimCommand
             HelpName = "NAME",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var hours = new Option<double>("--hours") { Description = "Hours of the player's time per run (default 8).", HelpName = "H", DefaultValueFactory = _ => 8 };
-        var seeds = new Option<int>("--seeds") { Description = "Runs per profile, seeds 1 to N (default 20).", HelpName = "N", DefaultValueFactory = _ => 20 };
-        var jobs = new Option<int>("--jobs") { Description = "Games played at once, one process each (default: the core count).", HelpName = "J", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var outDir = new Option<string>("--out") { Description = "Where the CSVs, charts and summary go (default sim-out).", HelpName = "DIR", DefaultValueFactory = _ => "sim-out" };
+        var hours = new Option<double>("--hours") { Description = "Hours of the player's time per run.", HelpName = "H", DefaultValueFactory = _ => 8 };
+        var seeds = new Option<int>("--seeds") { Description = "Runs per profile, seeds 1 to N.", HelpName = "N", DefaultValueFactory = _ => 20 };
+        var jobs = new Option<int>("--jobs") { Description = "Games played at once, one process each (the core count unless given).", HelpName = "J", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var outDir = new Option<string>("--out") { Description = "Where the CSVs, charts and summary go.", HelpName = "DIR", DefaultValueFactory = _ => "sim-out" };
         var check = new Option<bool>("--check") { Description = "Judge the payback profile's pacing; exit code 1 naming each miss." };
         var data = new Option<string>("--data") { Description = "The content tables to play (default: the game's data).", HelpName = "DIR" };
         var root = new RootCommand("BrineWorks balance simulator: bots play the real yard headless and report its pacing.")

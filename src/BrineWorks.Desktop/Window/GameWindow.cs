@@ -70,12 +70,13 @@ public sealed class GameWindow : IDisposable
             Presence now = screenshotPath is null ? CurrentPresence() : Presence.Active;
             if (now != state)
             {
-                engine.Log.Write(now switch
+                string what = now switch
                 {
-                    Presence.Active => "window: back in focus, game resumed",
-                    Presence.Unfocused => "window: unfocused, game paused, drawn 10 times a second",
-                    _ => "window: minimised or hidden, game paused, not drawn",
-                });
+                    Presence.Active => "back in focus, game resumed",
+                    Presence.Unfocused => "unfocused, game paused, drawn 10 times a second",
+                    _ => "minimised or hidden, game paused, not drawn",
+                };
+                engine.Log.Write(FormattableString.Invariant($"window: {what} (frame {engine.Clock.FrameCount}, {engine.Clock.UnscaledTime:F1} s)"));
                 if ((now == Presence.Active) != (state == Presence.Active)) engine.Pause(now != Presence.Active);
                 Raylib.SetTargetFPS(now == Presence.Active ? ActiveFps : RestingFps);
                 state = now;
@@ -134,8 +135,9 @@ public sealed class GameWindow : IDisposable
         frame.Restart();
         engine.Step(dt);
         audio.Update();
+        // A plain sleep: raylib's own wait spins through its last millisecond, a waste when nothing is drawn.
         double left = 1.0 / RestingFps - frame.Elapsed.TotalSeconds;
-        if (left > 0) Raylib.WaitTime(left);
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     // ---- fullscreen and the window's place ----

@@ -16,6 +16,32 @@ public sealed partial class SceneObject
     bool dirty = true;
     bool isRoot;                // Parent is null; read with the fields above instead of the reference far from them
 
+    // The inverse of the world matrix, made for an object whose children are placed in world space (a figure's parent
+    // as the figure walks): worked out once per change of the world matrix, not once per placed child per frame.
+    sealed class Inverse
+    {
+        public Matrix4x4 Matrix;
+        public int Version = -1;
+    }
+
+    Inverse? inverse;
+
+    /// <summary>World-to-local matrix: the inverse of <see cref="WorldMatrix"/>.</summary>
+    internal Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Matrix4x4 w = WorldMatrix;
+            Inverse i = inverse ??= new Inverse();
+            if (i.Version != WorldVersion)
+            {
+                Matrix4x4.Invert(w, out i.Matrix);
+                i.Version = WorldVersion;
+            }
+            return i.Matrix;
+        }
+    }
+
     /// <summary>Counts the times the world matrix was worked out anew, so a reader can tell it may have changed.</summary>
     internal int WorldVersion { get; private set; }
     /// <summary>The world matrix is out of date (the object or an ancestor moved since it was last read).</summary>
@@ -86,8 +112,7 @@ public sealed partial class SceneObject
                 if (!dirty) MarkDirty();
                 return;
             }
-            Matrix4x4.Invert(Parent!.WorldMatrix, out Matrix4x4 inv);
-            LocalPosition = Vector3.Transform(value, inv) - layoutOffset;
+            LocalPosition = Vector3.Transform(value, Parent!.WorldToLocal) - layoutOffset;
         }
     }
 

@@ -95,7 +95,10 @@ public sealed partial class SceneObject
         activeInHierarchy = now;
         // By index: a shown or hidden hook may add components or move children.
         for (int i = 0; i < components.Count; i++)
+        {
             if (components[i] is Behaviour b) Engine.OnBehaviourActiveChanged(b, now);
+            else if (components[i] is Physics.BoxCollider) Engine.Physics.Invalidate(); // a collider came or went
+        }
         for (int i = 0; i < children.Count; i++) children[i].RefreshActive(activeInHierarchy);
     }
 

@@ -36,11 +36,16 @@ public sealed class Camera : Component
     /// <summary>Screen pixel of a world point (z of the result: distance along the view).</summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
+        // The camera's rotation is worked out once here (each of Forward, Up and Right walks the rig up to its root).
+        Quaternion rotation = Object.Rotation;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, up));
         Vector3 v = world - Object.Position;
         float halfH = ViewHalfHeight, halfW = halfH * Aspect;
-        float x = Vector3.Dot(v, Right) / halfW;
-        float y = Vector3.Dot(v, Up) / halfH;
-        return new Vector3((x + 1f) * 0.5f * Engine.ScreenWidth, (1f - y) * 0.5f * Engine.ScreenHeight, Vector3.Dot(v, Forward));
+        float x = Vector3.Dot(v, right) / halfW;
+        float y = Vector3.Dot(v, up) / halfH;
+        return new Vector3((x + 1f) * 0.5f * Engine.ScreenWidth, (1f - y) * 0.5f * Engine.ScreenHeight, Vector3.Dot(v, forward));
     }
 
     /// <summary>The world point on the camera's plane under a screen pixel.</summary>

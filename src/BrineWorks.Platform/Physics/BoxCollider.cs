@@ -15,10 +15,11 @@ public sealed class BoxCollider : Component
     public Vector3 Center { get => center; set { center = value; Changed(); } }
     public Vector3 Size { get => size; set { size = value; Changed(); } }
     public bool IsTrigger { get => isTrigger; set { isTrigger = value; Changed(); } }
-    public bool Enabled { get; set; } = true;
+    bool enabled = true;
 
-    // What the last contact pass saw: whether it was live, its world box, and its object's world version.
-    internal bool WasLive;
+    public bool Enabled { get => enabled; set { enabled = value; Changed(); } }
+
+    // What the last contact pass saw: its world box, and its object's world version.
     internal Vector3 BoundsMin, BoundsMax;
     int seenVersion = -1;
 
@@ -37,7 +38,7 @@ public sealed class BoxCollider : Component
     }
 
     /// <summary>Takes part in picking and contacts: enabled, attached and its object active.</summary>
-    public bool IsLive => Enabled && IsAttached && !Object.IsDestroyed && Object.ActiveInHierarchy;
+    public bool IsLive => enabled && IsAttached && !Object.IsDestroyed && Object.ActiveInHierarchy;
 
     public Vector3 WorldCenter => Object.TransformPoint(Center);
 

@@ -124,26 +124,24 @@ public sealed class PhysicsWorld
         entered.Clear();
     }
 
-    /// <summary>Whether a collider came, went, was changed or moved (its world transform changed) since the last pass.</summary>
+    /// <summary>
+    /// Whether a collider came, went, was changed or moved (its world transform changed) since the last pass. What
+    /// makes a collider come or go (its object shown or hidden, added, removed, enabled) says so as it happens, so a
+    /// quiet frame only looks at the live colliders' transforms.
+    /// </summary>
     bool AnythingChanged()
     {
-        bool any = changed;
-        changed = false;
-        for (int i = 0; i < colliders.Count; i++)
+        if (changed)
         {
-            BoxCollider c = colliders[i];
-            bool isLive = c.IsLive;
-            if (isLive != c.WasLive)
-            {
-                c.WasLive = isLive;
-                any = true;
-            }
-            else if (isLive && c.Moved) any = true;
+            changed = false;
+            return true;
         }
-        return any;
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].Moved) return true;
+        return false;
     }
 
-    /// <summary>A collider's box or kind changed: the next pass looks at every pair again.</summary>
+    /// <summary>A collider's box, kind or liveness changed: the next pass looks at every pair again.</summary>
     internal void Invalidate() => changed = true;
 
     static long Key(BoxCollider a, BoxCollider b)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrineWorks.Platform.Looks;
 
 namespace BrineWorks.Platform.UI;
 
@@ -25,6 +26,7 @@ public sealed class WorldAnchor : Behaviour
     public void Follow()
     {
         if (Target is null || Target.IsDestroyed || Object.Canvas is not { } canvas) return;
+        if (StandsWhereItWas(canvas)) return;
         Vector3 screen = Engine.MainCamera.WorldToScreen(Target.Position + Offset);
         Vector2 at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         if (KeepInside >= 0f && Object.GetComponent<UIRect>() is { } rect)
@@ -35,5 +37,48 @@ public sealed class WorldAnchor : Behaviour
             if (left <= right) at.X = Math.Clamp(at.X, left, right);
         }
         Object.Position = new Vector3(at, 0f);
+        Remember(canvas);
+    }
+
+    // What the element was last placed from: while none of it changed, the element is where it should be, and a frame
+    // spends nothing on it (a mark over a workshop stands still as long as the camera does).
+    SceneObject? placedTarget;
+    Camera? placedCamera;
+    int targetVersion, cameraVersion, elementVersion;
+    float cameraSize, placedKeepInside;
+    int screenWidth, screenHeight;
+    Vector2 placedWindow;
+    Vector3 placedOffset, placedAt;
+
+    bool StandsWhereItWas(Canvas canvas)
+    {
+        Camera camera = Engine.MainCamera;
+        return placedTarget == Target && placedCamera == camera
+            && !Target!.IsWorldDirty && Target.WorldVersion == targetVersion
+            && !camera.Object.IsWorldDirty && camera.Object.WorldVersion == cameraVersion
+            && camera.ViewHalfHeight == cameraSize && Engine.ScreenWidth == screenWidth && Engine.ScreenHeight == screenHeight
+            && canvas.WindowSize == placedWindow && Offset == placedOffset && KeepInside == placedKeepInside
+            && Object.LocalPosition == placedAt && !Object.IsWorldDirty && Object.WorldVersion == elementVersion;
+    }
+
+    void Remember(Canvas canvas)
+    {
+        Camera camera = Engine.MainCamera;
+        placedTarget = Target;
+        placedCamera = camera;
+        // Reading the world matrices brings them up to date, so their versions name what was just read.
+        _ = Target!.WorldMatrix;
+        _ = camera.Object.WorldMatrix;
+        _ = Object.WorldMatrix;
+        targetVersion = Target.WorldVersion;
+        cameraVersion = camera.Object.WorldVersion;
+        elementVersion = Object.WorldVersion;
+        cameraSize = camera.ViewHalfHeight;
+        screenWidth = Engine.ScreenWidth;
+        screenHeight = Engine.ScreenHeight;
+        placedWindow = canvas.WindowSize;
+        placedOffset = Offset;
+        placedKeepInside = KeepInside;
+        placedAt = Object.LocalPosition;
     }
 }

@@ -35,7 +35,7 @@ public static class ShowcaseScene
             Still(world, "Crown", Shape.Cone, at + new Vector3(0, 2.6f, 0), new Vector3(2.6f, 3.4f, 2.6f), Palette.Leaf);
         }
         Still(world, "Crane Tower", Shape.Box, new Vector3(-21, 6, 8), new Vector3(1, 12, 1), Palette.Yellow);
-        Still(world, "Crane Jib", Shape.Box, new Vector3(-16, 12, 8), new Vector3(14, 0.6f, 0.7f), Palette.Yellow);
+        Still(world, "Crane Jib", Shape.Box, new Vector3(-19, 12, 8), new Vector3(9, 0.6f, 0.7f), Palette.Yellow);
         Still(world, "Crane Weight", Shape.Box, new Vector3(-23.5f, 11.4f, 8), new Vector3(2, 1.2f, 1.2f), Palette.ConcreteDark);
         foreach (var (x, z) in new[] { (-6f, -14f), (7f, -12f), (-5f, 15f), (8f, 13f) })
             Still(world, "Buoy", Shape.Sphere, new Vector3(x, YardLayout.WaterY + 0.15f, z), new Vector3(0.8f, 0.8f, 0.8f), Palette.Orange);

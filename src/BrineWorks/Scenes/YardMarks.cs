@@ -36,7 +36,7 @@ public static class YardMarks
             Ui.Label(waiting, "Text", Ui.Center, Vector2.Zero, new Vector2(440, 56), "Waiting for the sale yard", 34, Color.White, bold: true);
             ui.listWaitingTag.Add(waiting);
         }
-        ui.saleAffordableMark = Arrow(layer, "Affordable Sale", saleHouseSite, new Vector3(0, 8.5f, -4.5f));
+        ui.saleAffordableMark = Arrow(layer, "Affordable Sale", saleHouseSite, new Vector3(0, 8f, -2.5f));
     }
 
     /// <summary>

@@ -33,6 +33,8 @@ public sealed class SponsorBreak : IAdBreakView
     static readonly Sprite RingSprite = new("sponsor-ring", new Vector2(140, 140),
         [Ring(0.5f, 0.5f, 0.45f, 0.08f, Color.White)], background: false);
     static readonly string[] Seconds = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    /// <summary>Canvas units wider than any window the game allows (a landscape window is a wide canvas).</summary>
+    const float WideEnough = 12000f;
 
     readonly SceneObject boat;
     readonly SceneObject[] waves = new SceneObject[3];
@@ -56,11 +58,12 @@ public sealed class SponsorBreak : IAdBreakView
         Canvas = Canvas.Create(engine, "Sponsor Break", sortOrder: 1000);
         SceneObject root = Canvas.Object;
         root.KeepOnSceneChange = true;
-        var full = new Vector2(BrineWorks.Platform.UI.Canvas.ReferenceWidth, BrineWorks.Platform.UI.Canvas.ReferenceHeight);
+        // The canvas spans the window, whatever its shape: sky and sea reach far past the portrait column.
+        var full = new Vector2(WideEnough, BrineWorks.Platform.UI.Canvas.ReferenceHeight);
 
         Ui.Panel(root, "Backdrop", Ui.Center, Vector2.Zero, full, Night);
         Ui.Panel(root, "Sky", Ui.Top, Vector2.Zero, new Vector2(full.X, 1120), SkyTop).RaycastTarget = false;
-        sun = Ui.Panel(root, "Sun", Ui.TopLeft, new Vector2(110, -200), new Vector2(180, 180), Color.White, sprite: Sun).Object;
+        sun = Ui.Panel(root, "Sun", Ui.Top, new Vector2(-320, -200), new Vector2(180, 180), Color.White, sprite: Sun).Object;
         cloud = Ui.Node(root, "Cloud", Ui.Top, new Vector2(120, -230), new Vector2(300, 110));
         Ui.Panel(cloud, "Puff", Ui.Bottom, Vector2.Zero, new Vector2(300, 70), Color.White.WithAlpha(0.9f), 0.5f).RaycastTarget = false;
         Ui.Panel(cloud, "Top", Ui.Bottom, new Vector2(-20, 30), new Vector2(150, 80), Color.White.WithAlpha(0.9f), 0.5f).RaycastTarget = false;
@@ -68,10 +71,10 @@ public sealed class SponsorBreak : IAdBreakView
         Ui.Panel(root, "Sea", Ui.Bottom, Vector2.Zero, new Vector2(full.X, 800), Sea).RaycastTarget = false;
         for (int i = 0; i < waves.Length; i++)
         {
-            Image wave = Ui.Panel(root, "Wave " + i, Ui.Bottom, new Vector2(0, 720 - i * 170), new Vector2(1500, 26), SeaLight, 0.5f);
+            Image wave = Ui.Panel(root, "Wave " + i, Ui.Bottom, new Vector2(0, 720 - i * 170), new Vector2(WideEnough, 26), SeaLight, 0.5f);
             wave.RaycastTarget = false;
             waves[i] = wave.Object;
-            waveHome[i] = wave.Object.LocalPosition.X;
+            waveHome[i] = wave.Object.LocalPosition.Y;
         }
 
         // The boat: hull, the stripe the roller paints, a cabin and a funnel.
@@ -160,10 +163,11 @@ public sealed class SponsorBreak : IAdBreakView
     {
         float t = (float)adBreak.Seconds;
         boat.LocalPosition = boatHome + new Vector3(0f, MathF.Sin(t * 2.2f) * 16f, 0f);
+        // The swell: each wave line rises and falls a little out of step with the next.
         for (int i = 0; i < waves.Length; i++)
         {
             Vector3 p = waves[i].LocalPosition;
-            waves[i].LocalPosition = new Vector3(waveHome[i] + MathF.Sin(t * 0.9f + i * 1.7f) * 90f, p.Y, p.Z);
+            waves[i].LocalPosition = new Vector3(p.X, waveHome[i] + MathF.Sin(t * 1.6f + i * 1.7f) * 14f, p.Z);
         }
         sun.LocalScale = new Vector3(1f + MathF.Sin(t * 1.3f) * 0.04f);
         cloud.LocalPosition = cloudHome + new Vector3(t * 14f % 200f - 100f, 0f, 0f);

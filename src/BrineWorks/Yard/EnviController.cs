@@ -6,7 +6,8 @@ namespace BrineWorks.Yard;
 /// <summary>
 /// Four background vehicles on short fixed runs round the yard, each its own endless loop: placed at its first stop,
 /// driven (straight, never turned) to the next, a wait, and the run again from its start. They carry nothing.
-/// Each loop is one routine for the vehicle's life, so a new run allocates nothing.
+/// Each loop is one routine for the vehicle's life, so a new run allocates nothing. Their waits are drawn from the
+/// looks' random source, so the traffic never changes the game's own draws.
 /// </summary>
 public sealed class EnviController : Behaviour
 {
@@ -30,7 +31,7 @@ public sealed class EnviController : Behaviour
             truck1.Position = listTruck1Pos[0].Position;
             Tweens.Move(truck1, listTruck1Pos[1].Position, 3f).SetEase(Ease.Linear);
             Tweens.Move(truck1, listTruck1Pos[2].Position, 2f).SetEase(Ease.Linear).SetDelay(4f);
-            yield return Wait.Seconds(Random.Range(7f, 9f));
+            yield return Wait.Seconds(Engine.LooksRandom.Range(7f, 9f));
         }
     }
 
@@ -47,7 +48,7 @@ public sealed class EnviController : Behaviour
         {
             truck.Position = stops[0].Position;
             Tweens.Move(truck, stops[1].Position, seconds).SetEase(Ease.Linear);
-            yield return Wait.Seconds(Random.Range(waitMin, waitMax));
+            yield return Wait.Seconds(Engine.LooksRandom.Range(waitMin, waitMax));
         }
     }
 }
@@ -81,7 +82,7 @@ public sealed class DecorManager : Behaviour
     {
         while (true)
         {
-            int d = Random.Range(15, 20);
+            int d = Engine.LooksRandom.Range(15, 20);
             truck.Position = stops[0].Position;
             truck.Rotation = Rotation.Euler(0f, heading, 0f);
             Tweens.Move(truck, stops[1].Position, d).SetEase(Ease.Linear);

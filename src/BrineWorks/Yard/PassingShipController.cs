@@ -20,7 +20,7 @@ public sealed class PassingShipController : Behaviour
     {
         while (true)
         {
-            yield return Wait.Seconds(Random.Range(minPause, maxPause));
+            yield return Wait.Seconds(Engine.LooksRandom.Range(minPause, maxPause));
             if (ship.ActiveSelf) continue;     // still on its way
             ship.SetActive(true);
             ship.GetRequired<AnimationPlayer>().Play(SailState);

@@ -5,7 +5,8 @@ namespace BrineWorks.Yard;
 
 /// <summary>
 /// A decorative hammering figure's tempo: a speed from 0.4 to 0.8 for both the figure's and its hammer's animation,
-/// so neighbours hammer out of step while each figure keeps in step with its own hammer.
+/// so neighbours hammer out of step while each figure keeps in step with its own hammer. Like the sparks' scatter,
+/// it is drawn from the looks' random source: figures never change the game's own draws.
 /// </summary>
 public sealed class WorkerAnim : Behaviour
 {
@@ -14,7 +15,7 @@ public sealed class WorkerAnim : Behaviour
 
     protected override void OnStarted()
     {
-        float s = Random.Range(0.4f, 0.8f);
+        float s = Engine.LooksRandom.Range(0.4f, 0.8f);
         animWorker.Speed = s;
         animHammer.Speed = s;
     }
@@ -54,7 +55,7 @@ public sealed class Hamer : Behaviour
     {
         SceneObject fx = FreeCopy();
         fx.LocalPosition = point.LocalPosition + new System.Numerics.Vector3(
-            Random.Range(-0.2f, 0.2f), Random.Range(-0.2f, 0.2f), Random.Range(-0.1f, 0.1f));
+            Engine.LooksRandom.Range(-0.2f, 0.2f), Engine.LooksRandom.Range(-0.2f, 0.2f), Engine.LooksRandom.Range(-0.1f, 0.1f));
         fx.SetActive(true);
         goneAt[copies.IndexOf(fx)] = Clock.Time + timeDestroy;
         Stepping = true;

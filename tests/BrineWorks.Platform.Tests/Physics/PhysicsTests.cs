@@ -160,6 +160,13 @@ public class PhysicsTests
         Kit.Box(engine, "newcomer", new Vector3(0.5f, 0, 0), Vector3.One);
         engine.Step();
         Assert.Equal(3, Entered());
+
+        // Switched off for a frame and on again, nothing moving: apart, then a new overlap.
+        hook.Enabled = false;
+        engine.Step();
+        hook.Enabled = true;
+        engine.Step();
+        Assert.Equal(4, Entered());
     }
 
     [Fact]

@@ -152,4 +152,20 @@ public class PlayerInfoTests
         using var yard = TestYard.Start(TestYard.AwayFor(away));
         Assert.Equal(text, yard.Ui.textAwayTime.Text);
     }
+
+    [Fact]
+    public void A_resting_pointer_and_the_marks_over_the_yard_allocate_nothing_in_frames_without_a_trip_start()
+    {
+        using TestYard yard = TestYard.Start(p =>
+        {
+            p.SetDouble("moneyTotal", 1e30);                           // every mark up
+            for (int z = 0; z < 3; z++) p.SetInt("levelWorker" + z, 80);
+        }, store: new FlushCountingStore(), screen: (540, 960));
+        yard.Engine.Input.MoveTo(new System.Numerics.Vector2(300, 500)); // and a mouse resting over the yard
+        yard.Engine.Advance(20);
+        Assert.True(yard.Ui.listAffordableMark[0].ActiveSelf);
+        Assert.True(yard.Ui.listAffordableMark[1].ActiveSelf);
+        FrameCensus census = new FrameCensus().Run(yard.Engine, 20 * 60);
+        Assert.True(census.QuietBytes == 0, census.ToString());
+    }
 }

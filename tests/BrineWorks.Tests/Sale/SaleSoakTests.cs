@@ -24,6 +24,8 @@ public class SaleSoakTests(ITestOutputHelper output)
     public void Selling_many_ships_leaves_the_counts_of_objects_tweens_and_routines_flat()
     {
         using var yard = TestYard.Start(SaleYardKit.ZonesLocked);
+        // The background traffic's few moves come and go at times of their own; stopped, the counts are the sale chain's.
+        yard.Engine.Roots.First(r => r.Name == "World").FindChild("Traffic")!.SetActive(false);
         var kit = SaleYardKit.Install(yard.Engine, decorPieces: 2);
         yard.Data.levelSaleSpeed = 80;          // short tests, so many ships sell
         kit.RunFloor();

@@ -7,8 +7,9 @@ namespace BrineWorks.Tests.TestKit;
 
 /// <summary>
 /// Runs frames of a floor one by one and sorts them by whether a worker's trip started in them (a new tween in a
-/// zone's running trips) or the game saved in them (a flush of <see cref="FlushCountingStore"/>), counting the
-/// bytes each frame allocated on this thread.
+/// zone's running trips), the game saved in them (a flush of <see cref="FlushCountingStore"/>), or another event
+/// happened (the number of running tweens or step routines changed: a crane's lift, a truck's drive, a button's
+/// slide), counting the bytes each frame allocated on this thread. The rest are the quiet frames.
 /// </summary>
 public sealed class FrameCensus
 {
@@ -28,6 +29,9 @@ public sealed class FrameCensus
     public List<double> QuietAllocatingTimes { get; } = [];
     public int SaveFrames { get; private set; }
     public long SaveBytes { get; private set; }
+    /// <summary>Frames with another event: a tween or a routine began or ended.</summary>
+    public int EventFrames { get; private set; }
+    public long EventBytes { get; private set; }
 
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="Engine.FixedFrame"/>.</summary>
     public FrameCensus Run(Engine engine, int frames)
@@ -43,6 +47,7 @@ public sealed class FrameCensus
                 for (int i = 0; i < counts[z]; i++) before[z][i] = trips[i];
             }
             int flushes = store?.Flushes ?? 0;
+            int tweens = engine.Tweens.Count, routines = engine.Routines.Count;
             long start = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(Engine.FixedFrame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
@@ -57,6 +62,12 @@ public sealed class FrameCensus
             {
                 TripFrames++;
                 TripBytes += bytes;
+                continue;
+            }
+            if (engine.Tweens.Count != tweens || engine.Routines.Count != routines)
+            {
+                EventFrames++;
+                EventBytes += bytes;
                 continue;
             }
             QuietBytes += bytes;
@@ -83,7 +94,8 @@ public sealed class FrameCensus
 
     public override string ToString() =>
         $"{Frames} frames: {SaveFrames} saving ({SaveBytes} B), {TripFrames} with a trip start ({TripBytes} B), " +
-        $"{Frames - TripFrames - SaveFrames} without ({QuietBytes} B in all, {QuietFramesAllocating} frames allocating, at most {QuietMostBytes} B; at {string.Join(", ", QuietAllocatingTimes)})";
+        $"{EventFrames} with another event ({EventBytes} B), " +
+        $"{Frames - TripFrames - SaveFrames - EventFrames} without ({QuietBytes} B in all, {QuietFramesAllocating} frames allocating, at most {QuietMostBytes} B; at {string.Join(", ", QuietAllocatingTimes)})";
 }
 
 /// <summary>An in-memory store that counts its flushes, so a census can tell the frames in which the game saved.</summary>

@@ -20,11 +20,13 @@ public static class Charts
         AddFonts();
         var series = profiles.Select(p => (Profile: p, Runs: ReadRuns(dir, p, seeds))).Where(s => s.Runs.Count > 0).ToList();
         Draw(dir, "balance.png", "Balance", "balance (log scale)", series, "balance", log: true);
-        Draw(dir, "income.png", "Income per second (parts and sales)", "money per second", series, "income_per_s", log: false);
+        Draw(dir, "income.png", "Income per second of the yard's parts and sales (5-minute average)", "money per second (log scale)",
+            series, "income_per_s", log: true, average: 5 * 60);
         Draw(dir, "upgrades.png", "Upgrades bought (levels and workshops)", "upgrades", series, "upgrades", log: false);
     }
 
-    static void Draw(string dir, string file, string title, string yLabel, List<(string Profile, List<Dictionary<string, double[]>> Runs)> series, string column, bool log)
+    static void Draw(string dir, string file, string title, string yLabel, List<(string Profile, List<Dictionary<string, double[]>> Runs)> series,
+        string column, bool log, double average = 0)
     {
         var plot = new Plot();
         plot.Font.Set("DejaVu Sans");
@@ -40,11 +42,12 @@ public static class Charts
             double[] xs = runs[0]["time_s"].Take(n).Select(t => hours ? t / 3600 : t / 60).ToArray();
             double[] median = new double[n], low = new double[n], high = new double[n];
             var column1 = new double[runs.Count];
+            double[][] values = runs.Select(r => Average(r[column], n, (int)(average / RunRecorder.SampleSeconds))).ToArray();
             for (int j = 0; j < n; j++)
             {
                 for (int r = 0; r < runs.Count; r++)
                 {
-                    double v = runs[r][column][j];
+                    double v = values[r][j];
                     column1[r] = log ? Math.Log10(Math.Max(1, v)) : v;
                 }
                 Array.Sort(column1);
@@ -62,7 +65,7 @@ public static class Charts
             var line = plot.Add.ScatterLine(xs, median);
             line.Color = color;
             line.LineWidth = 2;
-            line.LegendText = runs.Count > 1 ? $"{profile} (median, band: range of {runs.Count} seeds)" : profile;
+            line.LegendText = runs.Count > 1 ? $"{profile}: median, band from lowest to highest of {runs.Count} seeds" : profile;
         }
         if (log)
         {
@@ -77,6 +80,21 @@ public static class Charts
         plot.Legend.Alignment = Alignment.UpperLeft;
         plot.ShowLegend();
         plot.SavePng(Path.Combine(dir, file), 1200, 700);
+    }
+
+    /// <summary>The first <paramref name="n"/> values, each the mean of the <paramref name="window"/> rows up to it (a window of 0 or 1: as they are).</summary>
+    static double[] Average(double[] values, int n, int window)
+    {
+        if (window <= 1) return values;
+        var result = new double[n];
+        double sum = 0;
+        for (int i = 0; i < n; i++)
+        {
+            sum += values[i];
+            if (i >= window) sum -= values[i - window];
+            result[i] = sum / Math.Min(i + 1, window);
+        }
+        return result;
     }
 
     /// <summary>Each seed's CSV of a profile as columns by name; runs whose CSV is missing are left out.</summary>

@@ -40,6 +40,8 @@ public static class Sweep
         RunAll(specs, options, results, played, console);
         double wallSeconds = wall.Elapsed.TotalSeconds;
 
+        // Written to a file or a pipe, the table gets room for its columns rather than a terminal's 80.
+        if (!console.Profile.Capabilities.Interactive) console.Profile.Width = Math.Max(console.Profile.Width, 140);
         var report = new SweepReport(options, profiles, results, wallSeconds);
         report.Write(options.Out);
         console.Write(report.Table());
