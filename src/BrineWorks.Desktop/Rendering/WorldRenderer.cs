@@ -102,10 +102,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         float seconds = (float)engine.Clock.Time;
         single.SetFrame(lighting, shadowMap, camera.Forward, seconds);
         instanced.SetFrame(lighting, shadowMap, camera.Forward, seconds);
+        // What stands on the ground first, the ground and the sea last: the depth test then skips the ground hidden
+        // behind buildings, ships and figures before its shading (and its shadow lookups) is paid for.
+        DrawGroups(depthPass: false);
         staticBatch.Draw(single);
         DrawCalls += staticBatch.MeshCount;
         ShapesDrawn += staticLooks.Count;
-        DrawGroups(depthPass: false);
         Raylib.EndMode3D();
     }
 
