@@ -42,6 +42,18 @@ public class RunTests
     }
 
     [Fact]
+    public void A_wall_of_prices_is_one_stall_however_many_level_ups_are_collected_meanwhile()
+    {
+        // Nothing is ever affordable; the level bar keeps paying a reward every minute or so, which the player
+        // collects and still cannot buy anything with.
+        using var scratch = new Scratch();
+        string data = scratch.EditedData(Scratch.WallFrom(level: 1));
+        var csv = new StringWriter();
+        RunResult result = GameRun.Play(new RunSpec("payback", 1, 0.3, data), GameContent.Load(data), csv);
+        Assert.True(result.LongestStall > 15 * 60, $"longest stall {result.LongestStall:0} s from {result.LongestStallAt:0} s");
+    }
+
+    [Fact]
     public void The_idle_player_buys_nothing_but_collects_its_rewards()
     {
         string csv = Play(new RunSpec("idle", 1, 0.1), out RunResult result);

@@ -36,6 +36,19 @@ sealed class Scratch : IDisposable
                         row[name] = value!.GetValue<double>() * factor;
     };
 
+    /// <summary>A wall: every level from <paramref name="level"/> on, and every workshop, a million times dearer.</summary>
+    public static Action<JsonObject> WallFrom(int level) => root =>
+    {
+        foreach (var (table, list) in root)
+        {
+            JsonArray rows = list!.AsArray();
+            for (int i = table == "Unlock_Data" ? 0 : level; i < rows.Count; i++)
+                foreach (var (name, value) in rows[i]!.AsObject().ToList())
+                    if (name.StartsWith("cost", StringComparison.Ordinal))
+                        rows[i]![name] = value!.GetValue<double>() * 1e6;
+        }
+    };
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }
