@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using BrineWorks.State;
+using static BrineWorks.CommandLine.CommandLineNumbers;
 
 namespace BrineWorks.Desktop;
 
@@ -178,26 +179,6 @@ public static class CommandLineParser
 
     /// <summary>What writing to a console that is full (ENOSPC) or closed (EBADF) throws.</summary>
     internal static bool IsUnwritable(Exception e) => e is IOException or ObjectDisposedException or UnauthorizedAccessException;
-
-    // Numbers on the command line are read in one form everywhere, whatever the user's culture: a point before the
-    // decimals and no group separators, so "1,5" is refused rather than read as 15.
-    static double Number(ArgumentResult result)
-    {
-        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
-        result.AddError($"{OptionName(result)} takes a number such as 1.5 (got '{token}')");
-        return 0;
-    }
-
-    static int WholeNumber(ArgumentResult result)
-    {
-        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
-        result.AddError($"{OptionName(result)} takes a whole number (got '{token}')");
-        return 0;
-    }
-
-    static string OptionName(ArgumentResult result) => result.Parent is OptionResult o ? o.Option.Name : "the option";
 
     /// <summary>The rules between options that the parser cannot express; null when they hold.</summary>
     static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven, bool shadowsGiven)
