@@ -20,10 +20,7 @@ sealed unsafe class LitMaterial : IDisposable
 
     public LitMaterial(bool instanced)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(instanced ? LitShaders.InstancedVertex : LitShaders.Vertex, LitShaders.Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile");
-        if (instanced)
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        Shader shader = LitShaders.Load(instanced ? LitShaders.InstancedVertex : LitShaders.Vertex, LitShaders.Fragment, instanced, "lit");
         shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)ShadowSlot] = Raylib.GetShaderLocation(shader, "shadowMap");
         lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
@@ -122,10 +119,7 @@ sealed unsafe class DepthMaterial : IDisposable
 
     public DepthMaterial(bool instanced)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(instanced ? LitShaders.InstancedDepthVertex : LitShaders.DepthVertex, LitShaders.DepthFragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the depth shader did not compile");
-        if (instanced)
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        Shader shader = LitShaders.Load(instanced ? LitShaders.InstancedDepthVertex : LitShaders.DepthVertex, LitShaders.DepthFragment, instanced, "depth");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }

@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace BrineWorks.Desktop.Rendering;
 
 /// <summary>
@@ -7,8 +9,18 @@ namespace BrineWorks.Desktop.Rendering;
 /// far side of the world fades into the sky. The depth shader writes only depth, for the shadow map. Each has an
 /// instanced variant that takes its model matrix from a per-instance attribute.
 /// </summary>
-static class LitShaders
+static unsafe class LitShaders
 {
+    /// <summary>Compiles a shader; an instanced one takes its model matrix from the <c>instanceTransform</c> attribute.</summary>
+    public static Shader Load(string vertex, string fragment, bool instanced, string what)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"the {what} shader did not compile");
+        if (instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
     // raylib binds vertexPosition, vertexNormal, vertexColor, mvp, matModel, matNormal and colDiffuse by these names.
     // The instance matrix has one fixed place in both instanced shaders, past raylib's own attributes: an instanced
     // draw leaves it switched on in the mesh's vertex array, where it must not land on another shader's normals or
@@ -84,9 +96,9 @@ static class LitShaders
         // How much of the direct light reaches this point: 1 lit, 0 in shadow. A 3 x 3 box of bilinear comparisons
         // (sixteen texels, weighted) softens the edge over about two texels. Most points lie well inside light or
         // shadow: when the block's four corners agree, that answer stands and the other twelve are not read.
-        float litAt(ivec2 texel, float depth)
+        float litAt(ivec2 texel, float depth, ivec2 top)
         {
-            return depth <= texelFetch(shadowMap, clamp(texel, ivec2(0), textureSize(shadowMap, 0) - 1), 0).r ? 1.0 : 0.0;
+            return depth <= texelFetch(shadowMap, clamp(texel, ivec2(0), top), 0).r ? 1.0 : 0.0;
         }
 
         float litShare(vec3 n)
@@ -94,13 +106,15 @@ static class LitShaders
             vec4 ls = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            vec2 st = p.xy * vec2(textureSize(shadowMap, 0)) - 0.5;
+            ivec2 size = textureSize(shadowMap, 0);
+            ivec2 top = size - 1;
+            vec2 st = p.xy * vec2(size) - 0.5;
             vec2 base = floor(st);
             vec2 f = st - base;
             ivec2 b = ivec2(base);
             float depth = p.z - shadowBias;
-            float corners = litAt(b + ivec2(-1, -1), depth) + litAt(b + ivec2(2, -1), depth)
-                + litAt(b + ivec2(-1, 2), depth) + litAt(b + ivec2(2, 2), depth);
+            float corners = litAt(b + ivec2(-1, -1), depth, top) + litAt(b + ivec2(2, -1), depth, top)
+                + litAt(b + ivec2(-1, 2), depth, top) + litAt(b + ivec2(2, 2), depth, top);
             if (corners == 0.0 || corners == 4.0) return corners * 0.25;
             float sum = 0.0;
             for (int j = -1; j <= 2; j++)
@@ -109,7 +123,7 @@ static class LitShaders
                 for (int i = -1; i <= 2; i++)
                 {
                     float wx = i == -1 ? 1.0 - f.x : (i == 2 ? f.x : 1.0);
-                    sum += litAt(b + ivec2(i, j), depth) * wx * wy;
+                    sum += litAt(b + ivec2(i, j), depth, top) * wx * wy;
                 }
             }
             return sum / 9.0;
@@ -131,7 +145,7 @@ static class LitShaders
                 vec2 slope = vec2(0.55, 0.25) * cos(a) * 0.16 + vec2(-0.22, 0.71) * cos(b) * 0.13 + vec2(1.3, -0.9) * cos(c) * 0.05;
                 n = normalize(vec3(-slope.x, 1.0, -slope.y));
                 float crest = sin(a) * sin(b) * sin(c * 1.7 + p.x * 0.9);
-                sparkle = pow(max(crest, 0.0), 14.0);
+                sparkle = pow(max(crest, 0.0), 24.0);
                 albedo.rgb *= 0.94 + 0.1 * sin(a + b);
             }
 
@@ -140,7 +154,7 @@ static class LitShaders
                 direct *= 1.0 - shadowStrength * (1.0 - litShare(normalize(fragNormal)));
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = albedo.rgb * (ambient * 0.85 + lightColor * direct * 0.45);
-            lit += lightColor * sparkle * direct * 0.9;
+            lit += lightColor * sparkle * direct * 0.75;
 
             if (hazeRange.y > hazeRange.x)
             {

@@ -231,6 +231,7 @@ public sealed class GameWindow : IDisposable
         {
             if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
+            KeepViewport();     // a resized window is drawn whole here too, not at its first size after the shadow pass
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
             audio.Update();     // the music's stream fed as in play
@@ -278,8 +279,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// raylib sets its viewport up when the window reports a new size, which a window filling its screen does not
-    /// always do (the frame would stay drawn in the corner at the old size): it is set up here whenever the size
-    /// raylib draws at has changed.
+    /// always do (the frame would stay drawn in the corner at the old size), and it never updates rlgl's note of the
+    /// framebuffer's size, to which the shadow pass gives the screen back (every resize would leave the frame drawn at
+    /// the first size): both are set up here whenever the size raylib draws at has changed.
     /// </summary>
     void KeepViewport()
     {

@@ -11,19 +11,6 @@ namespace BrineWorks.Tests.Sale;
 /// <summary>What the authored yard does when a ship is sold: coins, the horn, the price in large type, the wallet counting.</summary>
 public class SaleCelebrationTests
 {
-    /// <summary>A finished ship of workshop 1 made by the authored sale yard, as its crane would hand it over.</summary>
-    static ShipComController FinishedShip(TestYard yard)
-    {
-        SaleManager sale = SaleManager.Instance;
-        sale.isParkingAvailable = false;
-        sale.numParking++;
-        sale.InitShipCompleted(0);
-        yard.Engine.Step();
-        IReadOnlyList<SceneObject> made = sale.shipParent.Children;
-        for (int i = made.Count - 1; ; i--)
-            if (made[i].GetComponent<ShipComController>() is { } ship) return ship;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(0)]
@@ -33,7 +20,7 @@ public class SaleCelebrationTests
         using var yard = TestYard.Start(audio: audio);
         yard.Data.soundStatus = sound;                      // what the settings' sound switch does
         SoundManager.Instance.LoadStatusSetting();
-        ShipComController ship = FinishedShip(yard);
+        ShipComController ship = yard.LaunchFinishedShip(0);
         var coins = SaleManager.Instance.effectSaleCoins!;
         int plays = coins.PlayCount;
         double before = yard.Ui.moneyTotal;

@@ -14,15 +14,7 @@ public class SavedShipTests
         SaleManager.Instance.shipParent.Children.Select(c => c.GetComponent<ShipComController>()).LastOrDefault(s => s is not null);
 
     /// <summary>Zone 0's ship finished and handed to the sale yard as its crane hands it over.</summary>
-    static ShipComController Launch(TestYard yard)
-    {
-        SaleManager sale = SaleManager.Instance;
-        sale.isParkingAvailable = false;
-        sale.numParking++;
-        sale.InitShipCompleted(0);
-        yard.Engine.Step();
-        return ShipInYard()!;
-    }
+    static ShipComController Launch(TestYard yard) => yard.LaunchFinishedShip(0);
 
     [Fact]
     public void A_ship_under_test_is_saved_with_its_progress_and_comes_back_parked_testing_on_from_there()

@@ -3,6 +3,7 @@ using BrineWorks.Platform;
 using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Analytics;
 using BrineWorks.Platform.Preferences;
+using BrineWorks.Sale;
 using BrineWorks.State;
 using BrineWorks.Yard;
 using Microsoft.Extensions.Time.Testing;
@@ -55,6 +56,17 @@ public sealed class TestYard : IDisposable
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
         return new TestYard(engine, prefs, time);
+    }
+
+    /// <summary>A zone's finished ship handed to the sale yard as its crane hands it over, one frame run: the newest ship there.</summary>
+    public ShipComController LaunchFinishedShip(int zone = 0)
+    {
+        SaleManager sale = SaleManager.Instance;
+        sale.isParkingAvailable = false;
+        sale.numParking++;
+        sale.InitShipCompleted(zone);
+        Engine.Step();
+        return sale.shipParent.Children.Select(c => c.GetComponent<ShipComController>()).Last(s => s is not null)!;
     }
 
     /// <summary>The button named <paramref name="name"/> somewhere under <paramref name="root"/>.</summary>
