@@ -98,7 +98,7 @@ public static class Launcher
     internal static void Say(TextWriter console, string line)
     {
         try { console.WriteLine(line); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+        catch (Exception e) when (CommandLineParser.IsUnwritable(e)) { }
     }
 
     static int RunHeadless(LaunchOptions options, SessionFiles files, QuitSignals signals)
