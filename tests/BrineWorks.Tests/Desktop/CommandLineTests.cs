@@ -187,7 +187,11 @@ public sealed class CommandLineTests
     public void A_quit_signal_ends_the_game_as_quitting_does(string signal)
     {
         string data = Path.Combine(DesktopProgram.TempFolder(), "data");
-        using RunningProgram program = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data], environment: NoDisplay);
+        // A program started with a signal ignored keeps ignoring it, as a background job ignores the terminal's Ctrl+C;
+        // a test runner started that way (`dotnet test &` in a script) would pass its ignored SIGINT on to the game,
+        // which would then play out its 100000 s instead. The game is started with every signal at its default.
+        using RunningProgram program = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data],
+            wrapper: ["env", "--default-signal"], environment: NoDisplay);
         Assert.True(program.WaitForOutput("scene 1", TimeSpan.FromSeconds(60)), program.OutputSoFar);
 
         program.Signal(signal);
