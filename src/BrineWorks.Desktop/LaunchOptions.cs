@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using BrineWorks.State;
+using static BrineWorks.CommandLine.CommandLineNumbers;
 
 namespace BrineWorks.Desktop;
 
@@ -119,16 +120,18 @@ public static class CommandLineParser
         };
 
         ParseResult result = root.Parse(args);
-        var config = new InvocationConfiguration { Output = output, Error = error };
-        // --help and --version print and end here (each refuses to be combined with anything else).
+        // --help and --version print and end here (each refuses to be combined with anything else). Printed into a
+        // console that is full or closed they did not do their job: no success, and no stack trace either.
         if (result.Action is HelpAction || (result.Action is not null && result.Errors.Count == 0))
         {
-            try { result.Invoke(config); }
-            catch (IOException) { } // the console is gone: nothing more to say
-            return 0;
+            try { return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false }); }
+            catch (Exception e) when (IsUnwritable(e)) { return Launcher.Failure; }
         }
 
-        string? problem = result.Errors.Count > 0 ? result.Errors[0].Message : null;
+        // Some of the parser's messages go on over several lines (the values an option takes): one line, as the rest.
+        string? problem = result.Errors.Count > 0
+            ? string.Join(' ', result.Errors[0].Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            : null;
         if (problem is null)
         {
             options = new LaunchOptions
@@ -170,29 +173,12 @@ public static class CommandLineParser
             error.WriteLine($"BrineWorks: {problem}");
             root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
         }
-        catch (IOException) { } // the console is gone: the exit code still tells
+        catch (Exception e) when (IsUnwritable(e)) { } // the console is gone: the exit code still tells
         return UsageError;
     }
 
-    // Numbers on the command line are read in one form everywhere, whatever the user's culture: a point before the
-    // decimals and no group separators, so "1,5" is refused rather than read as 15.
-    static double Number(ArgumentResult result)
-    {
-        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
-        result.AddError($"{OptionName(result)} takes a number such as 1.5 (got '{token}')");
-        return 0;
-    }
-
-    static int WholeNumber(ArgumentResult result)
-    {
-        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
-        result.AddError($"{OptionName(result)} takes a whole number (got '{token}')");
-        return 0;
-    }
-
-    static string OptionName(ArgumentResult result) => result.Parent is OptionResult o ? o.Option.Name : "the option";
+    /// <summary>What writing to a console that is full (ENOSPC) or closed (EBADF) throws.</summary>
+    internal static bool IsUnwritable(Exception e) => e is IOException or ObjectDisposedException or UnauthorizedAccessException;
 
     /// <summary>The rules between options that the parser cannot express; null when they hold.</summary>
     static string? Check(LaunchOptions o, bool afterGiven, bool secondsGiven, bool shadowsGiven)

@@ -40,6 +40,9 @@ public static class Launcher
         {
             return Fail($"cannot use the data directory '{options.DataDirectory}': {e.Message}");
         }
+        // A folder without a save (a mistyped --data-dir) has nothing to export: said, and no folder made for it.
+        if (options.ExportPath is not null && !File.Exists(Path.Combine(dataDir, PreferenceStores.FileName)))
+            return Fail($"there is no save to export in the data directory '{dataDir}' (it holds no {PreferenceStores.FileName})");
         if (DataDirectory.Create(dataDir) is string cannotCreate)
             return Fail($"cannot write to the data directory '{dataDir}': {cannotCreate}");
 
@@ -98,7 +101,7 @@ public static class Launcher
     internal static void Say(TextWriter console, string line)
     {
         try { console.WriteLine(line); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+        catch (Exception e) when (CommandLineParser.IsUnwritable(e)) { }
     }
 
     static int RunHeadless(LaunchOptions options, SessionFiles files, QuitSignals signals)

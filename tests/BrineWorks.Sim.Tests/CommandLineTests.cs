@@ -6,6 +6,10 @@ public class CommandLineTests
     [InlineData("no bot profile 'greedy'", "--profile", "greedy")]
     [InlineData("--hours must be a positive number", "--hours", "0")]
     [InlineData("--hours must be a positive number", "--hours", "-1")]
+    // Read as the game reads numbers: "0,5" is no number (a group separator would make it 5 hours).
+    [InlineData("--hours takes a number such as 1.5 (got '0,5')", "--hours", "0,5")]
+    [InlineData("--seeds takes a whole number (got '1,000')", "--seeds", "1,000")]
+    [InlineData("--profile", "--profile")]
     [InlineData("--seeds must be at least 1", "--seeds", "0")]
     [InlineData("--jobs must be at least 1", "--jobs", "0")]
     [InlineData("Unrecognized command or argument", "--speed", "2")]

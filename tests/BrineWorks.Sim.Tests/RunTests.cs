@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
 using BrineWorks.Sim.Runs;
 using BrineWorks.State;
 
@@ -39,6 +41,34 @@ public class RunTests
         Assert.Equal(result.ShipsSold.ToString(), last[9]);
         Assert.True(result.FirstUpgrade < 30);
         Assert.True(result.ShipsSold > 0);
+    }
+
+    [Fact]
+    public void A_wall_of_prices_is_one_stall_however_many_level_ups_are_collected_meanwhile()
+    {
+        // Nothing is ever affordable; the level bar keeps paying a reward every minute or so, which the player
+        // collects and still cannot buy anything with.
+        using var scratch = new Scratch();
+        string data = scratch.EditedData(Scratch.WallFrom(level: 1));
+        var csv = new StringWriter();
+        RunResult result = GameRun.Play(new RunSpec("payback", 1, 0.3, data), GameContent.Load(data), csv);
+        Assert.True(result.LongestStall > 15 * 60, $"longest stall {result.LongestStall:0} s from {result.LongestStallAt:0} s");
+    }
+
+    [Theory]
+    [InlineData("idle")]
+    [InlineData("active")]
+    public void The_players_claim_todays_session_rewards_through_the_gift_button(string profile)
+    {
+        // A billion for the first minute played: far more than every level-up of the first three minutes together.
+        using var scratch = new Scratch();
+        string data = scratch.EditedData(root => root["listSessionReward"]![0] = new JsonObject { ["time"] = 60, ["reward"] = 1e9 },
+            "session_rewards.json");
+        var csv = new StringWriter { NewLine = "\n" };
+        GameRun.Play(new RunSpec(profile, 1, 0.05, data), GameContent.Load(data), csv);
+        string[] last = csv.ToString().TrimEnd('\n').Split('\n')[^1].Split(',');
+        Assert.True(double.Parse(last[7], CultureInfo.InvariantCulture) > 1e9, $"collected {last[7]}");
+        Assert.True(double.Parse(last[3], CultureInfo.InvariantCulture) > 1e9 / (profile == "active" ? 10 : 1), $"balance {last[3]}");
     }
 
     [Fact]

@@ -12,17 +12,17 @@ sealed class Scratch : IDisposable
 
     public string Sub(string name) => System.IO.Path.Combine(Path, name);
 
-    /// <summary>A copy of the shipped data/ whose economy table <paramref name="edit"/> changes.</summary>
-    public string EditedData(Action<JsonObject> edit)
+    /// <summary>A copy of the shipped data/ whose <paramref name="file"/> (the economy table unless named) <paramref name="edit"/> changes.</summary>
+    public string EditedData(Action<JsonObject> edit, string file = "ecotable.json")
     {
         string dir = Sub("data");
         Directory.CreateDirectory(dir);
-        foreach (string file in Directory.GetFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "data"), "*.json"))
-            File.Copy(file, System.IO.Path.Combine(dir, System.IO.Path.GetFileName(file)));
-        string ecotable = System.IO.Path.Combine(dir, "ecotable.json");
-        var root = JsonNode.Parse(File.ReadAllText(ecotable), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        foreach (string shipped in Directory.GetFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "data"), "*.json"))
+            File.Copy(shipped, System.IO.Path.Combine(dir, System.IO.Path.GetFileName(shipped)));
+        string edited = System.IO.Path.Combine(dir, file);
+        var root = JsonNode.Parse(File.ReadAllText(edited), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
         edit(root);
-        File.WriteAllText(ecotable, root.ToJsonString());
+        File.WriteAllText(edited, root.ToJsonString());
         return dir;
     }
 
@@ -34,6 +34,19 @@ sealed class Scratch : IDisposable
                 foreach (var (name, value) in row!.AsObject().ToList())
                     if (name.StartsWith("cost", StringComparison.Ordinal))
                         row[name] = value!.GetValue<double>() * factor;
+    };
+
+    /// <summary>A wall: every level from <paramref name="level"/> on, and every workshop, a million times dearer.</summary>
+    public static Action<JsonObject> WallFrom(int level) => root =>
+    {
+        foreach (var (table, list) in root)
+        {
+            JsonArray rows = list!.AsArray();
+            for (int i = table == "Unlock_Data" ? 0 : level; i < rows.Count; i++)
+                foreach (var (name, value) in rows[i]!.AsObject().ToList())
+                    if (name.StartsWith("cost", StringComparison.Ordinal))
+                        rows[i]![name] = value!.GetValue<double>() * 1e6;
+        }
     };
 
     public void Dispose()

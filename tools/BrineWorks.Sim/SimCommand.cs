@@ -4,6 +4,7 @@ using System.Globalization;
 using BrineWorks.Sim.Bots;
 using BrineWorks.Sim.Runs;
 using BrineWorks.State;
+using static BrineWorks.CommandLine.CommandLineNumbers;
 using Spectre.Console;
 
 namespace BrineWorks.Sim;
@@ -27,11 +28,11 @@ public static class SimCommand
         {
             Description = $"A bot profile to run ({string.Join(", ", Profiles.Names)}); repeat it for several. Default: all.",
             HelpName = "NAME",
-            Arity = ArgumentArity.ZeroOrMore,
+            Arity = ArgumentArity.OneOrMore,
         };
-        var hours = new Option<double>("--hours") { Description = "Hours of the player's time per run.", HelpName = "H", DefaultValueFactory = _ => 8 };
-        var seeds = new Option<int>("--seeds") { Description = "Runs per profile, seeds 1 to N.", HelpName = "N", DefaultValueFactory = _ => 20 };
-        var jobs = new Option<int>("--jobs") { Description = "Games played at once, one process each (the core count unless given).", HelpName = "J", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var hours = new Option<double>("--hours") { Description = "Hours of the player's time per run.", HelpName = "H", DefaultValueFactory = _ => 8, CustomParser = Number };
+        var seeds = new Option<int>("--seeds") { Description = "Runs per profile, seeds 1 to N.", HelpName = "N", DefaultValueFactory = _ => 20, CustomParser = WholeNumber };
+        var jobs = new Option<int>("--jobs") { Description = "Games played at once, one process each (the core count unless given).", HelpName = "J", DefaultValueFactory = _ => Environment.ProcessorCount, CustomParser = WholeNumber };
         var outDir = new Option<string>("--out") { Description = "Where the CSVs, charts and summary go.", HelpName = "DIR", DefaultValueFactory = _ => "sim-out" };
         var check = new Option<bool>("--check") { Description = "Judge the payback profile's pacing; exit code 1 naming each miss." };
         var data = new Option<string>("--data") { Description = "The content tables to play (default: the game's data).", HelpName = "DIR" };

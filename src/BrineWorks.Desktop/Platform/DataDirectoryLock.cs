@@ -5,12 +5,14 @@ namespace BrineWorks.Desktop.Platform;
 
 /// <summary>
 /// Keeps a second copy of the game off a data directory, where the two would overwrite each other's saves. The
-/// copy that starts first holds an exclusive lock on <c>brineworks.lock</c> and writes its process id into it; the
-/// kernel drops the lock when that process ends, however it ends, so a crash never leaves a stale lock behind. A
-/// later copy that cannot take the lock reads the id to name the copy that holds it, and touches nothing else.
-/// <para>The lock is flock(2) on the file. .NET's own emulation of file sharing takes flock locks too, so the
-/// program switches that off (System.IO.DisableFileLocking in the project file): otherwise two copies starting
-/// together could each hold a shared lock and both refuse.</para>
+/// copy that starts first holds an exclusive lock on the directory itself and writes its process id into
+/// <c>brineworks.lock</c>; the kernel drops the lock when that process ends, however it ends, so a crash never
+/// leaves a stale lock behind. A later copy that cannot take the lock reads the id to name the copy that holds it,
+/// and touches nothing else.
+/// <para>The lock is flock(2) on the directory, not on the file: a player may delete any file but the save, and a
+/// deleted lock file would let the next copy lock a new one of the same name. .NET's own emulation of file sharing
+/// takes flock locks on the files it opens, so the program switches that off (System.IO.DisableFileLocking in the
+/// project file): otherwise two copies starting together could each hold a shared lock and both refuse.</para>
 /// </summary>
 public sealed partial class DataDirectoryLock : IDisposable
 {
@@ -18,10 +20,17 @@ public sealed partial class DataDirectoryLock : IDisposable
 
     const int LockExclusive = 2;
     const int LockNonBlocking = 4;
+    const int OpenReadOnly = 0;
+    const int OpenCloseOnExec = 0x80000;
 
+    readonly int directoryHandle;
     readonly FileStream file;
 
-    DataDirectoryLock(FileStream file) => this.file = file;
+    DataDirectoryLock(int directoryHandle, FileStream file)
+    {
+        this.directoryHandle = directoryHandle;
+        this.file = file;
+    }
 
     /// <summary>
     /// Takes the directory's lock, or returns null when another process holds it; <paramref name="holder"/> is then
@@ -32,22 +41,24 @@ public sealed partial class DataDirectoryLock : IDisposable
     {
         holder = null;
         string path = Path.Combine(directory, FileName);
-        // Unbuffered: a write that fails (a full disk) leaves nothing behind for closing to write again.
-        var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        int handle = open(directory, OpenReadOnly | OpenCloseOnExec);
+        if (handle < 0) throw new IOException(Marshal.GetLastPInvokeErrorMessage());
+        if (flock(handle, LockExclusive | LockNonBlocking) != 0)
+        {
+            close(handle);
+            holder = ReadHolder(path);
+            return null;
+        }
         try
         {
-            if (flock((int)file.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNonBlocking) != 0)
-            {
-                file.Dispose();
-                holder = ReadHolder(path);
-                return null;
-            }
+            // Unbuffered: a write that fails (a full disk) leaves nothing behind for closing to write again.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
             WriteHolder(file);
-            return new DataDirectoryLock(file);
+            return new DataDirectoryLock(handle, file);
         }
         catch
         {
-            file.Dispose();
+            close(handle);
             throw;
         }
     }
@@ -87,9 +98,16 @@ public sealed partial class DataDirectoryLock : IDisposable
     public void Dispose()
     {
         try { file.Dispose(); }
-        catch (IOException) { } // the kernel drops the lock with the descriptor either way
+        catch (IOException) { }
+        close(directoryHandle); // the kernel drops the lock with the descriptor
     }
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int flock(int fd, int operation);
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 }

@@ -91,13 +91,15 @@ public sealed class GameWindow : IDisposable
                 continue;
             }
 
-            ToggleFullscreenOnKey();
+            if (fullscreenKeyPressed) ToggleFullscreen();
             KeepMinimumSize();
             KeepViewport();
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
             if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
             audio.Update();
+            // Heard here, done before the next frame reads the window's size.
+            fullscreenKeyPressed = FullscreenKeyPressed(engine);
 
             // F12: a picture of the window into the data directory, whatever is on the screen.
             bool keyShot = engine.Input.KeyPressed(BrineWorks.Platform.Input.Key.F12) && engine.DataDirectory is not null;
@@ -142,11 +144,28 @@ public sealed class GameWindow : IDisposable
 
     // ---- fullscreen and the window's place ----
 
-    /// <summary>F11 or Alt+Enter: the window fills its screen (borderless), or goes back to where it was.</summary>
-    void ToggleFullscreenOnKey()
+    bool fullscreenKeyPressed;
+    /// <summary>Frames for which an Alt press still counts toward Alt+Enter: this one and the next.</summary>
+    int altFrames;
+
+    /// <summary>
+    /// F11 or Alt+Enter in this frame's keys. They are read from the engine's input, which hears every press in
+    /// raylib's queue: a key pressed and let go between two frames (a quick tap on a slow frame) still counts, and so
+    /// does a quick Alt+Enter whose Alt was let go by the time its Enter is heard (a frame later at most).
+    /// </summary>
+    bool FullscreenKeyPressed(Engine engine)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))) return;
+        BrineWorks.Platform.Input.InputState keys = engine.Input;
+        if (keys.KeyPressed(BrineWorks.Platform.Input.Key.Alt)) altFrames = 2;
+        else if (altFrames > 0) altFrames--;
+        bool alt = altFrames > 0 || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return keys.KeyPressed(BrineWorks.Platform.Input.Key.F11) || (alt && keys.KeyPressed(BrineWorks.Platform.Input.Key.Enter));
+    }
+
+    /// <summary>The window fills its screen (borderless), or goes back to where it was.</summary>
+    void ToggleFullscreen()
+    {
+        fullscreenKeyPressed = false;
         if (!IsFullscreen) windowed = CurrentWindowed();
         Raylib.ToggleBorderlessWindowed();
     }
@@ -212,6 +231,7 @@ public sealed class GameWindow : IDisposable
         {
             if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
+            KeepViewport();     // a resized window is drawn whole here too, not at its first size after the shadow pass
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
             audio.Update();     // the music's stream fed as in play
@@ -259,8 +279,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// raylib sets its viewport up when the window reports a new size, which a window filling its screen does not
-    /// always do (the frame would stay drawn in the corner at the old size): it is set up here whenever the size
-    /// raylib draws at has changed.
+    /// always do (the frame would stay drawn in the corner at the old size), and it never updates rlgl's note of the
+    /// framebuffer's size, to which the shadow pass gives the screen back (every resize would leave the frame drawn at
+    /// the first size): both are set up here whenever the size raylib draws at has changed.
     /// </summary>
     void KeepViewport()
     {

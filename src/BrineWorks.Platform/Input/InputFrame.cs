@@ -11,6 +11,8 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Plus, Minus,
+    /// <summary>Either Alt key (a modifier: its press is reported like any key's, so a chord inside one frame is heard).</summary>
+    Alt,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

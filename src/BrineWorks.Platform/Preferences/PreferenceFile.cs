@@ -43,8 +43,18 @@ public static class PreferenceFile
         buffer.WriteByte((byte)'\n');
         string full = Path.GetFullPath(path);
         string partial = full + ".partial";
-        File.WriteAllBytes(partial, buffer.ToArray());
-        File.Move(partial, full, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(partial, buffer.ToArray());
+            File.Move(partial, full, overwrite: true);
+        }
+        catch
+        {
+            // Not written whole (a full disk, a folder in the way): nothing of it stays either.
+            try { File.Delete(partial); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>

@@ -35,7 +35,7 @@ public sealed partial class SqlitePreferenceStore
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            throw new PreferenceStoreException(FilePath, $"no backup could be made in {folder} ({Why(e)})", e, CopyProblem(e));
+            throw PreferenceStoreException.NotCopied(FilePath, folder, Why(e), CopyProblem(e), e);
         }
         RemoveOldBackups(folder);
         return target;
@@ -55,7 +55,7 @@ public sealed partial class SqlitePreferenceStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             // Nothing is written over the rows until their copy exists.
-            throw new PreferenceStoreException(FilePath, $"a copy of its unreadable entries could not be kept ({Why(e)})", e, CopyProblem(e));
+            throw PreferenceStoreException.NotSaved(FilePath, $"a copy of its unreadable entries is kept first, and it could not be made: {Why(e)}", CopyProblem(e), e);
         }
         log?.Invoke($"Preferences: {unreadableRows} entries of {FilePath} could not be read; kept a copy of the whole file as {target} before saving over them.");
         unreadableRows = 0;

@@ -78,13 +78,14 @@ public sealed partial class SqlitePreferenceStore
         if (rc != raw.SQLITE_DONE) Check(db, rc);
     }
 
+    /// <summary>A failed step of a flush: nothing of it is kept.</summary>
     void Check(sqlite3 db, int rc)
     {
         if (rc == raw.SQLITE_OK || rc == raw.SQLITE_DONE) return;
-        string message = raw.sqlite3_errmsg(db).utf8_to_string();
-        int primary = rc & 0xFF;
-        throw new PreferenceStoreException(FilePath, $"the changes could not be saved (SQLite error {rc}: {message})", problem: ProblemOf(primary));
+        throw PreferenceStoreException.NotSaved(FilePath, SqliteError(db, rc), ProblemOf(rc & 0xFF));
     }
+
+    static string SqliteError(sqlite3 db, int rc) => $"SQLite error {rc}: {raw.sqlite3_errmsg(db).utf8_to_string()}";
 
     /// <summary>What a failed SQLite call means for the player, by its primary result code.</summary>
     static string ProblemOf(int primaryCode) => primaryCode switch
@@ -96,13 +97,19 @@ public sealed partial class SqlitePreferenceStore
         _ => "the save file cannot be written",
     };
 
+    /// <summary>Made once when the store opens; a store whose table cannot take them cannot be played on.</summary>
     void PrepareStatements()
     {
         sqlite3 db = connection!.Handle!;
-        Check(db, raw.sqlite3_prepare_v2(db,
+        Prepared(db, raw.sqlite3_prepare_v2(db,
             "INSERT INTO prefs(key, type, value) VALUES(?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
             out upsert));
-        Check(db, raw.sqlite3_prepare_v2(db, "DELETE FROM prefs WHERE key = ?1", out delete));
+        Prepared(db, raw.sqlite3_prepare_v2(db, "DELETE FROM prefs WHERE key = ?1", out delete));
+    }
+
+    void Prepared(sqlite3 db, int rc)
+    {
+        if (rc != raw.SQLITE_OK) throw new PreferenceStoreException(FilePath, $"its table cannot be written ({SqliteError(db, rc)})", problem: ProblemOf(rc & 0xFF));
     }
 
     void FinalizeStatements()

@@ -145,16 +145,28 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
     sealed class DamagedStoreException(string reason) : Exception(reason);
 }
 
-/// <summary>The preference store's file cannot be opened or written; the message names the file, so the window
-/// host can tell the player where the problem is, and <see cref="Problem"/> says what is wrong in a few words.</summary>
+/// <summary>The preference store's file cannot be opened, or a save or a copy of it cannot be written; the message
+/// names the file, so the window host can tell the player where the problem is, and <see cref="Problem"/> says what
+/// is wrong in a few words.</summary>
 public sealed class PreferenceStoreException : IOException
 {
+    /// <summary>The store cannot be opened: the game cannot play on it.</summary>
     public PreferenceStoreException(string path, string reason, Exception? inner = null, string? problem = null)
-        : base($"The saved game '{path}' cannot be used: {reason}.", inner)
+        : this($"The saved game '{path}' cannot be used: {reason}.", inner, path, problem ?? reason) { }
+
+    PreferenceStoreException(string message, Exception? inner, string path, string problem) : base(message, inner)
     {
         FilePath = path;
-        Problem = problem ?? reason;
+        Problem = problem;
     }
+
+    /// <summary>A flush that wrote nothing: the file still holds its last save, whole, and the changes wait.</summary>
+    internal static PreferenceStoreException NotSaved(string path, string reason, string problem, Exception? inner = null) =>
+        new($"The changes to the saved game '{path}' could not be written ({reason}); it holds its last save.", inner, path, problem);
+
+    /// <summary>A copy of the store (a backup) that could not be made; the store itself is untouched.</summary>
+    internal static PreferenceStoreException NotCopied(string path, string folder, string reason, string problem, Exception? inner) =>
+        new($"The saved game '{path}' could not be copied into {folder} ({reason}).", inner, path, problem);
 
     /// <summary>The store's file.</summary>
     public string FilePath { get; }

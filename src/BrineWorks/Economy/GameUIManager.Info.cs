@@ -115,7 +115,7 @@ public sealed partial class GameUIManager
     /// The marks over the workshops: an unlocked one with a row the balance pays at its next level; a locked one
     /// shows its price instead, with the mark once the balance pays it. Only shows and hides: allocates nothing.
     /// </summary>
-    void RefreshMarks()
+    public void RefreshMarks()
     {
         DataManager data = DataManager.Instance;
         for (int z = 0; z < listAffordableMark.Count; z++)

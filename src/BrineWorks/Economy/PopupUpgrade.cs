@@ -43,6 +43,8 @@ public sealed class PopupUpgrade : Behaviour
     public SceneObject panelUnlocking = null!;
     public TextLabel textUnlocking = null!;
     public Image unlockingBar = null!;
+    /// <summary>The x1 / x10 / MAX button: it only means something beside a workshop's rows, so it shows with them.</summary>
+    public SceneObject? buttonBuyAmount;
 
     /// <summary>The workshop (1 to 3) whose unlock animation is playing, 0 when none.</summary>
     int unlockingZone;
@@ -63,7 +65,9 @@ public sealed class PopupUpgrade : Behaviour
         textZone.Text = "Workshop " + zone;
         for (int i = 0; i < listUpgradePanel.Count; i++) listUpgradePanel[i].SetActive(false);
         panelUnlocking.SetActive(zone == unlockingZone);
-        if (Operators.listOperators[zone - 1].isUnlock)
+        bool unlocked = Operators.listOperators[zone - 1].isUnlock;
+        buttonBuyAmount?.SetActive(unlocked);
+        if (unlocked)
         {
             listUpgradePanel[zone - 1].SetActive(true);
             panelUnlock.SetActive(false);
@@ -127,6 +131,8 @@ public sealed class PopupUpgrade : Behaviour
         // workshop counts as unlocked from the same moment, so a save during the animation keeps both or neither.
         GameUIManager.Instance.SpendMoney(cost);
         DataManager.Instance.listOperatorUnlock[zone - 1] = 1;
+        // Paid for: its price tag goes now, and the marks judge the balance that is left (no credit may come soon).
+        GameUIManager.Instance.RefreshMarks();
         StartRoutine(CoWaitUnlock(zone));
     }
 
@@ -158,6 +164,7 @@ public sealed class PopupUpgrade : Behaviour
         {
             panelUnlock.SetActive(false);
             listUpgradePanel[z].SetActive(true);
+            buttonBuyAmount?.SetActive(true);
         }
     }
 }

@@ -238,7 +238,7 @@ public static class YardHud
         Button close = Ui.Button(panel.Object, "Close", Ui.TopRight, new Vector2(-22, -22), new Vector2(90, 90), Color.White, "", 0, Color.White);
         close.Object.GetRequired<Image>().Sprite = Close;
         close.Clicked += () => PopupUpgrade.Instance?.OnClose();
-        BuyAmountButton(panel.Object, ui);
+        popup.buttonBuyAmount = BuyAmountButton(panel.Object, ui).Object;
 
         for (int z = 0; z < 3; z++)
         {
@@ -267,11 +267,12 @@ public static class YardHud
     /// The buy-amount button at an upgrade panel's top-left corner: x1, x10, MAX, and round again. Both panels' buttons
     /// show the one choice.
     /// </summary>
-    public static void BuyAmountButton(SceneObject panel, GameUIManager ui)
+    public static Button BuyAmountButton(SceneObject panel, GameUIManager ui)
     {
         Button button = Ui.Button(panel, "Buy Amount", Ui.TopLeft, new Vector2(26, -26), new Vector2(150, 84), NavyLight,
             GameUIManager.BuyAmountCaption(ui.buyAmount), 40, Color.White, ui.OnClickBuyAmount);
         ui.listBuyAmountText.Add(button.Object.GetChild(0).GetRequired<TextLabel>());
+        return button;
     }
 
     /// <summary>The unlock playing inside the panel: the padlock, its caption and a bar over the lock's animation.</summary>

@@ -245,9 +245,10 @@ public sealed partial class GameManager : Behaviour
             StartRoutine(WaitShowBooster(ui.bttx3gold, 180f));
             isfirstshowx2gold = false;
         }
-        if (!isfirstshowx2gold && !ui.bttx3gold.ActiveSelf && Clock.Time > timeshownextx3)
+        // A booster that runs (taken in the shop, or granted twice) is not offered: its offer waits for it to end.
+        if (!isfirstshowx2gold && !isx3goldbosterup && !ui.bttx3gold.ActiveSelf && Clock.Time > timeshownextx3)
             SlideIn(ui.bttx3gold);
-        if (!isfirstshowx2speed && !ui.bttx2speed.ActiveSelf && Clock.Time > timeshownextspeedup)
+        if (!isfirstshowx2speed && !isbosterspeedup && !ui.bttx2speed.ActiveSelf && Clock.Time > timeshownextspeedup)
             SlideIn(ui.bttx2speed);
     }
 
@@ -261,9 +262,12 @@ public sealed partial class GameManager : Behaviour
     IEnumerator<Wait> WaitShowBooster(SceneObject go, float time)
     {
         yield return Wait.Seconds(time);
-        SlideIn(go);
+        // Taken in the shop meanwhile: no offer now; the re-offer comes once the booster has ended (above).
+        if (!BoosterRuns(go)) SlideIn(go);
         isfirstshowx2speed = false;
     }
+
+    bool BoosterRuns(SceneObject button) => button.Tag == "BTTspeedx2" ? isbosterspeedup : isx3goldbosterup;
 
     void SetTrails(bool on)
     {

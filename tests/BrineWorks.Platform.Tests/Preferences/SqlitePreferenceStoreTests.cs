@@ -249,6 +249,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.InRange(watch.ElapsedMilliseconds, 250, 2000);
     }
 
+    // ---- what a failure says ----
+
+    [Theory]
+    [InlineData("a flush while another program holds the file", "The changes to the saved game '{db}' could not be written (SQLite error 5: database is locked); it holds its last save.")]
+    [InlineData("a backup where a file stands in the way of its folder", "The saved game '{db}' could not be copied into {backups} (")]
+    [InlineData("opening a folder", "The saved game '{db}' cannot be used: it is a folder, not a file.")]
+    public void A_failure_says_what_failed_and_only_a_store_that_cannot_be_opened_is_called_unusable(string failure, string words)
+    {
+        string backups = Path.Combine(files.Directory, "backups");
+        Action fail = failure switch
+        {
+            "opening a folder" => () => { Directory.CreateDirectory(files.Db); SqlitePreferenceStore.Open(files.Db).Dispose(); },
+            _ => () =>
+            {
+                using SqlitePreferenceStore store = files.Open();
+                store.SetInt("level", 1);
+                store.Flush();
+                if (failure.StartsWith("a backup"))
+                {
+                    File.WriteAllText(backups, "");
+                    store.BackUp();
+                    return;
+                }
+                using SqliteConnection other = files.Connect();
+                using SqliteTransaction hold = other.BeginTransaction();
+                store.SetInt("level", 2);
+                store.Flush();
+            },
+        };
+        var error = Assert.Throws<PreferenceStoreException>(fail);
+        Assert.StartsWith(words.Replace("{db}", files.Db).Replace("{backups}", backups), error.Message);
+    }
+
     // ---- copies kept beside the store ----
 
     [Fact]

@@ -32,8 +32,25 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 2, run.ToString());
         string[] lines = run.Error.Split('\n');
         Assert.StartsWith("BrineWorks: ", lines[0]);
+        Assert.Equal("Description:", lines[1]); // the one line, then the usage
         Assert.Contains("Usage:", run.Error);
         Assert.DoesNotContain("scene", run.Output); // the game never started
+    }
+
+    /// <summary>Help, the version and a usage error, each with the console it writes to full or closed.</summary>
+    [Theory]
+    [InlineData("exec \"$@\" >/dev/full", 1, "--help")]
+    [InlineData("exec \"$@\" >&-", 1, "--help")]
+    [InlineData("exec \"$@\" >/dev/full", 1, "--version")]
+    [InlineData("exec \"$@\" >&-", 1, "--version")]
+    [InlineData("exec \"$@\" 2>/dev/full", 2, "--bogus")]
+    [InlineData("exec \"$@\" 2>&-", 2, "--bogus")]
+    public void A_console_that_cannot_be_written_changes_no_exit_code_into_a_crash_or_a_success(string redirect, int exit, string option)
+    {
+        ProgramRun run = DesktopProgram.Run([option], ["bash", "-c", redirect, "bash"], NoDisplay);
+
+        Assert.True(run.ExitCode == exit, run.ToString());
+        Assert.DoesNotContain("   at ", run.Error + run.Output);
     }
 
     [Fact]
@@ -170,7 +187,11 @@ public sealed class CommandLineTests
     public void A_quit_signal_ends_the_game_as_quitting_does(string signal)
     {
         string data = Path.Combine(DesktopProgram.TempFolder(), "data");
-        using RunningProgram program = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data], environment: NoDisplay);
+        // A program started with a signal ignored keeps ignoring it, as a background job ignores the terminal's Ctrl+C;
+        // a test runner started that way (`dotnet test &` in a script) would pass its ignored SIGINT on to the game,
+        // which would then play out its 100000 s instead. The game is started with every signal at its default.
+        using RunningProgram program = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data],
+            wrapper: ["env", "--default-signal"], environment: NoDisplay);
         Assert.True(program.WaitForOutput("scene 1", TimeSpan.FromSeconds(60)), program.OutputSoFar);
 
         program.Signal(signal);

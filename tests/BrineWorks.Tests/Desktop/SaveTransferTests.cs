@@ -64,6 +64,34 @@ public sealed class SaveTransferTests
         Assert.Equal(before, data.Snapshot());
     }
 
+    [Fact]
+    public void An_export_from_a_folder_without_a_save_says_so_and_makes_nothing()
+    {
+        string root = DesktopProgram.TempFolder();
+        string data = Path.Combine(root, "typo"), file = Path.Combine(root, "moved.json");
+
+        ProgramRun run = Game("--export", file, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        string line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"'{data}'", line);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(root)); // no data directory made, no empty save exported
+    }
+
+    [Fact]
+    public void An_export_that_cannot_be_written_leaves_no_half_of_it_behind()
+    {
+        SaveFolder data = new SaveFolder().WithRichSave();
+        string folder = Path.Combine(data.Root, "a-folder");
+        Directory.CreateDirectory(folder); // where the file should go: it cannot replace a folder
+
+        ProgramRun run = Game("--export", folder, "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"cannot write the export '{folder}'", run.Error);
+        Assert.False(File.Exists(folder + ".partial"), "the half-written export was left beside it");
+    }
+
     /// <summary>Bad files made as a player might come by them: a save file of the export's format with one value the
     /// game would never keep (checksum and all), an export edited by hand, something else altogether.</summary>
     static void WriteBad(string bad, string file)

@@ -49,6 +49,22 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void A_second_copy_is_refused_even_when_the_lock_file_was_deleted_under_the_first()
+    {
+        SaveFolder data = new SaveFolder().WithRichSave();
+        using RunningProgram first = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data.Path], environment: NoDisplay);
+        Assert.True(first.WaitForOutput("scene 1", TimeSpan.FromSeconds(60)), first.OutputSoFar);
+        // A player tidying the folder: every file but the save may go, the game running or not.
+        File.Delete(System.IO.Path.Combine(data.Path, "brineworks.lock"));
+
+        ProgramRun second = DesktopProgram.Run(["--headless", "--seconds", "1", "--data-dir", data.Path], environment: NoDisplay);
+
+        AssertOneLineFailure(second, $"'{data.Path}'");
+        first.Signal("TERM");
+        Assert.Equal(0, first.Finish(TimeSpan.FromSeconds(30)).ExitCode);
+    }
+
+    [Fact]
     public void Two_copies_started_together_leave_exactly_one_running()
     {
         SaveFolder data = new SaveFolder().WithRichSave();

@@ -149,4 +149,32 @@ public class BoosterTests
         yard.Engine.Advance(14);
         Assert.False(button.ActiveSelf);                       // withdrawn after its 15 s, as if ignored
     }
+
+    [Theory]
+    [InlineData("Double Speed")]
+    [InlineData("Triple Gold")]
+    public void A_booster_taken_in_the_shop_is_not_offered_while_it_runs_and_is_offered_once_it_ends(string offer)
+    {
+        using var yard = TestYard.Start();
+        var game = yard.Game;
+        (SceneObject button, Func<bool> running) = offer == "Double Speed"
+            ? (yard.Ui.bttx2speed, (Func<bool>)(() => game.isbosterspeedup))
+            : (yard.Ui.bttx3gold, () => game.isx3goldbosterup);
+        yard.Engine.Advance(5);
+        yard.Press("Shop");
+        SceneObject watch = yard.Hud(offer).FindChild("Watch")!;
+        yard.Press(watch);
+        yard.Press(watch);                                     // 600 s: past the 310 s after which a taken offer comes back
+        yard.Press("Home");
+        Assert.True(running());
+
+        // The first-start offers (speed at 30 s, triple gold at 180 s) and the re-offers all fall inside the run.
+        while (running())
+        {
+            Assert.False(button.ActiveSelf, $"offered at {yard.Engine.Clock.Time:0.0} s while its booster runs");
+            yard.Engine.Step();
+        }
+        yard.Engine.Step();
+        Assert.True(button.ActiveSelf);                        // the run is over and its next offer was due long ago
+    }
 }

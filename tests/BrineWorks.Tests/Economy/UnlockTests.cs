@@ -99,6 +99,33 @@ public class UnlockTests
     }
 
     [Fact]
+    public void A_paid_unlock_takes_the_workshops_price_tag_off_at_once_and_the_buy_amount_shows_only_beside_rows()
+    {
+        using var yard = Yard(Workshop2 + 500);
+        GameUIManager ui = yard.Ui;
+        PopupUpgrade popup = yard.Popup;
+        ui.AddMoney(0);
+        Assert.True(ui.listUnlockTag[1].ActiveSelf);
+        Assert.True(ui.listAffordableMark[1].ActiveSelf);                       // the balance pays its unlock
+
+        yard.Engine.Input.Tap(yard.Area(1).Object);
+        yard.Engine.Advance(0.6);
+        Assert.True(popup.panelUnlock.ActiveInHierarchy);
+        Assert.False(popup.buttonBuyAmount!.ActiveSelf);                        // x1 / x10 / MAX buys nothing here
+
+        yard.Engine.Input.Tap(popup.buttonUnlock.Object);
+        yard.Engine.Advance(2 * Engine.FixedFrame);
+        // Nothing is credited in this yard meanwhile: the marks must not wait for the next payment.
+        Assert.False(ui.listUnlockTag[1].ActiveSelf);
+        Assert.False(ui.listAffordableMark[1].ActiveSelf);                      // 500 pays none of its rows
+        Assert.False(popup.buttonBuyAmount.ActiveSelf);                         // the unlock plays
+
+        Assert.True(yard.RunUntil(() => popup.listUpgradePanel[1].ActiveInHierarchy, 5));
+        Assert.True(popup.buttonBuyAmount.ActiveSelf);                          // with the rows
+        Assert.False(ui.listUnlockTag[1].ActiveSelf);
+    }
+
+    [Fact]
     public void A_quit_during_the_unlock_animation_saves_the_charge_and_the_unlock_together()
     {
         using var yard = Yard(Workshop2 + 500);

@@ -75,6 +75,7 @@ public sealed class SaveFailureTests : IDisposable
             Assert.True(banner.banner.ActiveSelf);
             Assert.Equal("Progress is not being saved: another program is using the save", banner.text.Text);
             Assert.Equal(1, yard.Engine.Log.Count("save: progress is not being saved: another program is using the save"));
+            Assert.False(yard.Engine.Log.Contains("cannot be used"));  // the save is sound: only its latest changes wait
             Assert.Equal(saved, holder.StoredMoney());            // the last good save is there, whole
         }
         Assert.True(slowest < 100, $"a frame that saved took {slowest} ms");

@@ -23,7 +23,7 @@ public sealed class ActiveBot : PaybackBot
 
     public override void Look(YardView view, YardHands hands)
     {
-        if (CollectFiveTimes(hands) || TakeBooster(view, hands) || HireCaptain(hands) || TapBoost(view, hands)) return;
+        if (CollectFiveTimes(hands) || CollectSessionReward(hands) || TakeBooster(view, hands) || HireCaptain(hands) || TapBoost(view, hands)) return;
         base.Look(view, hands);
     }
 

@@ -36,7 +36,23 @@ public abstract class Bot
         if (YardView.LevelUpOffered) return hands.Collect(YardView.LevelUpCollect, YardView.LevelReward);
         if (YardView.OfflineOffered) return hands.Collect(YardView.OfflineCollect, YardView.OfflineIncome);
         if (YardView.LevelUpReady) return hands.Click(YardView.LevelUpButton);
-        return false;
+        return CollectSessionReward(hands);
+    }
+
+    /// <summary>
+    /// One step of claiming today's session rewards: open the gift button's popup, claim what is due, close it
+    /// again; true when it did something.
+    /// </summary>
+    protected static bool CollectSessionReward(YardHands hands)
+    {
+        if (YardView.SessionRewardDue is { } due)
+        {
+            if (!YardView.SessionPopupOpen) return hands.Click(YardView.SessionButton);
+            // The rows are made, and their buttons enabled, in the popup's first frame: until then, wait with it open.
+            if (YardView.SessionClaim(due) is { } claim) hands.Collect(claim, YardView.SessionReward(due));
+            return true;
+        }
+        return YardView.SessionPopupOpen && hands.Click(YardView.SessionClose);
     }
 
     /// <summary>One step of buying <paramref name="p"/>: close what is in the way, open its popup, or click its button.</summary>

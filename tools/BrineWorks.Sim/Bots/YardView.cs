@@ -3,6 +3,7 @@ using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
+using BrineWorks.Shell;
 using BrineWorks.State;
 using BrineWorks.Yard;
 
@@ -58,7 +59,7 @@ public sealed class YardView(Engine engine)
     public static bool LevelUpReady => Ui.buttonLevelUp.ActiveInHierarchy;
     public static bool LevelUpOffered => Ui.popupLevelUp.ActiveInHierarchy;
     public static bool OfflineOffered => Ui.popupEarning.ActiveInHierarchy;
-    public static bool AnythingToCollect => LevelUpReady || LevelUpOffered || OfflineOffered;
+    public static bool AnythingToCollect => LevelUpReady || LevelUpOffered || OfflineOffered || SessionRewardDue is not null;
 
     public static Button LevelUpButton => Ui.buttonLevelUp.GetRequired<Button>();
     /// <summary>What the level-up popup pays once: the reward of the level being left.</summary>
@@ -96,6 +97,35 @@ public sealed class YardView(Engine engine)
         throw new InvalidOperationException("no free point on the screen to tap the yard");
     }
     public static Button LevelUpCollect => FindButton(Ui.popupLevelUp, "Collect");
+
+    // ---- session rewards ----
+
+    static PopupSessionReward SessionRewards => Ui.popupSessionReward.GetRequired<PopupSessionReward>();
+
+    /// <summary>
+    /// The first of today's session rewards that can be claimed now (its time played, the popup's countdown, is
+    /// over), or null.
+    /// </summary>
+    public static int? SessionRewardDue
+    {
+        get
+        {
+            IReadOnlyList<SessionRewardObject> rewards = SessionRewards.sessionDatas.listSessionReward;
+            int played = (int)Data.timeOnline;
+            for (int i = 0; i < rewards.Count; i++)
+                if (Data.listSessionClaim[i] != 1 && rewards[i].time < played) return i;
+            return null;
+        }
+    }
+
+    public static bool SessionPopupOpen => Ui.popupSessionReward.ActiveInHierarchy;
+    /// <summary>The HUD's gift button, which opens the session rewards.</summary>
+    public static Button SessionButton => FindButton(Ui.popupSessionReward.Parent!, "Session Reward Button");
+    public static Button SessionClose => FindButton(Ui.popupSessionReward, "Close");
+    /// <summary>The claim button of reward <paramref name="i"/>; its row is made when the popup first opens.</summary>
+    public static Button? SessionClaim(int i) =>
+        SessionRewards.listSessionReward.Count > i ? SessionRewards.listSessionReward[i].buttonClaim : null;
+    public static double SessionReward(int i) => SessionRewards.sessionDatas.listSessionReward[i].reward;
     public static Button OfflineCollect => FindButton(Ui.popupEarning, "Collect");
 
     // ---- popups ----

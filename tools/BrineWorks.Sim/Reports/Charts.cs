@@ -77,6 +77,12 @@ public static class Charts
             };
             plot.Axes.Left.TickGenerator = ticks;
         }
+        else
+        {
+            // A count: its axis starts at 0, not at the margin below it.
+            plot.Axes.AutoScale();
+            plot.Axes.SetLimitsY(0, plot.Axes.GetLimits().Top);
+        }
         plot.Legend.Alignment = Alignment.UpperLeft;
         plot.ShowLegend();
         plot.SavePng(Path.Combine(dir, file), 1200, 700);

@@ -25,6 +25,8 @@ public sealed class RunRecorder(TextWriter csv)
     double lastEarned;
     double lastSampleTime;
     double? stallSince;
+    double stallCollecting, lastLook;
+    bool rewardWaited;
     // The last state seen while playing, written again while the player is away.
     string levels = "1,1,1,1,1,1,1,1,1,1,1";
     int upgrades, workshops = 1, captains;
@@ -64,8 +66,17 @@ public sealed class RunRecorder(TextWriter csv)
         YardView.Purchases(purchases);
         bool affordable = false;
         foreach (Purchase p in purchases) affordable |= view.CanAfford(p);
-        if (affordable || YardView.AnythingToCollect) EndStall(time);
-        else stallSince ??= time;
+        // A stall is the time with nothing affordable and nothing to collect. A reward waiting to be collected is
+        // something to do, so its seconds do not count; but one that leaves everything out of reach does not end
+        // the stall either, or the level bar's rewards (one every few minutes) would cut every wall short.
+        if (affordable) EndStall(time);
+        else
+        {
+            if (stallSince is null) (stallSince, stallCollecting) = (time, 0);
+            else if (rewardWaited) stallCollecting += time - lastLook;
+        }
+        rewardWaited = YardView.AnythingToCollect;
+        lastLook = time;
     }
 
     /// <summary>The player stops playing (or the run ends): a stall running now ends here.</summary>
@@ -73,9 +84,10 @@ public sealed class RunRecorder(TextWriter csv)
     {
         if (stallSince is not { } since) return;
         stallSince = null;
-        if (time - since > LongestStall)
+        double length = time - since - stallCollecting;
+        if (length > LongestStall)
         {
-            LongestStall = time - since;
+            LongestStall = length;
             LongestStallAt = since;
         }
     }
