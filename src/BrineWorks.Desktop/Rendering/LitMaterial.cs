@@ -15,12 +15,14 @@ sealed unsafe class LitMaterial : IDisposable
 
     readonly int lightDirection, lightColor, skyAmbient, groundAmbient;
     readonly int shadowStrength, lightViewProjection, shadowNormalOffset, shadowBias;
-    readonly int surface, time, hazeCentre, hazeForward, hazeRange, horizonColor, skyColor;
+    readonly int time, hazeCentre, hazeForward, hazeRange, horizonColor, skyColor;
     Material material;
 
-    public LitMaterial(bool instanced)
+    /// <param name="shadows">Whether the shader samples a shadow map (one must then be given to every <see cref="SetFrame"/>).</param>
+    /// <param name="water">Whether it draws water, rippling and sparkling.</param>
+    public LitMaterial(bool instanced, bool shadows, bool water = false)
     {
-        Shader shader = LitShaders.Load(instanced ? LitShaders.InstancedVertex : LitShaders.Vertex, LitShaders.Fragment, instanced, "lit");
+        Shader shader = LitShaders.Load(instanced ? LitShaders.InstancedVertex : LitShaders.Vertex, LitShaders.FragmentFor(shadows, water), instanced, "lit");
         shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)ShadowSlot] = Raylib.GetShaderLocation(shader, "shadowMap");
         lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
@@ -30,7 +32,6 @@ sealed unsafe class LitMaterial : IDisposable
         lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
         shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
         shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
-        surface = Raylib.GetShaderLocation(shader, "surface");
         time = Raylib.GetShaderLocation(shader, "time");
         hazeCentre = Raylib.GetShaderLocation(shader, "hazeCentre");
         hazeForward = Raylib.GetShaderLocation(shader, "hazeForward");
@@ -46,12 +47,6 @@ sealed unsafe class LitMaterial : IDisposable
     public Color Albedo
     {
         set => material.Maps[(int)MaterialMapIndex.Albedo].Color = value;
-    }
-
-    /// <summary>Water ripples and sparkles; everything else is shaded as it is.</summary>
-    public Surface Surface
-    {
-        set => Set(surface, value == Surface.Water ? 1f : 0f);
     }
 
     /// <summary>
@@ -79,7 +74,6 @@ sealed unsafe class LitMaterial : IDisposable
             Set(shadowStrength, 0f);
         }
 
-        Set(surface, 0f);
         Set(time, seconds);
         var along = new Vector3(viewForward.X, 0f, viewForward.Z);
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;

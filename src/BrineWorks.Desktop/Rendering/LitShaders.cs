@@ -66,7 +66,18 @@ static unsafe class LitShaders
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The lit fragment shader, with the shadow lookups and the water's ripple each compiled in or left out.</summary>
+    /// <remarks>
+    /// Left out, not skipped at run time: llvmpipe runs both sides of every branch (masking the lanes that do not
+    /// take it), so a shader that merely skipped the lookups or the ripple by a uniform still paid for them.
+    /// </remarks>
+    public static string FragmentFor(bool shadows, bool water)
+    {
+        string defines = (shadows ? "#define SHADOWS\n" : "") + (water ? "#define WATER\n" : "");
+        return Fragment.Replace("#version 330\n", "#version 330\n" + defines);
+    }
+
+    const string Fragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -77,13 +88,12 @@ static unsafe class LitShaders
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
 
-        uniform float shadowStrength;  // 0: no shadow map this frame
+        uniform float shadowStrength;  // with SHADOWS defined: the share of the direct light a shadow takes
         uniform sampler2D shadowMap;
         uniform mat4 lightViewProjection;
         uniform float shadowNormalOffset; // world units
         uniform float shadowBias;         // shadow map depth units
 
-        uniform float surface;         // 0 solid, 1 water
         uniform float time;
 
         uniform vec3 hazeCentre;
@@ -93,9 +103,9 @@ static unsafe class LitShaders
         uniform vec3 skyColor;
         out vec4 finalColor;
 
-        // How much of the direct light reaches this point: 1 lit, 0 in shadow. A 3 x 3 box of bilinear comparisons
-        // (sixteen texels, weighted) softens the edge over about two texels. Most points lie well inside light or
-        // shadow: when the block's four corners agree, that answer stands and the other twelve are not read.
+        #ifdef SHADOWS
+        // How much of the direct light reaches this point: 1 lit, 0 in shadow. The four texels around the point are
+        // compared and blended by where it lies between them, so an edge is a soft ramp a texel wide, not a stair.
         float litAt(ivec2 texel, float depth, ivec2 top)
         {
             return depth <= texelFetch(shadowMap, clamp(texel, ivec2(0), top), 0).r ? 1.0 : 0.0;
@@ -113,28 +123,18 @@ static unsafe class LitShaders
             vec2 f = st - base;
             ivec2 b = ivec2(base);
             float depth = p.z - shadowBias;
-            float corners = litAt(b + ivec2(-1, -1), depth, top) + litAt(b + ivec2(2, -1), depth, top)
-                + litAt(b + ivec2(-1, 2), depth, top) + litAt(b + ivec2(2, 2), depth, top);
-            if (corners == 0.0 || corners == 4.0) return corners * 0.25;
-            float sum = 0.0;
-            for (int j = -1; j <= 2; j++)
-            {
-                float wy = j == -1 ? 1.0 - f.y : (j == 2 ? f.y : 1.0);
-                for (int i = -1; i <= 2; i++)
-                {
-                    float wx = i == -1 ? 1.0 - f.x : (i == 2 ? f.x : 1.0);
-                    sum += litAt(b + ivec2(i, j), depth, top) * wx * wy;
-                }
-            }
-            return sum / 9.0;
+            float l00 = litAt(b, depth, top), l10 = litAt(b + ivec2(1, 0), depth, top);
+            float l01 = litAt(b + ivec2(0, 1), depth, top), l11 = litAt(b + ivec2(1, 1), depth, top);
+            return mix(mix(l00, l10, f.x), mix(l01, l11, f.x), f.y);
         }
+        #endif
 
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec4 albedo = colDiffuse * fragColor;
             float sparkle = 0.0;
-            if (surface > 0.5)
+            #ifdef WATER
             {
                 // Three slow wave trains crossing; the surface normal tilts with their slopes, and where their crests
                 // meet a speck of light glints.
@@ -148,10 +148,12 @@ static unsafe class LitShaders
                 sparkle = pow(max(crest, 0.0), 24.0);
                 albedo.rgb *= 0.94 + 0.1 * sin(a + b);
             }
+            #endif
 
             float direct = max(dot(n, -lightDirection), 0.0);
-            if (shadowStrength > 0.0 && direct > 0.0)
-                direct *= 1.0 - shadowStrength * (1.0 - litShare(normalize(fragNormal)));
+            #ifdef SHADOWS
+            if (direct > 0.0) direct *= 1.0 - shadowStrength * (1.0 - litShare(normalize(fragNormal)));
+            #endif
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = albedo.rgb * (ambient * 0.85 + lightColor * direct * 0.45);
             lit += lightColor * sparkle * direct * 0.75;

@@ -52,15 +52,14 @@ sealed class StaticBatch : IDisposable
         return top;
     }
 
-    /// <summary>Every static shape, lit.</summary>
-    public void Draw(LitMaterial material)
+    /// <summary>Every static shape, lit: the water with its own material.</summary>
+    public void Draw(LitMaterial solid, LitMaterial waterMaterial)
     {
-        material.Albedo = Color.White;
-        casters.Draw(material.Material);
-        ground.Draw(material.Material);
-        material.Surface = Surface.Water;
-        water.Draw(material.Material);
-        material.Surface = Surface.Solid;
+        solid.Albedo = Color.White;
+        waterMaterial.Albedo = Color.White;
+        casters.Draw(solid.Material);
+        ground.Draw(solid.Material);
+        water.Draw(waterMaterial.Material);
     }
 
     /// <summary>The static shapes that cast shadows, into the shadow map.</summary>

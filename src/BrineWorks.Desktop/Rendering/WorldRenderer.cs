@@ -24,6 +24,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly Mesh[] meshes;
     readonly LitMaterial single;
     readonly LitMaterial instanced;
+    readonly LitMaterial water;
     readonly ShadowMap? shadowMap;
     readonly DepthMaterial? depthSingle;
     readonly DepthMaterial? depthInstanced;
@@ -49,8 +50,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             geometry[i] = ShapeGeometry.For((Shape)i);
             meshes[i] = GpuMesh.Upload(geometry[i]);
         }
-        single = new LitMaterial(instanced: false);
-        instanced = new LitMaterial(instanced: true);
+        single = new LitMaterial(instanced: false, shadows);
+        instanced = new LitMaterial(instanced: true, shadows);
+        water = new LitMaterial(instanced: false, shadows, water: true);
         staticBatch = new StaticBatch(geometry);
         if (shadows)
         {
@@ -102,10 +104,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         float seconds = (float)engine.Clock.Time;
         single.SetFrame(lighting, shadowMap, camera.Forward, seconds);
         instanced.SetFrame(lighting, shadowMap, camera.Forward, seconds);
-        staticBatch.Draw(single);
+        water.SetFrame(lighting, shadowMap, camera.Forward, seconds);
+        // What stands on the ground first, the ground and the sea last: the depth test then skips the ground hidden
+        // behind buildings, ships and figures before its shading (and its shadow lookups) is paid for.
+        DrawGroups(depthPass: false);
+        staticBatch.Draw(single, water);
         DrawCalls += staticBatch.MeshCount;
         ShapesDrawn += staticLooks.Count;
-        DrawGroups(depthPass: false);
         Raylib.EndMode3D();
     }
 
@@ -187,11 +192,19 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             group.IdleFrames = 0;
             Raylib_cs.Color color = key.Color.ToRaylib();
-            instanced.Albedo = color;
-            single.Albedo = color;
-            if (key.Surface != Surface.Solid) { instanced.Surface = key.Surface; single.Surface = key.Surface; }
-            DrawGroup(mesh, group, instanced.Material, single.Material);
-            if (key.Surface != Surface.Solid) { instanced.Surface = Surface.Solid; single.Surface = Surface.Solid; }
+            if (key.Surface == Surface.Water)
+            {
+                // Moving water is rare: drawn shape by shape with the water's material.
+                water.Albedo = color;
+                for (int i = 0; i < group.Count; i++) Raylib.DrawMesh(mesh, water.Material, group.Transforms[i]);
+                DrawCalls += group.Count;
+            }
+            else
+            {
+                instanced.Albedo = color;
+                single.Albedo = color;
+                DrawGroup(mesh, group, instanced.Material, single.Material);
+            }
             ShapesDrawn += group.Count;
             group.Count = 0;
         }
@@ -242,6 +255,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         staticBatch.Dispose();
         single.Dispose();
         instanced.Dispose();
+        water.Dispose();
         foreach (Mesh mesh in meshes) Raylib.UnloadMesh(mesh);
     }
 
