@@ -8,8 +8,9 @@ namespace BrineWorks.Desktop.Window;
 /// <summary>
 /// Sound through raylib. Without an output device (a machine with no sound card) it stays silent after one log
 /// line and never calls raylib's audio again: some of its calls crash the process when no device is open.
-/// Each audio source gets its own sound per clip, so its volume is its own. A looping source (the music) plays
-/// through a stream that <see cref="Update"/> keeps fed from the clip, wrapping at its end, so the loop has no gap.
+/// Each audio source gets its own sound per clip, so its volume is its own; they are unloaded when the source goes.
+/// A looping source (the music) plays through a stream that <see cref="Update"/> keeps fed from the clip, wrapping at
+/// its end, so the loop has no gap.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -84,6 +85,18 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         if (!open || !voices.TryGetValue(source, out Voice? voice)) return false;
         if (voice.LoopClip is not null) return true;
         return voice.Current is { } sound && Raylib.IsSoundPlaying(sound);
+    }
+
+    /// <summary>
+    /// The source's object is gone (its scene closed: the yard starts again after an import, or the quit scene
+    /// opens): its sounds and its stream are unloaded, since the next scene makes sources of its own.
+    /// </summary>
+    public void Release(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out Voice? voice)) return;
+        voices.Remove(source);
+        all.Remove(voice);
+        if (open) voice.Unload();
     }
 
     /// <summary>Once per frame: tops up the streams of looping sources.</summary>

@@ -86,9 +86,10 @@ public sealed class AudioSource : Component
 
     public void Stop() => Engine.Audio.Stop(this);
 
+    /// <summary>Its object is destroyed (a scene closing): the device lets go of what it loaded for the source.</summary>
     protected internal override void OnDetached()
     {
-        if (IsAttached) Engine.Audio.Stop(this);
+        if (IsAttached) Engine.Audio.Release(this);
     }
 }
 
@@ -102,26 +103,33 @@ public interface IAudioDevice
     void Stop(AudioSource source);
     void SetVolume(AudioSource source, float volume);
     bool IsPlaying(AudioSource source);
+    /// <summary>The source is gone: stop it and unload whatever was loaded for it.</summary>
+    void Release(AudioSource source);
 }
 
 /// <summary>
 /// No sound: counts what it was asked to play, and how much of it could have been heard (played from a source whose
-/// volume was above 0), and remembers which looping sources are playing, so tests can see the game's sound calls.
+/// volume was above 0), remembers which looping sources are playing, and which sources it holds (played and not yet
+/// released, as a real device holds their sounds), so tests can see the game's sound calls.
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
     readonly Dictionary<string, int> plays = [];
     readonly Dictionary<string, int> audible = [];
     readonly HashSet<AudioSource> looping = [];
+    readonly HashSet<AudioSource> held = [];
 
     public bool IsAvailable => false;
     public int TotalPlays { get; private set; }
     public int PlaysOf(string clipName) => plays.GetValueOrDefault(clipName);
     /// <summary>Plays of the clip from a source that was not silenced.</summary>
     public int AudiblePlaysOf(string clipName) => audible.GetValueOrDefault(clipName);
+    /// <summary>Sources that have played and have not been released.</summary>
+    public int HeldSources => held.Count;
 
     public void Play(AudioSource source, AudioClip clip)
     {
+        held.Add(source);
         TotalPlays++;
         plays[clip.Name] = PlaysOf(clip.Name) + 1;
         if (source.Volume > 0f) audible[clip.Name] = AudiblePlaysOf(clip.Name) + 1;
@@ -132,6 +140,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>One-shots count with the plays (and the audible plays), by clip name; they never loop.</summary>
     public void PlayOneShot(AudioSource source, AudioClip clip)
     {
+        held.Add(source);
         TotalPlays++;
         plays[clip.Name] = PlaysOf(clip.Name) + 1;
         if (source.Volume > 0f) audible[clip.Name] = AudiblePlaysOf(clip.Name) + 1;
@@ -141,4 +150,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void SetVolume(AudioSource source, float volume) { }
     /// <summary>A looping source plays until stopped; a one-shot clip counts as over at once.</summary>
     public bool IsPlaying(AudioSource source) => looping.Contains(source);
+
+    public void Release(AudioSource source)
+    {
+        looping.Remove(source);
+        held.Remove(source);
+    }
 }

@@ -140,6 +140,24 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_yard_started_again_lets_the_old_yards_sound_sources_go()
+    {
+        using var yard = TestYard.Start();
+        SilentAudioDevice audio = Audio(yard);
+        yard.Engine.Advance(30);                               // music, coins and a click: every source has played
+        OpenSettings(yard);
+        Assert.Equal(3, audio.HeldSources);
+        for (int restart = 0; restart < 3; restart++)          // as an in-game import starts the yard again
+        {
+            yard.Engine.LoadScene(BrineWorks.GameHost.YardScene);
+            yard.Engine.Advance(30);
+            OpenSettings(yard);
+        }
+        Assert.Equal(3, audio.HeldSources);
+        Assert.True(SoundManager.Instance.musicBGSource.IsPlaying);
+    }
+
+    [Fact]
     public void Numbers_read_in_scientific_notation_once_chosen_everywhere_on_the_hud_and_at_the_next_start()
     {
         var store = new MemoryPreferenceStore();

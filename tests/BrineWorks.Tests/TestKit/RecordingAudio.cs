@@ -15,4 +15,5 @@ public sealed class RecordingAudio : IAudioDevice
     public void Stop(AudioSource source) { }
     public void SetVolume(AudioSource source, float volume) { }
     public bool IsPlaying(AudioSource source) => false;
+    public void Release(AudioSource source) { }
 }
