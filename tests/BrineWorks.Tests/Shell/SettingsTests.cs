@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Preferences;
@@ -138,10 +137,10 @@ public class SettingsTests
         var crossed = new HashSet<string>();
         for (int step = 0; step <= 10; step++, yard.Engine.Advance(0.1))
         {
-            var (noticeMin, noticeMax) = CanvasRect(notice.Object);
+            var (noticeMin, noticeMax) = HudKit.CanvasRect(notice.Object);
             foreach (string row in new[] { "Music", "Sound", "Notifications", "Numbers" })
             {
-                var (min, max) = CanvasRect(card.FindChild(row)!);
+                var (min, max) = HudKit.CanvasRect(card.FindChild(row)!);
                 if (noticeMax.Y > min.Y && noticeMin.Y < max.Y) crossed.Add(row);
             }
         }
@@ -149,14 +148,6 @@ public class SettingsTests
         // White text over white rows and their labels does not read; the plate under it hides what it crosses.
         Color plate = notice.Backing;
         Assert.True(plate.A >= 0.9f && plate.R + plate.G + plate.B < 1f, $"the notice's plate is {plate}");
-    }
-
-    /// <summary>An element's rectangle on the canvas (the settings card is neither turned nor mirrored).</summary>
-    static (Vector2 Min, Vector2 Max) CanvasRect(SceneObject element)
-    {
-        var (min, max) = element.GetRequired<UIRect>().LocalRect;
-        Vector3 a = element.TransformPoint(new Vector3(min, 0f)), b = element.TransformPoint(new Vector3(max, 0f));
-        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
     [Fact]
