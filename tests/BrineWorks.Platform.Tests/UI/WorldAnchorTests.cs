@@ -9,20 +9,11 @@ public class WorldAnchorTests
     [Fact]
     public void An_anchored_element_sits_over_its_target_as_the_target_moves()
     {
-        using var engine = new Engine(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
-        SceneObject cam = engine.CreateObject("Camera");
-        cam.Position = new Vector3(0, 10, -10);
-        cam.Rotation = Rotation.LookRotation(-cam.Position);
-        engine.MainCamera = cam.AddComponent<Camera>();
-        SceneObject ship = engine.CreateObject("Ship");
-        Canvas canvas = Canvas.Create(engine, "HUD");
-        SceneObject bar = engine.CreateObject("Bar", canvas.Object);
-        bar.AddComponent<UIRect>();
-        var anchor = bar.AddComponent<WorldAnchor>();
-        anchor.Target = ship;
+        var (engine, canvas, bar, anchor) = TagOverShip();
+        using var _ = engine;
         anchor.Offset = new Vector3(0, 2, 0);
 
-        ship.Position = new Vector3(3, 0, 1);
+        anchor.Target!.Position = new Vector3(3, 0, 1);
         engine.Step();
         Vector3 s = engine.MainCamera.WorldToScreen(new Vector3(3, 2, 1));
         Vector2 expected = canvas.ScreenToCanvas(new Vector2(s.X, s.Y));

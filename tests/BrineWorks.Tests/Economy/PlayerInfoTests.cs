@@ -121,19 +121,22 @@ public class PlayerInfoTests
         Assert.All(ui.listAffordableMark, m => Assert.False(m.ActiveSelf));
     }
 
+    /// <summary>Workshops 1 and 2 open, each with its ship one frame from finished.</summary>
+    static void TwoShipsFinished(IPreferenceStore p)
+    {
+        p.SetInt("operatorUnlock1", 1);
+        for (int z = 0; z < 2; z++)
+        {
+            p.SetInt("numPartCompleted" + z, 48);
+            p.SetInt("numPartDecorCompleted" + z, 5);
+        }
+    }
+
     [Fact]
     public void A_finished_ship_held_back_by_the_sale_yard_says_it_waits()
     {
         // Two workshops finish at once: the sale yard takes workshop 1's ship, workshop 2's waits.
-        using var yard = TestYard.Start(p =>
-        {
-            p.SetInt("operatorUnlock1", 1);
-            for (int z = 0; z < 2; z++)
-            {
-                p.SetInt("numPartCompleted" + z, 48);
-                p.SetInt("numPartDecorCompleted" + z, 5);
-            }
-        });
+        using var yard = TestYard.Start(TwoShipsFinished);
         yard.Engine.Advance(0.5);
         Assert.Equal(1, yard.Engine.Log.Count("new ship"));
         Assert.False(yard.Ui.listWaitingTag[0].ActiveSelf);
@@ -149,15 +152,7 @@ public class PlayerInfoTests
     {
         // A first start with workshop 2 open and both ships finished: the workshop hint, workshop 3's price, and
         // workshop 2's ship waiting for the sale yard, while the booster offers come and go.
-        using var yard = TestYard.Start(p =>
-        {
-            p.SetInt("operatorUnlock1", 1);
-            for (int z = 0; z < 2; z++)
-            {
-                p.SetInt("numPartCompleted" + z, 48);
-                p.SetInt("numPartDecorCompleted" + z, 5);
-            }
-        }, screen: (540, 960));
+        using var yard = TestYard.Start(TwoShipsFinished, screen: (540, 960));
         SceneObject hud = yard.Ui.textMoneyTotal.Object.Canvas!.Object;
         SceneObject[] labels = [.. hud.FindChild("World Marks")!.Children.Where(m => !m.Name.StartsWith("Affordable", StringComparison.Ordinal))];
         string[] fixedNames = ["Top Bar", "Bottom Menu", "Session Reward Button", "Setting Button", "Rotate Camera Button",
