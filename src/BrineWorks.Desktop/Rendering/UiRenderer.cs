@@ -241,6 +241,14 @@ public sealed class UiRenderer
         // Whole pixels keep the glyphs sharp.
         var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - measured.Y) * 0.5f));
 
+        if (label.Backing.A > 0f)
+        {
+            // The plate fades half as fast as the text, so a fading text still reads on it, never on what lies under it.
+            float padX = size * 0.5f, padY = size * 0.2f;
+            var plate = new Rectangle(at.X - padX, at.Y - padY, measured.X + 2f * padX, measured.Y + 2f * padY);
+            DrawRounded(plate, 0.5f, label.Backing.WithAlpha(label.Backing.A * Math.Min(1f, 2f * color.A)).ToRaylib());
+        }
+
         if (label.Outline.A > 0f)
         {
             // Eight offset copies make the edge. They pile up under the letters, so as the text fades each copy fades

@@ -60,12 +60,14 @@ public sealed class TextLabel : Graphic
     /// <summary>A dark edge drawn around the glyphs so text reads over the yard; transparent for none.</summary>
     public Color Outline { get; set; } = new(0f, 0f, 0f, 0f);
     public float OutlineWidth { get; set; } = 3f;
+    /// <summary>A rounded plate drawn behind the text, a little larger than it, that fades after it; transparent for none.</summary>
+    public Color Backing { get; set; } = new(0f, 0f, 0f, 0f);
     /// <summary>Text that would overflow the rectangle is shrunk to fit its width.</summary>
     public bool ShrinkToFit { get; set; } = true;
 
     protected internal override Component CloneForCopy() => new TextLabel
     {
         Color = Color, RaycastTarget = RaycastTarget, Visible = Visible, Text = Text, FontSize = FontSize,
-        Bold = Bold, Align = Align, Outline = Outline, OutlineWidth = OutlineWidth, ShrinkToFit = ShrinkToFit,
+        Bold = Bold, Align = Align, Outline = Outline, OutlineWidth = OutlineWidth, Backing = Backing, ShrinkToFit = ShrinkToFit,
     };
 }

@@ -42,6 +42,7 @@ public sealed class MapManager : Behaviour
             item.iconLock.SetNativeSize();
             bool open = a == 0;
             item.buttonOpen.Interactable = open;
+            item.buttonOpen.Object.SetActive(open);     // a dimmed button still looks pressable
             item.iconLock.Object.SetActive(!open);
             item.buttonUnlock.Object.SetActive(false);
             item.textComingSoon.Object.SetActive(!open);

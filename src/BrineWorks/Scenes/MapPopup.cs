@@ -54,7 +54,9 @@ public static class MapPopup
 
         item.buttonOpen = Ui.Button(entry, "Open", Ui.BottomRight, new Vector2(-24, 30), new Vector2(220, 96), Green, "OPEN", 44, Color.White, item.OnClickOpenLevel);
         item.buttonUnlock = Ui.Button(entry, "Unlock", Ui.BottomRight, new Vector2(-24, 30), new Vector2(220, 96), Orange, "UNLOCK", 40, Color.White);
-        item.textComingSoon = Ui.Label(entry, "Coming Soon", Ui.BottomLeft, new Vector2(290, 44), new Vector2(220, 60), ComingSoonText, 36, Orange, bold: true, align: TextAlign.Left);
+        // A locked yard shows no button, only a padlock and "Coming soon" where its OPEN button would be.
+        item.textComingSoon = Ui.Label(entry, "Coming Soon", Ui.BottomRight, new Vector2(-24, 48), new Vector2(220, 60), ComingSoonText, 36, Orange, bold: true, align: TextAlign.Right);
+        SettingsPopup.Icon(item.textComingSoon.Object, "Padlock", Ui.Left, new Vector2(-64, 0), 56, Padlock);
     });
 
     static Image Picture(SceneObject frame, string name)

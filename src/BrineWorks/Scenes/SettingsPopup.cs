@@ -44,11 +44,13 @@ public static class SettingsPopup
         Icon(quit.Object, "Icon", Ui.Left, new Vector2(120, 0), 70, ShellSprites.Leave);
         Ui.Label(quit.Object, "Caption", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), "QUIT", 48, Color.White, bold: true);
 
-        // The notice rises from 100 below this point to 100 above it, over the lowest switch, fading as it goes.
+        // The notice rises from 100 below this point to 100 above it, over the lowest rows, fading as it goes: its own
+        // dark plate keeps it readable over their white backgrounds and labels.
         SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Bottom, new Vector2(0, 760), new Vector2(800, 10));
         TextLabel notice = Ui.Label(noticeArea, "Coming Soon", Ui.Center, new Vector2(0, -100), new Vector2(800, 80), NoticeText, 44, Color.White, bold: true);
         notice.Outline = YardHud.Outline;
         notice.OutlineWidth = 4f;
+        notice.Backing = YardHud.PanelColor;
         notice.Object.SetActive(false);
         settings.textComingSoon = notice;
         return popup;

@@ -21,6 +21,7 @@ public static class YardMarks
     {
         SceneObject layer = Ui.Layer(hud.Object, "World Marks");
         layer.SetSiblingIndex(0);
+        SceneObject[] fixedHud = FixedHud(hud, ui);
         for (int z = 0; z < YardLayout.Zones; z++)
         {
             SceneObject building = world.Buildings[z].Object;
@@ -29,11 +30,13 @@ public static class YardMarks
             Image lockIcon = Ui.Panel(tag, "Lock", Ui.Left, new Vector2(12, 0), new Vector2(56, 56), Color.White, sprite: Padlock);
             lockIcon.RaycastTarget = false;
             TextLabel price = Ui.Label(tag, "Price", Ui.Right, new Vector2(-16, 0), new Vector2(160, 60), "", 42, Gold, bold: true, align: TextAlign.Right);
+            tag.GetRequired<WorldAnchor>().KeepClearOf = fixedHud;
             ui.listUnlockTag.Add(tag);
             ui.listUnlockTagText.Add(price);
 
             SceneObject waiting = Anchored(layer, $"Waiting {z + 1}", world.Berths[z], new Vector3(0, 9f, 0), new Vector2(470, 66));
             Ui.Label(waiting, "Text", Ui.Center, Vector2.Zero, new Vector2(440, 56), "Waiting for the sale yard", 34, Color.White, bold: true);
+            waiting.GetRequired<WorldAnchor>().KeepClearOf = fixedHud;
             ui.listWaitingTag.Add(waiting);
         }
         ui.saleAffordableMark = Arrow(layer, "Affordable Sale", saleHouseSite, new Vector3(0, 8f, -2.5f));
@@ -43,11 +46,13 @@ public static class YardMarks
     /// The first start's hints: over workshop 1, over its popup's rows (in the zone popup's panel, so it slides with
     /// it), and over the sale house.
     /// </summary>
-    public static void BuildHints(Canvas hud, FirstStartHints hints, YardWorld world, SceneObject zonePanel, SceneObject saleHouseSite)
+    public static void BuildHints(Canvas hud, GameUIManager ui, FirstStartHints hints, YardWorld world, SceneObject zonePanel, SceneObject saleHouseSite)
     {
         SceneObject layer = hud.Object.FindChild("World Marks") ?? Ui.Layer(hud.Object, "World Marks");
+        SceneObject[] fixedHud = FixedHud(hud, ui);
         SceneObject overWorkshop = Anchored(layer, "Hint Workshop", world.Buildings[0].Object, new Vector3(0, YardLayout.FactoryHeight + 8.5f, 0), new Vector2(620, 96), HintColor, 0.4f);
         overWorkshop.GetRequired<WorldAnchor>().KeepInside = 20f;
+        overWorkshop.GetRequired<WorldAnchor>().KeepClearOf = fixedHud;
         HintText(overWorkshop, "Tap your workshop to see its upgrades");
         SceneObject overRows = Ui.Panel(zonePanel, "Hint Rows", Ui.Top, new Vector2(0, 110), new Vector2(900, 96), HintColor, 0.4f).Object;
         overRows.GetRequired<Image>().RaycastTarget = false;
@@ -55,11 +60,28 @@ public static class YardMarks
         overRows.SetActive(false);
         SceneObject overSaleHouse = Anchored(layer, "Hint Sale House", saleHouseSite, new Vector3(0, 13.5f, 0), new Vector2(700, 96), HintColor, 0.4f);
         overSaleHouse.GetRequired<WorldAnchor>().KeepInside = 20f;
+        overSaleHouse.GetRequired<WorldAnchor>().KeepClearOf = fixedHud;
         HintText(overSaleHouse, "Finished ships are sold here: tap for its upgrades");
         hints.listHint.AddRange([overWorkshop, overRows, overSaleHouse]);
     }
 
     static readonly Color HintColor = Color.Hex("#F28C28F2");
+
+    /// <summary>
+    /// The HUD's fixed buttons, bars and pills, drawn over the world marks' layer: labels and hints slide clear of them
+    /// rather than hide under them. The marks' arrows are left where they point.
+    /// </summary>
+    static SceneObject[] FixedHud(Canvas hud, GameUIManager ui)
+    {
+        SceneObject root = hud.Object;
+        string[] named = ["Top Bar", "Bottom Menu", "Session Reward Button", "Setting Button", "Rotate Camera Button", "Developer Money"];
+        return
+        [
+            ui.bttx3gold, ui.bttx2speed, ui.bttx2gold5min.Object, ui.objcoutspeedx2, ui.objcouttimex2, ui.objcouttimex3, ui.objTapBoost,
+            .. named.Select(root.FindChild).OfType<SceneObject>(),
+            .. root.FindChild("Save Problem")?.FindChild("Banner") is { } banner ? [banner] : Array.Empty<SceneObject>(),
+        ];
+    }
 
     static void HintText(SceneObject bubble, string text)
     {

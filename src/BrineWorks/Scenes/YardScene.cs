@@ -93,7 +93,7 @@ public static class YardScene
         SaleBoard.Build(ui, saleManager, saleEffect);
         SceneObject saleHouseSite = YardPlaces.Get(world, "Sale House Site");
         YardMarks.Build(hudCanvas, ui, world, saleHouseSite);
-        YardMarks.BuildHints(hudCanvas, hud.AddComponent<FirstStartHints>(), world, zonePopup.panelUpgrade, saleHouseSite);
+        YardMarks.BuildHints(hudCanvas, ui, hud.AddComponent<FirstStartHints>(), world, zonePopup.panelUpgrade, saleHouseSite);
 
         engine.MainCamera = world.Camera;
         AddCameraControl(world.Camera);

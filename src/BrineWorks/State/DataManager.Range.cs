@@ -39,6 +39,7 @@ public sealed partial class DataManager
         notation = Ranged("notation", notation);
         hintsDone = Ranged("hintsDone", hintsDone);
         OnlyOneParkedShip();
+        NoCaptainHiredTwice();
 
         currentExp = (float)Ranged("currentExp", currentExp);
         timeOnline = (float)Ranged("timeOnline", timeOnline);
@@ -61,6 +62,28 @@ public sealed partial class DataManager
             }
             taken = true;
         }
+    }
+
+    /// <summary>A captain works at one spot: an edited save that hires one at two spots gives each later spot the
+    /// first captain nobody has (the table holds one for every spot).</summary>
+    void NoCaptainHiredTwice()
+    {
+        for (int i = 1; i < 4; i++)
+        {
+            if (listHireCaptain[i] != 1 || FirstSpotHiring(listCaptainID[i], before: i) is not int first) continue;
+            int free = 0;
+            while (free < upgradeDatas.Captain_Data.Count - 1 && FirstSpotHiring(free, before: 4) is not null) free++;
+            Say($"save: captainID{i} {listCaptainID[i]} out of range (that captain is hired at spot {first} already), using {free}");
+            listCaptainID[i] = free;
+        }
+    }
+
+    /// <summary>The first spot below <paramref name="before"/> with captain <paramref name="id"/> hired, if any.</summary>
+    int? FirstSpotHiring(int id, int before)
+    {
+        for (int j = 0; j < before; j++)
+            if (listHireCaptain[j] == 1 && listCaptainID[j] == id) return j;
+        return null;
     }
 
     int Ranged(string key, int value)

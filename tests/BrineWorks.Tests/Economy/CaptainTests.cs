@@ -139,6 +139,33 @@ public class CaptainTests
     }
 
     [Fact]
+    public void A_save_edited_to_hire_one_captain_at_two_spots_gives_the_repeats_captains_nobody_has_with_a_line_each()
+    {
+        var store = new MemoryPreferenceStore();
+        Action<IPreferenceStore> save = Hired(0, 5) + Hired(1, 0) + Hired(2, 5) + Hired(3, 5);
+        using (TestYard yard = Yard(save, store))
+        {
+            Assert.Equal([5, 0, 1, 2], yard.Data.listCaptainID);
+            Assert.Equal([5, 0, 1, 2], OperatorManager.Instance.listCaptainIDHired);
+            Assert.Equal(1, yard.Engine.Log.Count("save: captainID2 5 out of range"));
+            Assert.Equal(1, yard.Engine.Log.Count("save: captainID3 5 out of range"));
+            var names = new List<string>();
+            for (int s = 0; s < 4; s++)
+            {
+                Open(yard, s);
+                Assert.True(Popup.imageHired.Object.ActiveSelf);
+                names.Add(Popup.textCaptainName.Text);
+                yard.Tap(Popup.buttonClose.Object);
+                yard.Engine.Advance(0.6);
+            }
+            Assert.Equal(4, names.Distinct().Count());
+            yard.Engine.Quit();
+        }
+        using (TestYard again = Yard(store: store))
+            Assert.False(again.Engine.Log.Contains("captainID"));  // the save holds them apart now
+    }
+
+    [Fact]
     public void One_spot_at_a_time_a_tap_on_another_spot_while_the_popup_is_up_does_nothing()
     {
         using TestYard yard = Yard();

@@ -88,6 +88,7 @@ public class MenuTests
             LevelController entry = map.listLevel[i];
             Assert.Equal($"{i + 1}. {map.levelDatas.listLevelObject[i].name}", entry.textName.Text);
             Assert.Equal(i == 0, entry.buttonOpen.Interactable);
+            Assert.Equal(i == 0, entry.buttonOpen.Object.ActiveSelf);
             Assert.Equal(i > 0, entry.iconLock.Object.ActiveSelf);
             Assert.Equal(i > 0, entry.textComingSoon.Object.ActiveSelf);
             Assert.False(entry.buttonUnlock.Object.ActiveSelf);
@@ -112,7 +113,7 @@ public class MenuTests
         if (yards > 1)
         {
             yard.Press("Map");
-            yard.Press(map.listLevel[1].buttonOpen.Object);
+            yard.Press(map.listLevel[1].textComingSoon.Object);     // where its OPEN button would be
             Assert.True(yard.Ui.popupMap.ActiveSelf);
         }
     }

@@ -121,19 +121,22 @@ public class PlayerInfoTests
         Assert.All(ui.listAffordableMark, m => Assert.False(m.ActiveSelf));
     }
 
+    /// <summary>Workshops 1 and 2 open, each with its ship one frame from finished.</summary>
+    static void TwoShipsFinished(IPreferenceStore p)
+    {
+        p.SetInt("operatorUnlock1", 1);
+        for (int z = 0; z < 2; z++)
+        {
+            p.SetInt("numPartCompleted" + z, 48);
+            p.SetInt("numPartDecorCompleted" + z, 5);
+        }
+    }
+
     [Fact]
     public void A_finished_ship_held_back_by_the_sale_yard_says_it_waits()
     {
         // Two workshops finish at once: the sale yard takes workshop 1's ship, workshop 2's waits.
-        using var yard = TestYard.Start(p =>
-        {
-            p.SetInt("operatorUnlock1", 1);
-            for (int z = 0; z < 2; z++)
-            {
-                p.SetInt("numPartCompleted" + z, 48);
-                p.SetInt("numPartDecorCompleted" + z, 5);
-            }
-        });
+        using var yard = TestYard.Start(TwoShipsFinished);
         yard.Engine.Advance(0.5);
         Assert.Equal(1, yard.Engine.Log.Count("new ship"));
         Assert.False(yard.Ui.listWaitingTag[0].ActiveSelf);
@@ -142,6 +145,39 @@ public class PlayerInfoTests
         yard.Engine.Advance(0.1);
         Assert.False(yard.Ui.listWaitingTag[1].ActiveSelf);           // taken: on its way
         Assert.Equal(2, yard.Engine.Log.Count("new ship"));
+    }
+
+    [Fact]
+    public void Through_a_whole_turn_of_the_view_the_labels_and_hints_over_the_yard_stay_clear_of_the_HUDs_buttons()
+    {
+        // A first start with workshop 2 open and both ships finished: the workshop hint, workshop 3's price, and
+        // workshop 2's ship waiting for the sale yard, while the booster offers come and go.
+        using var yard = TestYard.Start(TwoShipsFinished, screen: (540, 960));
+        SceneObject hud = yard.Ui.textMoneyTotal.Object.Canvas!.Object;
+        SceneObject[] labels = [.. hud.FindChild("World Marks")!.Children.Where(m => !m.Name.StartsWith("Affordable", StringComparison.Ordinal))];
+        string[] fixedNames = ["Top Bar", "Bottom Menu", "Session Reward Button", "Setting Button", "Rotate Camera Button",
+            "Booster Gold x3", "Booster Speed x2", "Booster Gold x2", "Countdown Speed", "Countdown Gold x2", "Countdown Gold x3", "Tap Boost"];
+        SceneObject[] fixedHud = [.. fixedNames.Select(yard.Hud)];
+
+        yard.Press("Rotate Camera Button");
+        var shown = new HashSet<string>();
+        for (int frame = 0; frame < 60 * 60; frame += 6)           // a whole turn is a minute
+        {
+            yard.Engine.Advance(0.1);
+            foreach (SceneObject label in labels.Where(l => l.ActiveInHierarchy))
+            {
+                var (min, max) = HudKit.CanvasRect(label);
+                if (max.X < 0 || min.X > 1080 || max.Y < 0 || min.Y > 1920) continue;      // out of the window
+                shown.Add(label.Name);
+                foreach (SceneObject button in fixedHud.Where(b => b.ActiveInHierarchy))
+                {
+                    var (bMin, bMax) = HudKit.CanvasRect(button);
+                    bool apart = max.X <= bMin.X || min.X >= bMax.X || max.Y <= bMin.Y || min.Y >= bMax.Y;
+                    Assert.True(apart, $"{label.Name} under {button.Name} at {frame / 60f:0.0} s");
+                }
+            }
+        }
+        Assert.Superset(new HashSet<string> { "Hint Workshop", "Unlock Price 3", "Waiting 2" }, shown);
     }
 
     [Theory]

@@ -126,6 +126,31 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_other_features_notice_rises_across_the_white_rows_on_a_dark_plate_of_its_own()
+    {
+        using var yard = TestYard.Start();
+        PopupSetting settings = OpenSettings(yard);
+        TextLabel notice = settings.textComingSoon;
+        SceneObject card = notice.Object.Parent!.Parent!;
+
+        yard.Press(yard.Hud("Other"));
+        var crossed = new HashSet<string>();
+        for (int step = 0; step <= 10; step++, yard.Engine.Advance(0.1))
+        {
+            var (noticeMin, noticeMax) = HudKit.CanvasRect(notice.Object);
+            foreach (string row in new[] { "Music", "Sound", "Notifications", "Numbers" })
+            {
+                var (min, max) = HudKit.CanvasRect(card.FindChild(row)!);
+                if (noticeMax.Y > min.Y && noticeMin.Y < max.Y) crossed.Add(row);
+            }
+        }
+        Assert.NotEmpty(crossed);
+        // White text over white rows and their labels does not read; the plate under it hides what it crosses.
+        Color plate = notice.Backing;
+        Assert.True(plate.A >= 0.9f && plate.R + plate.G + plate.B < 1f, $"the notice's plate is {plate}");
+    }
+
+    [Fact]
     public void Every_button_clicks_softly_unless_the_sound_is_off()
     {
         using var yard = TestYard.Start();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 
@@ -42,4 +43,12 @@ public static class HudKit
 
     /// <summary>The button a switch's mark lies on.</summary>
     public static SceneObject ToggleOf(Image mark) => mark.Object.Parent!;
+
+    /// <summary>An element's rectangle on the canvas (for elements neither turned nor mirrored).</summary>
+    public static (Vector2 Min, Vector2 Max) CanvasRect(SceneObject element)
+    {
+        var (min, max) = element.GetRequired<UIRect>().LocalRect;
+        Vector3 a = element.TransformPoint(new Vector3(min, 0f)), b = element.TransformPoint(new Vector3(max, 0f));
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
 }
