@@ -209,8 +209,9 @@ public static class SaleCensus
             if (quietAllocatingAt.Count < 8) quietAllocatingAt.Add(engine.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture));
         }
 
-        static (int, int, int, long, int, int, int, int) Counts(Engine engine, FlushCountingStore? store) =>
-            (engine.Tweens.Count, engine.Routines.Count, engine.BehaviourCount, ObjectsAndRoutines(engine), engine.Physics.Count,
+        // A tween that starts as another ends leaves the tween count as it was, but not the count of starts.
+        static (int, long, int, int, long, int, int, int, int) Counts(Engine engine, FlushCountingStore? store) =>
+            (engine.Tweens.Count, engine.Tweens.Started, engine.Routines.Count, engine.BehaviourCount, ObjectsAndRoutines(engine), engine.Physics.Count,
              store?.Flushes ?? 0, engine.Log.Lines.Count + ContactProbe.Contacts, ShipsShown(GameManager.Instance));
 
         // Which zones show their ship: a zone starting its next ship is an event even when the floor's routine that

@@ -251,8 +251,11 @@ public sealed class UiRenderer
 
         if (label.Outline.A > 0f)
         {
-            // Eight offset copies make the edge; it fades with the text.
-            Raylib_cs.Color edge = label.Outline.WithAlpha(label.Outline.A * color.A).ToRaylib();
+            // Eight offset copies make the edge. They pile up under the letters, so as the text fades each copy fades
+            // faster than the text (its alpha cubed): at the text's own alpha the piled edge showed through the
+            // fading fill as a dark smudge.
+            float fade = color.A * color.A * color.A;
+            Raylib_cs.Color edge = label.Outline.WithAlpha(label.Outline.A * fade).ToRaylib();
             float w = Math.Max(1f, label.OutlineWidth * pixelsPerUnit);
             for (int i = 0; i < 8; i++)
             {

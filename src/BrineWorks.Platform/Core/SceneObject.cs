@@ -137,7 +137,14 @@ public sealed partial class SceneObject
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
-    void OnChildAdded(SceneObject child) => child.UpdateCanvas();
+    void OnChildAdded(SceneObject child)
+    {
+        // The world-to-local cache is made with the first child rather than at a child's first placement in world
+        // space, which can come many frames later (a new ship's magnifier starting its round) in a frame that
+        // otherwise allocates nothing.
+        inverse ??= new Inverse();
+        child.UpdateCanvas();
+    }
 
     void UpdateCanvas()
     {

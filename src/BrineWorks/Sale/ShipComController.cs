@@ -27,6 +27,8 @@ public sealed partial class ShipComController : Behaviour
     public SceneObject progressObject = null!;
     public Image progressBar = null!;
     public float timeToTest;
+    /// <summary>How high the hull and cabin reach above the ship's origin: the sale's coins burst from over them.</summary>
+    public float cabinTop = 3f;
     public List<Vector3> listSailPath = [];
 
     // A ship brought back under test at the start is tested from its first frame: its test rig stays shown.
@@ -182,7 +184,8 @@ public sealed partial class ShipComController : Behaviour
         float amount = SalePayment();
         if (SaleManager.Instance.effectSaleCoins is { } coins)
         {
-            coins.Object.Position = target.Position + new Vector3(0f, 3f, 0f);
+            // Over the cabin, so no coin starts inside the ship where it cannot be seen.
+            coins.Object.Position = target.Position + new Vector3(0f, cabinTop + 1f, 0f);
             coins.Play();
         }
         SoundManager.Instance?.PlayHorn();

@@ -82,6 +82,7 @@ public static class FinishedShips
         Bunting(root, d, top);
 
         var controller = root.AddComponent<ShipComController>();
+        controller.cabinTop = top;
         Image bar = WorldBars.Bar(bars, "Test Bar " + d.Key, barPoint, Vector3.Zero, new Vector2(300, 46), BarFill, Magnifier, pivot: Ui.Right);
         controller.progressBar = bar;
         controller.progressObject = bar.Object.Parent!;

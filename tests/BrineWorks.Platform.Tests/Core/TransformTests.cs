@@ -40,6 +40,24 @@ public class TransformTests
         Kit.Near(new Vector3(3, -3, 5), child.Position); // the cached world matrix follows a moved ancestor
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // joined its parent later, keeping its local place
+    public void A_child_first_placed_in_world_space_frames_after_it_was_made_allocates_nothing(bool reparented)
+    {
+        var (_, parent) = Chain();
+        SceneObject child = engine.CreateObject("child", reparented ? null : parent);
+        if (reparented) child.SetParent(parent, keepWorldPosition: false);
+        engine.Advance(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        child.Position = new Vector3(4, 5, 6);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Vector3.Distance(new Vector3(4, 5, 6), child.Position) < 1e-4f);
+    }
+
     [Fact]
     public void World_rotation_combines_the_parents_and_can_be_set()
     {

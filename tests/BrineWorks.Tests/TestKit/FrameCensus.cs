@@ -8,8 +8,8 @@ namespace BrineWorks.Tests.TestKit;
 /// <summary>
 /// Runs frames of a floor one by one and sorts them by whether a worker's trip started in them (a new tween in a
 /// zone's running trips), the game saved in them (a flush of <see cref="FlushCountingStore"/>), or another event
-/// happened (the number of running tweens or step routines changed: a crane's lift, a truck's drive, a button's
-/// slide), counting the bytes each frame allocated on this thread. The rest are the quiet frames.
+/// happened (a tween started, or the number of running tweens or step routines changed: a crane's lift, a truck's
+/// drive, a button's slide), counting the bytes each frame allocated on this thread. The rest are the quiet frames.
 /// </summary>
 public sealed class FrameCensus
 {
@@ -29,7 +29,7 @@ public sealed class FrameCensus
     public List<double> QuietAllocatingTimes { get; } = [];
     public int SaveFrames { get; private set; }
     public long SaveBytes { get; private set; }
-    /// <summary>Frames with another event: a tween or a routine began or ended.</summary>
+    /// <summary>Frames with another event: a tween began, or a tween or a routine began or ended.</summary>
     public int EventFrames { get; private set; }
     public long EventBytes { get; private set; }
 
@@ -48,6 +48,7 @@ public sealed class FrameCensus
             }
             int flushes = store?.Flushes ?? 0;
             int tweens = engine.Tweens.Count, routines = engine.Routines.Count;
+            long started = engine.Tweens.Started;
             long start = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(Engine.FixedFrame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
@@ -64,7 +65,8 @@ public sealed class FrameCensus
                 TripBytes += bytes;
                 continue;
             }
-            if (engine.Tweens.Count != tweens || engine.Routines.Count != routines)
+            // A tween that starts as another ends leaves the count as it was: the starts tell.
+            if (engine.Tweens.Started != started || engine.Tweens.Count != tweens || engine.Routines.Count != routines)
             {
                 EventFrames++;
                 EventBytes += bytes;
