@@ -19,6 +19,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     const int InstancingThreshold = 4;
     /// <summary>A colour group unused this many frames is dropped (colour tweens make new groups all the time).</summary>
     const int GroupLifetimeFrames = 120;
+    /// <summary>
+    /// Room made up front, so a frame costs no allocation as the yard fills up: moving shapes a frame (the busy
+    /// yard shows about a thousand), spare colour groups (a colour tween takes a new one each frame it runs) and
+    /// static shapes. Beyond them the buffers grow, once.
+    /// </summary>
+    const int RoomForShapes = 4096, RoomForGroups = 256, SpareGroups = 64;
 
     readonly ShapeGeometry[] geometry;
     readonly Mesh[] meshes;
@@ -29,10 +35,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly DepthMaterial? depthSingle;
     readonly DepthMaterial? depthInstanced;
     readonly StaticBatch staticBatch;
-    readonly List<MeshLook> staticLooks = [];
-    readonly Dictionary<GroupKey, Group> groups = [];
-    readonly Stack<Group> spareGroups = new();
-    readonly List<GroupKey> expired = [];
+    readonly List<MeshLook> staticLooks = new(RoomForShapes);
+    readonly Dictionary<GroupKey, Group> groups = new(RoomForGroups);
+    readonly Stack<Group> spareGroups = new(RoomForGroups);
+    readonly List<GroupKey> expired = new(RoomForGroups);
+    // This frame's moving shapes as they were found, each with its group, then laid out group after group for the
+    // draw calls: one set of buffers for all groups, so neither a group that grows nor a new one allocates.
+    Matrix4x4[] found = new Matrix4x4[RoomForShapes];
+    Group[] foundIn = new Group[RoomForShapes];
+    Matrix4x4[] transforms = new Matrix4x4[RoomForShapes];
+    int foundCount;
     int staticSignature;
     bool staticBuilt;
 
@@ -54,6 +66,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         instanced = new LitMaterial(instanced: true, shadows);
         water = new LitMaterial(instanced: false, shadows, water: true);
         staticBatch = new StaticBatch(geometry);
+        for (int i = 0; i < SpareGroups; i++) spareGroups.Push(new Group());
         if (shadows)
         {
             shadowMap = new ShadowMap(ShadowMapSize);
@@ -81,6 +94,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         IReadOnlyList<SceneObject> roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++)
             if (!roots[i].IsUI) Collect(roots[i], ref signature, default);
+
+        LayOutGroups();
 
         int sig = signature.ToHashCode() ^ staticLooks.Count;
         if (!staticBuilt || sig != staticSignature)
@@ -165,8 +180,29 @@ public sealed unsafe class WorldRenderer : IDisposable
             group = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
             groups[key] = group;
         }
+        if (foundCount == found.Length)
+        {
+            Array.Resize(ref found, found.Length * 2);
+            Array.Resize(ref foundIn, found.Length);
+            Array.Resize(ref transforms, found.Length);
+        }
         // raylib's matrices are the transpose of System.Numerics ones.
-        group.Add(Matrix4x4.Transpose(world));
+        found[foundCount] = Matrix4x4.Transpose(world);
+        foundIn[foundCount++] = group;
+        group.Count++;
+    }
+
+    /// <summary>Puts each group's transforms side by side, in the order the groups are drawn.</summary>
+    void LayOutGroups()
+    {
+        int start = 0;
+        foreach (Group group in groups.Values)
+        {
+            group.Start = group.Filled = start;
+            start += group.Count;
+        }
+        for (int i = 0; i < foundCount; i++) transforms[foundIn[i].Filled++] = found[i];
+        foundCount = 0;
     }
 
     /// <summary>
@@ -196,7 +232,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 // Moving water is rare: drawn shape by shape with the water's material.
                 water.Albedo = color;
-                for (int i = 0; i < group.Count; i++) Raylib.DrawMesh(mesh, water.Material, group.Transforms[i]);
+                for (int i = group.Start; i < group.Start + group.Count; i++) Raylib.DrawMesh(mesh, water.Material, transforms[i]);
                 DrawCalls += group.Count;
             }
             else
@@ -218,13 +254,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (group.Count >= InstancingThreshold)
         {
-            fixed (Matrix4x4* transforms = group.Transforms)
-                Raylib.DrawMeshInstanced(mesh, instancedMaterial, transforms, group.Count);
+            fixed (Matrix4x4* first = &transforms[group.Start])
+                Raylib.DrawMeshInstanced(mesh, instancedMaterial, first, group.Count);
             DrawCalls++;
         }
         else
         {
-            for (int i = 0; i < group.Count; i++) Raylib.DrawMesh(mesh, singleMaterial, group.Transforms[i]);
+            for (int i = group.Start; i < group.Start + group.Count; i++) Raylib.DrawMesh(mesh, singleMaterial, transforms[i]);
             DrawCalls += group.Count;
         }
     }
@@ -261,17 +297,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     readonly record struct GroupKey(Shape Shape, BrineWorks.Platform.Color Color, Surface Surface);
 
-    /// <summary>The transforms of one shape in one colour this frame.</summary>
+    /// <summary>One shape in one colour this frame: where its transforms start in the laid-out buffer, and how many.</summary>
     sealed class Group
     {
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
-        public int Count;
+        public int Start, Count, Filled;
         public int IdleFrames;
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = m;
-        }
     }
 }

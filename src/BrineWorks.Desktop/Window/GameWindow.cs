@@ -226,11 +226,14 @@ public sealed class GameWindow : IDisposable
         var times = new double[frames];
         var uiTimes = new double[frames];
         var watch = new Stopwatch();
-        long allocated = 0;
+        long allocated = 0, quietBytes = 0;
+        int quietFrames = 0;
         for (int i = -warmUp; i < frames && !signals.Requested && !Raylib.WindowShouldClose(); i++)
         {
             if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            var events = EngineEvents.Of(engine);
             KeepViewport();     // a resized window is drawn whole here too, not at its first size after the shadow pass
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Step(Raylib.GetFrameTime());
@@ -242,10 +245,16 @@ public sealed class GameWindow : IDisposable
             Rlgl.DrawRenderBatchActive(); // the UI's shapes and text, still waiting in raylib's batch
             double uiTime = watch.Elapsed.TotalMilliseconds - uiFrom;
             Raylib.EndDrawing();
+            bool quiet = EngineEvents.Of(engine) == events;     // compared in the warm-up too, so its first use is paid there
             if (i >= 0)
             {
                 times[i] = watch.Elapsed.TotalMilliseconds;
                 uiTimes[i] = uiTime;
+                if (quiet)
+                {
+                    quietFrames++;
+                    quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+                }
             }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -256,7 +265,7 @@ public sealed class GameWindow : IDisposable
         foreach (double t in times) mean += t;
         mean /= frames;
         report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame, {quietBytes} in the {quietFrames} frames without an event{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
         EndReason = "benchmark done";
     }
 
@@ -341,4 +350,15 @@ static partial class RlglSize
 
     [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlSetFramebufferHeight")]
     internal static partial void SetFramebufferHeight(int height);
+}
+
+/// <summary>
+/// What has happened in the engine so far, by count. A frame that changes none of it had no event: no tween began or
+/// ended, no routine began, ended or woke from a timed wait (a save, a crew's next round), no object came or went
+/// and no line was logged.
+/// </summary>
+readonly record struct EngineEvents(long TweensStarted, int Tweens, int Routines, long TimedWaitsEnded, int Behaviours, long LogLines)
+{
+    public static EngineEvents Of(Engine engine) => new(engine.Tweens.Started, engine.Tweens.Count, engine.Routines.Count,
+        engine.Routines.TimedWaitsEnded, engine.BehaviourCount, engine.Log.Written);
 }

@@ -206,7 +206,7 @@ public sealed class Engine : IDisposable
     {
         if (b.Destroyed || b.Created) return;
         b.Created = true;
-        Call(b, static x => x.OnCreated(), "created");
+        Call(b, OnCreatedHook, "created");
         if (b.IsActive) Shown(b);
     }
 
@@ -232,13 +232,13 @@ public sealed class Engine : IDisposable
         else
         {
             Routines.EndRoutinesOf(b);
-            Call(b, static x => x.OnHidden(), "hidden");
+            Call(b, OnHiddenHook, "hidden");
         }
     }
 
     void Shown(Behaviour b)
     {
-        Call(b, static x => x.OnShown(), "shown");
+        Call(b, OnShownHook, "shown");
         if (!b.Started && !b.StartQueued && b.IsActive)
         {
             b.StartQueued = true;
@@ -249,7 +249,7 @@ public sealed class Engine : IDisposable
     internal void OnBehaviourDestroyed(Behaviour b)
     {
         Routines.EndRoutinesOf(b);
-        if (b.Created) Call(b, static x => x.OnDestroyed(), "destroyed");
+        if (b.Created) Call(b, OnDestroyedHook, "destroyed");
         b.Destroyed = true;
         behavioursRemoved = true;
     }
@@ -361,7 +361,7 @@ public sealed class Engine : IDisposable
             b.StartQueued = false;
             if (b.Started || !b.IsActive) continue;
             b.Started = true;
-            Call(b, static x => x.OnStarted(), "started");
+            Call(b, OnStartedHook, "started");
         }
         pendingStart.Clear();
     }
@@ -481,6 +481,11 @@ public sealed class Engine : IDisposable
             if (b.Created && b.IsActive) Call(b, hook, what);
         }
     }
+
+    // The hooks made once, as the engine's type is first used, rather than on their first call: a behaviour first
+    // hidden many frames in (a spark's burst put away) would otherwise pay for its delegate then.
+    static readonly Action<Behaviour> OnCreatedHook = static x => x.OnCreated(), OnStartedHook = static x => x.OnStarted(),
+        OnShownHook = static x => x.OnShown(), OnHiddenHook = static x => x.OnHidden(), OnDestroyedHook = static x => x.OnDestroyed();
 
     internal void Call(Behaviour b, Action<Behaviour> hook, string what)
     {

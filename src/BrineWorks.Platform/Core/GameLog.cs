@@ -37,6 +37,8 @@ public sealed class GameLog : IDisposable
 
     /// <summary>The lines written so far (the latest <see cref="MemoryLines"/>).</summary>
     public IReadOnlyCollection<string> Lines => lines;
+    /// <summary>How many lines have been written, all told.</summary>
+    public long Written { get; private set; }
 
     /// <summary>Whether the console is still being written (false once a write to it failed).</summary>
     public bool HasConsole => console is not null;
@@ -54,6 +56,7 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
+            Written++;
             Remember(line);
             WriteFile(line);
             WriteConsole(line);

@@ -23,6 +23,8 @@ public sealed class RoutineRunner
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
     public int Count => running.Count;
+    /// <summary>How many times a routine has gone on after a timed wait (seconds or a tween), for the frame censuses.</summary>
+    public long TimedWaitsEnded { get; private set; }
 
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
@@ -99,6 +101,7 @@ public sealed class RoutineRunner
             {
                 Routine r = running[i];
                 if (!r.IsRunning || !IsDue(r)) continue;
+                if (r.Current.Kind != Wait.WaitKind.NextFrame) TimedWaitsEnded++;
                 try { Advance(r); }
                 catch (Exception e) when (engine.Report(e, r.Owner, "step routine")) { }
             }

@@ -46,6 +46,9 @@ public sealed class ParticleBurst : Behaviour
     public Vector3 Offset { get; set; }
     public int PlayCount { get; private set; }
 
+    /// <summary>The longest a particle lives, as a multiple of <see cref="Lifetime"/>.</summary>
+    const float LongestLife = 1.1f;
+
     public bool IsPlaying
     {
         get
@@ -81,12 +84,22 @@ public sealed class ParticleBurst : Behaviour
             {
                 Position = origin,
                 Velocity = dir * (Speed * scatter.Range(0.6f, 1.2f)),
-                Life = Lifetime * scatter.Range(0.7f, 1.1f),
+                Life = Lifetime * scatter.Range(0.7f, LongestLife),
                 Size = Size * scatter.Range(0.7f, 1.3f),
                 SpinAxis = Spin > 0f ? Vector3.Normalize(new Vector3(scatter.Range(-1f, 1f), scatter.Range(-0.3f, 0.3f), scatter.Range(-1f, 1f)) + new Vector3(0.01f, 0f, 0f)) : Vector3.UnitY,
                 SpinSpeed = Spin > 0f ? Spin * scatter.Range(0.5f, 1f) : 0f,
             };
         }
+    }
+
+    /// <summary>
+    /// Makes room up front for a burst thrown every <paramref name="interval"/> seconds, as many as can be in the air
+    /// at once, so a steady stream allocates nothing while it plays.
+    /// </summary>
+    public void MakeRoomForStream(float interval)
+    {
+        int inAir = (int)MathF.Ceiling(Lifetime * LongestLife / interval) + 1;
+        if (particles.Length < inAir * Count) Array.Resize(ref particles, inAir * Count);
     }
 
     protected internal override void OnPresent() => Simulate();

@@ -360,7 +360,9 @@ public sealed class BurstWhileShown : Behaviour
 
     protected override void OnShown()
     {
-        Object.GetComponent<ParticleBurst>()?.Play();
+        ParticleBurst? burst = Object.GetComponent<ParticleBurst>();
+        burst?.MakeRoomForStream(interval);
+        burst?.Play();
         next = interval;
     }
 

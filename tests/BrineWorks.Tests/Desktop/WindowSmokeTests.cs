@@ -61,6 +61,30 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(lighter < darker / 5, $"{lighter} pixels are lighter with shadows, {darker} darker");
     }
 
+    [SkippableFact]
+    public void The_busy_yard_is_drawn_with_nothing_allocated_in_frames_without_an_event()
+    {
+        // Every workshop open with crews of ten, and workshop 1's ship finished: the crane sends it off at once.
+        SaveFolder save = new SaveFolder().WithRichSave(p =>
+        {
+            for (int z = 0; z < 3; z++)
+            {
+                p.SetInt("operatorUnlock" + z, 1);
+                p.SetInt("levelWorker" + z, 80);
+            }
+            p.SetInt("numPartCompleted0", 48);
+            p.SetInt("numPartDecorCompleted0", 5);
+        });
+        ProgramRun run = RunOnAnyDisplay(["--bench-frames", "480", "--data-dir", save.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var census = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) in the (\d+) frames without an event");
+        Assert.True(census.Success, run.ToString());
+        output.WriteLine(run.Output);
+        Assert.True(int.Parse(census.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 240, census.Value);
+        Assert.Equal("0", census.Groups[1].Value);
+    }
+
     static int Brightness(uint rgba) => (int)((rgba >> 24) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
 
     [SkippableFact]

@@ -174,6 +174,20 @@ public class YardSceneTests(ITestOutputHelper output)
         Assert.True(census.QuietBytes == 0, census.ToString());
     }
 
+    [Fact]
+    public void A_ships_coin_blast_streams_its_bursts_without_allocating()
+    {
+        using TestYard yard = TestYard.Start(store: new FlushCountingStore());
+        yard.Engine.Advance(20);                     // the crew at work
+        SceneObject blast = yard.Game.listEffectCoinBlast[0];
+        blast.SetActive(true);                       // as the crane sends a finished ship off
+        yard.Engine.Step();
+        // Its two seconds: a burst every 0.35 s, up to four of them in the air at once.
+        FrameCensus census = new FrameCensus().Run(yard.Engine, 2 * 60);
+        Assert.True(blast.GetRequired<ParticleBurst>().PlayCount >= 6);
+        Assert.True(census.QuietBytes == 0, census.ToString());
+    }
+
     // ---- the routes a worker walks ----
 
     /// <summary>A figure's body, for clearance: a little off the ground to its shoulders, this far around its centre.</summary>
