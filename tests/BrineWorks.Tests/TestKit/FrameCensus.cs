@@ -97,7 +97,8 @@ public sealed class FrameCensus
     public override string ToString() =>
         $"{Frames} frames: {SaveFrames} saving ({SaveBytes} B), {TripFrames} with a trip start ({TripBytes} B), " +
         $"{EventFrames} with another event ({EventBytes} B), " +
-        $"{Frames - TripFrames - SaveFrames - EventFrames} without ({QuietBytes} B in all, {QuietFramesAllocating} frames allocating, at most {QuietMostBytes} B; at {string.Join(", ", QuietAllocatingTimes)})";
+        $"{Frames - TripFrames - SaveFrames - EventFrames} without ({QuietBytes} B in all, {QuietFramesAllocating} frames allocating, at most {QuietMostBytes} B" +
+        (QuietAllocatingTimes.Count > 0 ? $"; at {string.Join(", ", QuietAllocatingTimes)} s" : "") + ")";
 }
 
 /// <summary>An in-memory store that counts its flushes, so a census can tell the frames in which the game saved.</summary>
