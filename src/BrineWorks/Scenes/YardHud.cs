@@ -504,7 +504,7 @@ public static class YardHud
     {
         ui.popupExit = Modal(root, "Popup Exit", "Leave the yard?", 520, out SceneObject card);
         var exit = ui.popupExit.AddComponent<PopupExit>();
-        Text(card, "Line", Ui.Center, new Vector2(0, 40), new Vector2(780, 80), "Your progress is saved.", 40, TextMuted, bold: false);
+        exit.line = Text(card, "Line", Ui.Center, new Vector2(0, 40), new Vector2(780, 80), PopupExit.Saved, 40, TextMuted, bold: false);
         Ui.Button(card, "Quit", Ui.BottomLeft, new Vector2(60, 50), new Vector2(340, 120), Color.Hex("#E5534B"), "QUIT", 52, Color.White, exit.OnClickYes);
         Ui.Button(card, "Stay", Ui.BottomRight, new Vector2(-60, 50), new Vector2(340, 120), Green, "STAY", 52, Color.White, exit.Close);
         ui.AddBackClosable(ui.popupExit, exit.Close);

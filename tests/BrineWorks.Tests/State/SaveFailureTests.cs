@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using BrineWorks.Economy;
+using BrineWorks.Platform.Input;
+using BrineWorks.Shell;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.State;
 using BrineWorks.Tests.TestKit;
@@ -77,6 +79,7 @@ public sealed class SaveFailureTests : IDisposable
             Assert.Equal(1, yard.Engine.Log.Count("save: progress is not being saved: another program is using the save"));
             Assert.False(yard.Engine.Log.Contains("cannot be used"));  // the save is sound: only its latest changes wait
             Assert.Equal(saved, holder.StoredMoney());            // the last good save is there, whole
+            Assert.Equal(PopupExit.NotSaved, ExitQuestionLine(yard)); // the exit question promises no save
         }
         Assert.True(slowest < 100, $"a frame that saved took {slowest} ms");
 
@@ -84,6 +87,7 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Null(yard.Data.saveProblem);
         Assert.False(banner.banner.ActiveSelf);
         Assert.True(yard.Engine.Log.Contains("save: saving again"));
+        Assert.Equal(PopupExit.Saved, ExitQuestionLine(yard));
         using SqlitePreferenceStore reader = SqlitePreferenceStore.Open(Path.Combine(folder, "prefs.db"));
         Assert.True(reader.GetDouble("moneyTotal") > saved);
     }
@@ -102,6 +106,19 @@ public sealed class SaveFailureTests : IDisposable
 
         Assert.InRange(watch.Elapsed.TotalSeconds, 1.9, 3.0);
         Assert.True(yard.Engine.Log.Contains("quit: the last changes could not be saved: another program is using the save"));
+    }
+
+    /// <summary>Opens the exit question with the back key, as a player does, and reads its line; then closes it.</summary>
+    static string ExitQuestionLine(TestYard yard)
+    {
+        yard.Engine.Input.PressKey(Key.Escape);
+        yard.Engine.Step();
+        Assert.True(yard.Ui.popupExit.ActiveSelf);
+        string line = yard.Ui.popupExit.GetComponent<PopupExit>()!.line.Text;
+        yard.Engine.Input.PressKey(Key.Escape);
+        yard.Engine.Step();
+        Assert.False(yard.Ui.popupExit.ActiveSelf);
+        return line;
     }
 
     static long SlowestFrame(TestYard yard, double seconds)
