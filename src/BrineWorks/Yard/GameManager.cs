@@ -112,11 +112,11 @@ public sealed partial class GameManager : Behaviour
         float dt = Clock.DeltaTime;
         GameUIManager ui = GameUIManager.Instance;
 
-        if (Input.PointerHeld)
+        if (Input.PointerHeld) timeClick += dt;
+        // A press on the yard closes the popups, a click that goes down and up inside one frame too; a press that
+        // began on a popup is the popup's (the pointer is the UI's for the whole press), so a drag off its panel keeps it.
+        if (Input.PointerHeld || Input.PointerPressed)
         {
-            timeClick += dt;
-            // A hold on the yard closes the popups; one that began on a popup is the popup's (the pointer is the UI's
-            // for the whole press), so a drag off its panel keeps it.
             if (!IsMouseOverUI())
             {
                 if (PopupUpgrade.Instance is { isOpen: true } zonePopup) zonePopup.OnClose();

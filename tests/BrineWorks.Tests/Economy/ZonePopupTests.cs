@@ -63,6 +63,24 @@ public class ZonePopupTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // press and release inside one frame, as a quick click on the window can come
+    public void An_open_popup_closes_on_a_tap_on_the_yard_however_quick_the_click(bool oneFrame)
+    {
+        using var yard = Yard();
+        yard.Engine.Input.Tap(yard.Building(0).Object);
+        yard.Engine.Advance(1);
+        Assert.Equal((true, true, true), State(yard, 0));                     // Open
+
+        if (oneFrame) yard.Engine.Input.QuickTap(OpenYard);
+        else yard.Engine.Input.Tap(OpenYard);
+        yard.Engine.Advance(2 * Engine.FixedFrame);
+        Assert.Equal((false, true, true), State(yard, 0));                    // Closing
+        yard.Engine.Advance(0.5);
+        Assert.Equal((false, false, false), State(yard, 0));                  // Closed
+    }
+
+    [Theory]
     [InlineData(0.1, true)]
     [InlineData(0.35, false)]
     public void Only_a_press_shorter_than_0_3_s_opens_the_popup(double held, bool opens)
