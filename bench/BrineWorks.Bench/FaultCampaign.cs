@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
+using BrineWorks.Tests.TestKit;
 using Microsoft.Data.Sqlite;
 
 namespace BrineWorks.Bench;
@@ -208,27 +209,14 @@ static class FaultCampaign
     }
 
     /// <summary>A store that times its flushes and counts those that failed.</summary>
-    sealed class TimedStore(SqlitePreferenceStore inner) : IPreferenceStore
+    sealed class TimedStore(SqlitePreferenceStore inner) : StoreWrapper(inner)
     {
         public int Flushes { get; private set; }
         public int Failures { get; private set; }
         public double Longest { get; private set; }
 
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-        public double GetDouble(string key, double defaultValue = 0d) => inner.GetDouble(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-        public void SetDouble(string key, double value) => inner.SetDouble(key, value);
-        public void SetString(string key, string value) => inner.SetString(key, value);
-        public bool HasKey(string key) => inner.HasKey(key);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public PreferenceType? TypeOf(string key) => inner.TypeOf(key);
-        public IReadOnlyCollection<string> Keys => inner.Keys;
-        public string? BackUp(string? label = null) => inner.BackUp(label);
-        public void Flush() => Timed(() => inner.Flush());
-        public void Flush(TimeSpan lockWait) => Timed(() => inner.Flush(lockWait));
+        public override void Flush() => Timed(base.Flush);
+        public override void Flush(TimeSpan lockWait) => Timed(() => base.Flush(lockWait));
 
         void Timed(Action flush)
         {

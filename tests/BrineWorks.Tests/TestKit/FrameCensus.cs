@@ -102,31 +102,15 @@ public sealed class FrameCensus
 }
 
 /// <summary>An in-memory store that counts its flushes, so a census can tell the frames in which the game saved.</summary>
-public sealed class FlushCountingStore : IPreferenceStore
+public sealed class FlushCountingStore() : StoreWrapper(new MemoryPreferenceStore())
 {
-    readonly MemoryPreferenceStore inner = new();
-
     public int Flushes { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-    public double GetDouble(string key, double defaultValue = 0d) => inner.GetDouble(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-    public void SetInt(string key, int value) => inner.SetInt(key, value);
-    public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-    public void SetDouble(string key, double value) => inner.SetDouble(key, value);
-    public void SetString(string key, string value) => inner.SetString(key, value);
-    public bool HasKey(string key) => inner.HasKey(key);
-    public void DeleteKey(string key) => inner.DeleteKey(key);
-    public PreferenceType? TypeOf(string key) => inner.TypeOf(key);
-    public IReadOnlyCollection<string> Keys => inner.Keys;
-
-    public void Flush()
+    public override void Flush()
     {
         Flushes++;
-        inner.Flush();
+        base.Flush();
     }
 
-    public void Flush(TimeSpan lockWait) => Flush();
-    public string? BackUp(string? label = null) => null;
+    public override void Flush(TimeSpan lockWait) => Flush();
 }
