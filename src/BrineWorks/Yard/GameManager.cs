@@ -245,16 +245,19 @@ public sealed partial class GameManager : Behaviour
             StartRoutine(WaitShowBooster(ui.bttx3gold, 180f));
             isfirstshowx2gold = false;
         }
-        // A booster that runs (taken in the shop, or granted twice) is not offered: its offer waits for it to end.
-        if (!isfirstshowx2gold && !isx3goldbosterup && !ui.bttx3gold.ActiveSelf && Clock.Time > timeshownextx3)
+        if (!isfirstshowx2gold && !ui.bttx3gold.ActiveSelf && Clock.Time > timeshownextx3)
             SlideIn(ui.bttx3gold);
-        if (!isfirstshowx2speed && !isbosterspeedup && !ui.bttx2speed.ActiveSelf && Clock.Time > timeshownextspeedup)
+        if (!isfirstshowx2speed && !ui.bttx2speed.ActiveSelf && Clock.Time > timeshownextspeedup)
             SlideIn(ui.bttx2speed);
     }
 
-    /// <summary>Shows a booster button and slides it 300 to the left, from its resting place off the screen.</summary>
+    /// <summary>
+    /// Offers a booster: shows its button and slides it 300 to the left, from its resting place off the screen. A
+    /// booster that runs (taken in the shop, or granted twice) is not offered; its offer comes once it has ended.
+    /// </summary>
     void SlideIn(SceneObject button)
     {
+        if (BoosterRuns(button)) return;
         button.SetActive(true);
         Tweens.MoveLocalX(button, button.LocalPosition.X - 300f, 0.5f).SetEase(Ease.Linear);
     }
@@ -262,8 +265,7 @@ public sealed partial class GameManager : Behaviour
     IEnumerator<Wait> WaitShowBooster(SceneObject go, float time)
     {
         yield return Wait.Seconds(time);
-        // Taken in the shop meanwhile: no offer now; the re-offer comes once the booster has ended (above).
-        if (!BoosterRuns(go)) SlideIn(go);
+        SlideIn(go);
         isfirstshowx2speed = false;
     }
 
