@@ -1,4 +1,6 @@
 using System.Numerics;
+using BrineWorks.Goals;
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
@@ -51,6 +53,8 @@ public sealed partial class GameUIManager
         else WriteBalance();
         RefreshUI();
         SaleManager.Instance?.RefreshUI();
+        LedgerManager.Instance?.Credited(money);
+        GoalManager.Instance?.MarkChanged();
     }
 
     /// <summary>Debits the balance. It checks nothing: purchases only spend through rows and buttons that can pay.</summary>
@@ -58,6 +62,7 @@ public sealed partial class GameUIManager
     {
         moneyTotal -= money;
         WriteBalance();
+        GoalManager.Instance?.MarkChanged();
     }
 
     /// <summary>The developer money button (shown with --dev): a hundred million to try the late game.</summary>
@@ -74,6 +79,7 @@ public sealed partial class GameUIManager
         double amount = listIncome[zone] * multiplier;
         ShowFloatingMoney(target, amount, MoneyTextKind.Part);
         CountIncome(amount);
+        LedgerManager.Instance?.PartFitted(zone, amount);
         AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
@@ -218,6 +219,7 @@ public sealed class UpgradeController : Behaviour
         InitButtonEffect2();
         ui.listUpgradeEffects[zone].Play();
         for (int i = 0; i < offerLevels; i++) BuyZoneLevel(ui);
+        GoalManager.Instance?.Count(GoalEvent.UpgradesBought, zone, offerLevels);
         ui.RefreshUI();
     }
 
@@ -272,6 +274,7 @@ public sealed class UpgradeController : Behaviour
             else data.levelSalePrice++;
         }
         if (idUpgrade == SaleManager.TestSpeedRow) sale.UpgradeSpeedTest();
+        GoalManager.Instance?.Count(GoalEvent.UpgradesBought, -1, offerLevels);
         sale.RefreshUI();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrineWorks.Economy;
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
@@ -193,6 +194,7 @@ public sealed partial class ShipComController : Behaviour
         // route) would otherwise leave it on the screen, out of the pool, for good.
         GameUIManager.ShowFloatingMoney(target, amount, MoneyTextKind.Sale);
         GameUIManager.Instance.CountIncome(amount);
+        LedgerManager.Instance?.ShipSold(zone, amount);
         GameUIManager.Instance.AddMoney(amount, countUp: true);
         SoundManager.Instance?.PlayCollectClick();
     }

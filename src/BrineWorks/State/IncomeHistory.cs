@@ -7,7 +7,8 @@ namespace BrineWorks.State;
 /// The yard's income over its time played, at a resolution that bounds its size however long the yard is played:
 /// the money earned in each of the last 1,440 minutes (the last day), and over all time a row of at most 512 spans,
 /// each a minute at first; when the row is full, each two neighbours become one span of twice the length. A year of
-/// play keeps spans of 17 hours and about 10 KB of text. Time only moves while the yard is played: time away is not in it.
+/// play keeps spans of about a day and a half, in about 10 KB of text. Time only moves while the yard is played: time
+/// away is not in it.
 /// Nothing here allocates while the yard plays; only <see cref="Write"/> and <see cref="TryRead"/> do.
 /// </summary>
 public sealed class IncomeHistory

@@ -33,15 +33,16 @@ public sealed class TestYard : IDisposable
     /// <summary>Starts the yard and runs its first frame (every controller started).</summary>
     /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
     /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
+    /// <param name="content">Tables of the test's own (the shipped ones by default).</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
         (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
-        BrineWorks.Platform.Audio.IAudioDevice? audio = null)
+        BrineWorks.Platform.Audio.IAudioDevice? audio = null, GameContent? content = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
         var time = new FakeTimeProvider(now ?? DefaultNow);
         time.SetLocalTimeZone(TimeZoneInfo.Utc);
-        Engine engine = GameHost.CreateHeadless(new EngineOptions
+        var options = new EngineOptions
         {
             Preferences = prefs,
             Time = time,
@@ -52,7 +53,8 @@ public sealed class TestYard : IDisposable
             Analytics = analytics,
             DataDirectory = dataDirectory,
             Audio = audio,
-        });
+        };
+        Engine engine = content is null ? GameHost.CreateHeadless(options) : GameHost.CreateHeadless(options, content);
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
         return new TestYard(engine, prefs, time);
