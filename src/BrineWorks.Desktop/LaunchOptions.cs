@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public bool BenchBoosters { get; init; }
     /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
     public bool BenchBreak { get; init; }
+    /// <summary>Developer benchmark: a popup ("shop" or "ledger") stays open throughout.</summary>
+    public string? BenchPopup { get; init; }
 
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
@@ -113,10 +115,12 @@ public static class CommandLineParser
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true };
         var benchBreak = new Option<bool>("--bench-break") { Hidden = true };
+        var benchPopup = new Option<string>("--bench-popup") { Hidden = true, HelpName = "shop|ledger" };
+        benchPopup.AcceptOnlyFromAmong("shop", "ledger");
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak, benchPopup,
         };
 
         ParseResult result = root.Parse(args);
@@ -147,6 +151,7 @@ public static class CommandLineParser
                 BenchFrames = result.GetValue(benchFrames),
                 BenchBoosters = result.GetValue(benchBoosters),
                 BenchBreak = result.GetValue(benchBreak),
+                BenchPopup = result.GetValue(benchPopup),
                 Shadows = result.GetValue(shadows) != "off",
                 Notation = result.GetValue(notation) switch
                 {

@@ -224,8 +224,9 @@ public sealed class UiRenderer
     Vector2[] graphPoints = new Vector2[64];
 
     /// <summary>
-    /// The area under the line as one strip of quads, each coloured from the graph's fill at the line to its foot's at
-    /// the rectangle's bottom, then the line itself, joined, over it.
+    /// The area under the line as one strip of quads, then the line itself, joined, over it. The fill fades with the
+    /// height in the rectangle (its top colour at the top, its foot's at the bottom), not with the line: a fade that
+    /// started at the line would stripe the area darker under every dip.
     /// </summary>
     unsafe void DrawGraph(LineGraph graph, Rectangle r, float scale, GameColor tint)
     {
@@ -234,22 +235,24 @@ public sealed class UiRenderer
         for (int i = 0; i < points.Length; i++) graphPoints[i] = At(r, points[i]);
         float foot = r.Y + r.Height;
 
-        Raylib_cs.Color top = (graph.FillTop * tint).ToRaylib(), bottom = (graph.FillBottom * tint).ToRaylib();
+        GameColor top = graph.FillTop * tint, bottom = graph.FillBottom * tint;
         if (top.A > 0 || bottom.A > 0)
         {
+            Raylib_cs.Color atFoot = bottom.ToRaylib();
             Rlgl.CheckRenderBatchLimit(6 * points.Length);
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin((int)DrawMode.Triangles);
             for (int i = 1; i < points.Length; i++)
             {
                 Vector2 a = graphPoints[i - 1], b = graphPoints[i];
+                Raylib_cs.Color atA = Fade(bottom, top, (foot - a.Y) / r.Height), atB = Fade(bottom, top, (foot - b.Y) / r.Height);
                 // Counter-clockwise on the screen (y down), as raylib draws only those faces: a, its foot, b's foot; a, b's foot, b.
-                Vertex(a, top);
-                Vertex(new Vector2(a.X, foot), bottom);
-                Vertex(new Vector2(b.X, foot), bottom);
-                Vertex(a, top);
-                Vertex(new Vector2(b.X, foot), bottom);
-                Vertex(b, top);
+                Vertex(a, atA);
+                Vertex(new Vector2(a.X, foot), atFoot);
+                Vertex(new Vector2(b.X, foot), atFoot);
+                Vertex(a, atA);
+                Vertex(new Vector2(b.X, foot), atFoot);
+                Vertex(b, atB);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -258,6 +261,12 @@ public sealed class UiRenderer
         Raylib_cs.Color line = (graph.Color * tint).ToRaylib();
         if (line.A == 0) return;
         fixed (Vector2* p = graphPoints) Raylib.DrawSplineLinear(p, points.Length, Math.Max(1f, graph.LineWidth * scale), line);
+    }
+
+    static Raylib_cs.Color Fade(GameColor from, GameColor to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new GameColor(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t).ToRaylib();
     }
 
     static void Vertex(Vector2 at, Raylib_cs.Color c)

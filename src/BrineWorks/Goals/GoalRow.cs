@@ -62,7 +62,7 @@ public sealed class GoalRow : Behaviour
         SceneObject button = buttonCollect.Object;
         Tweens.StopTarget(button);
         button.LocalScale = new Vector3(0.6f);
-        Tweens.ScaleTo(button, 1.15f, 0.18f).SetEase(Ease.OutQuad);
+        Tweens.ScaleTo(button, 1.08f, 0.18f).SetEase(Ease.OutQuad);
         Tweens.ScaleTo(button, 1f, 0.15f).SetEase(Ease.InOutSine).SetDelay(0.18f);
         GoalManager.Instance.panel?.PlayStars(this);
     }

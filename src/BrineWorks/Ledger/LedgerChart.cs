@@ -29,12 +29,15 @@ public sealed class LedgerChart : Behaviour
     readonly Vector2[] points = new Vector2[MaxPoints + 2];
     readonly double[] seconds = new double[Math.Max(IncomeHistory.DayMinutes, IncomeHistory.MaxSpans) + 1];
     readonly double[] money = new double[Math.Max(IncomeHistory.DayMinutes, IncomeHistory.MaxSpans) + 1];
+    // The seconds at the end of the span that the chart leaves out (a running span too short to draw yet).
+    double notDrawn;
 
     /// <summary>The top of the money axis last drawn, in money a second.</summary>
     public double Top { get; private set; }
     /// <summary>The seconds of play the chart last drawn covers, ending now.</summary>
     public double Covered { get; private set; }
 
+    /// <summary>Draws the chart of <paramref name="range"/>, its span ending at the time played now.</summary>
     public void Draw(ChartRange range, LedgerManager ledger)
     {
         int n = Spans(range, ledger.history);
@@ -42,14 +45,15 @@ public sealed class LedgerChart : Behaviour
         for (int i = 0; i < n; i++) covered += seconds[i];
         Covered = covered;
 
-        // Neighbouring spans are drawn together, so a day of minutes or a year of spans is at most MaxPoints points.
+        // Neighbouring spans are drawn together, so a day of minutes or a year of spans is at most MaxPoints points. The
+        // groups are counted from now back: a short group, whose rate swings most, is the oldest, not the newest.
         int per = Math.Max(1, (n + MaxPoints - 1) / MaxPoints);
         int count = 0;
         double at = 0;
-        for (int first = 0; first < n; first += per)
+        for (int first = 0, size = n % per == 0 ? per : n % per; first < n; first += size, size = per)
         {
             double s = 0, m = 0;
-            for (int i = first; i < n && i < first + per; i++) { s += seconds[i]; m += money[i]; }
+            for (int i = first; i < first + size; i++) { s += seconds[i]; m += money[i]; }
             double rate = s > 0 ? m / s : 0;
             highest = Math.Max(highest, rate);
             // Each point stands at its span's middle; the rate goes in y, scaled below once the top is known.
@@ -74,21 +78,28 @@ public sealed class LedgerChart : Behaviour
         PlaceMarkers(ledger, covered);
     }
 
-    /// <summary>The history's spans of the range, oldest first, into <see cref="seconds"/> and <see cref="money"/>; their count.</summary>
+    /// <summary>
+    /// The history's spans of the range, oldest first, into <see cref="seconds"/> and <see cref="money"/>; their count.
+    /// The running span is drawn once it is half over: a few seconds with a sale in them would end the line in a spike.
+    /// </summary>
     int Spans(ChartRange range, IncomeHistory history)
     {
         int n = 0;
+        notDrawn = 0;
         if (range == ChartRange.AllTime)
         {
             double width = history.SpanMinutes * (double)IncomeHistory.MinuteSeconds;
             for (int i = 0; i < history.SpanCount; i++, n++) (seconds[n], money[n]) = (width, history.Span(i));
-            if (history.RunningSpanSeconds >= 1) (seconds[n], money[n++]) = (history.RunningSpanSeconds, history.RunningSpanMoney);
+            if (history.RunningSpanSeconds >= width / 2) (seconds[n], money[n++]) = (history.RunningSpanSeconds, history.RunningSpanMoney);
+            else notDrawn = history.RunningSpanSeconds;
             return n;
         }
         int window = range == ChartRange.Hour ? 60 : IncomeHistory.DayMinutes;
-        int minutes = Math.Min(history.MinuteCount, history.RunningSeconds >= 1 ? window - 1 : window);
+        bool running = history.RunningSeconds >= IncomeHistory.MinuteSeconds / 2;
+        int minutes = Math.Min(history.MinuteCount, running ? window - 1 : window);
         for (int ago = minutes - 1; ago >= 0; ago--, n++) (seconds[n], money[n]) = (IncomeHistory.MinuteSeconds, history.MinuteAgo(ago));
-        if (history.RunningSeconds >= 1) (seconds[n], money[n++]) = (history.RunningSeconds, history.RunningMoney);
+        if (running) (seconds[n], money[n++]) = (history.RunningSeconds, history.RunningMoney);
+        else notDrawn = history.RunningSeconds;
         return n;
     }
 
@@ -113,7 +124,7 @@ public sealed class LedgerChart : Behaviour
     void PlaceMarkers(LedgerManager ledger, double covered)
     {
         UIRect area = graph.Rect;
-        double start = ledger.timePlayed - covered;
+        double start = ledger.timePlayed - notDrawn - covered;
         for (int i = 0; i < listMarker.Count; i++)
         {
             SceneObject marker = listMarker[i];

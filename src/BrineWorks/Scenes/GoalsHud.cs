@@ -46,8 +46,9 @@ public static class GoalsHud
         var panel = panelObject.AddComponent<GoalPanel>();
         panel.headerHeight = HeaderHeight;
         panel.openHeight = openHeight;
-        // The booster countdowns hang at the window's left under the top bar too: the panel keeps below them.
-        foreach (SceneObject? pill in (ReadOnlySpan<SceneObject?>)[ui.objcoutspeedx2, ui.objcouttimex2, ui.objcouttimex3])
+        // The booster countdowns hang at the window's left under the top bar too (and, with --dev, the developer's
+        // money button): the panel keeps below them.
+        foreach (SceneObject? pill in (ReadOnlySpan<SceneObject?>)[ui.objcoutspeedx2, ui.objcouttimex2, ui.objcouttimex3, root.FindChild("Developer Money")])
             if (pill is not null) panel.listKeepBelow.Add(pill);
         goals.panel = panel;
 
@@ -89,7 +90,7 @@ public static class GoalsHud
         SceneObject content = Ui.Node(background.Object, "Content", Ui.Center, Vector2.Zero, new Vector2(Width, RowHeight));
         row.content = content;
 
-        row.textTitle = Ui.Label(content, "Title", Ui.TopLeft, new Vector2(16, -4), new Vector2(330, 38), "", 30, Color.White, bold: true, align: TextAlign.Left);
+        row.textTitle = Ui.Label(content, "Title", Ui.TopLeft, new Vector2(16, -4), new Vector2(322, 38), "", 30, Color.White, bold: true, align: TextAlign.Left);
         Image track = Ui.Panel(content, "Track", Ui.BottomLeft, new Vector2(16, 10), new Vector2(200, 20), Track, 0.5f);
         track.RaycastTarget = false;
         row.bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(192, 12), GoalRow.BarColor, 0.5f);
@@ -102,7 +103,7 @@ public static class GoalsHud
         row.textReward = Ui.Label(row.reward, "Amount", Ui.Right, Vector2.Zero, new Vector2(90, 48), "", 32, Gold, bold: true, align: TextAlign.Right);
 
         int place = slot;
-        row.buttonCollect = Ui.Button(content, "Collect", Ui.Right, new Vector2(-10, 0), new Vector2(136, 60), Green, "COLLECT", 30, Color.White, () => goals.OnClickCollect(place));
+        row.buttonCollect = Ui.Button(content, "Collect", Ui.Right, new Vector2(-10, 0), new Vector2(132, 60), Green, "COLLECT", 30, Color.White, () => goals.OnClickCollect(place));
         row.buttonCollect.Object.SetActive(false);
         return row;
     }

@@ -113,8 +113,8 @@ public static class LedgerPopup
         var graph = graphObject.AddComponent<LineGraph>();
         graph.Color = LineColor;
         graph.LineWidth = 6f;
-        graph.FillTop = Sky.WithAlpha(0.55f);
-        graph.FillBottom = Sky.WithAlpha(0.08f);
+        graph.FillTop = Sky.WithAlpha(0.85f);
+        graph.FillBottom = Sky.WithAlpha(0.12f);
         chart.graph = graph;
 
         for (int z = 1; z < 3; z++)

@@ -82,24 +82,24 @@ public class LedgerTests
         var (_, ledgerMax) = HudKit.CanvasRect(yard.Hud("Ledger Button"));
         Assert.InRange(settingMin.X - ledgerMax.X, 0, 40);                  // just left of the settings button
 
-        yard.Engine.Advance(150);
+        yard.Engine.Advance(170);
         PopupLedger ledger = OpenLedger(yard);
         Assert.True(ledger.Object.ActiveInHierarchy);
         Assert.Equal(UnitConverter.Convert(Books.moneyEarned), ledger.textEarned.Text);
         Assert.Equal(Books.partsFitted.ToString(System.Globalization.CultureInfo.InvariantCulture), ledger.textPartsFitted.Text);
         Assert.Equal("none yet", ledger.textBestSale.Text);
-        Assert.Equal("2m 30s", ledger.textPlayed.Text);
+        Assert.Equal("2m 50s", ledger.textPlayed.Text);
         Assert.Equal("locked", ledger.listShareText[2].Text);
         double total = Books.listIncome[0] + Books.listIncome[1];
         Assert.Equal((float)(Books.listIncome[0] / total), ledger.listShareBar[0].FillAmount, 4);
 
-        // The last hour: two whole minutes and the running half, drawn over the 150 s played.
+        // The last hour: two whole minutes and the running one, 50 s into it, drawn over the 170 s played.
         LedgerChart chart = ledger.chart;
         Assert.Equal(ChartRange.Hour, ledger.range);
-        Assert.Equal(150, chart.Covered, 0.1);
+        Assert.Equal(170, chart.Covered, 0.1);
         Assert.Equal(3 + 2, chart.graph.Count);
         Assert.Equal(["0/s", LedgerChart.Rate(chart.Top / 2), LedgerChart.Rate(chart.Top)], chart.listMoneyLabel.Select(l => l.Text));
-        Assert.Equal(["2m 30s ago", "1m 15s ago", "now"], chart.listTimeLabel.Select(l => l.Text));
+        Assert.Equal(["2m 50s ago", "1m 25s ago", "now"], chart.listTimeLabel.Select(l => l.Text));
         Assert.False(chart.textEmpty.ActiveSelf);
 
         yard.Press(yard.Hud("ALL TIME"));
