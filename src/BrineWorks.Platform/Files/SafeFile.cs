@@ -93,7 +93,7 @@ public static partial class SafeFile
     public static void WriteWhole(string path, ReadOnlySpan<byte> bytes)
     {
         string partial = PartialOf(path);
-        RequireFileOrAbsent(path);
+        RequireWritable(path);
         FileStream stream;
         try { stream = CreateNew(partial); }
         catch (IOException e) when (KindOf(partial) != FileKind.Absent)
@@ -120,6 +120,16 @@ public static partial class SafeFile
 
     /// <summary>The name <see cref="WriteWhole"/> writes into first.</summary>
     public static string PartialOf(string path) => path + ".partial";
+
+    /// <summary>Throws unless <see cref="WriteWhole"/> can go ahead: <paramref name="path"/> a regular file or
+    /// absent (<see cref="NotAFileException"/>), and nothing at its partial name (<see cref="PathInTheWayException"/>).</summary>
+    public static void RequireWritable(string path)
+    {
+        RequireFileOrAbsent(path);
+        string partial = PartialOf(path);
+        FileKind kind = KindOf(partial);
+        if (kind != FileKind.Absent) throw new PathInTheWayException(partial, kind);
+    }
 
     /// <summary>Throws <see cref="NotAFileException"/> unless <paramref name="path"/> is a regular file or absent.</summary>
     public static void RequireFileOrAbsent(string path, bool followLink = false)
@@ -234,7 +244,7 @@ public sealed class NotAFileException(string path, FileKind kind, string wanted 
 
 /// <summary>The file a whole write goes through first is there already: left by a write that never ended, or put
 /// there by someone; it is not written through, nor removed.</summary>
-public sealed class PathInTheWayException(string path, FileKind kind, Exception inner)
+public sealed class PathInTheWayException(string path, FileKind kind, Exception? inner = null)
     : IOException($"'{path}' is in the way ({SafeFile.Describe(kind)}); remove it, or choose another name", inner)
 {
     public string FilePath { get; } = path;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Sockets;
 using System.Security.Cryptography;
-using System.Text;
 using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Tests.TestKit;
@@ -47,11 +46,14 @@ public sealed class HostileTree
 
     public static void Fifo(string path) => Command("mkfifo", path);
 
-    /// <summary>A Unix socket's file, left behind by a socket bound there and closed.</summary>
+    /// <summary>A Unix socket's file, left behind by a socket bound there and closed (bound under another name and
+    /// moved: .NET removes a socket's file as it closes the socket).</summary>
     public static void Socket(string path)
     {
+        string bound = path + ".binding";
         using var socket = new System.Net.Sockets.Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        socket.Bind(new UnixDomainSocketEndPoint(path));
+        socket.Bind(new UnixDomainSocketEndPoint(bound));
+        File.Move(bound, path);
     }
 
     /// <summary>A character device node like /dev/null (1, 3) or /dev/zero (1, 5); false where it cannot be made
@@ -101,7 +103,4 @@ public sealed class HostileTree
         p.WaitForExit();
         return p.ExitCode;
     }
-
-    /// <summary>The text with every byte the way it is written (for a file that holds a bad byte on purpose).</summary>
-    public static byte[] Latin1(string text) => Encoding.Latin1.GetBytes(text);
 }
