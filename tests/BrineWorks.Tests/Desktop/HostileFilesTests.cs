@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.RegularExpressions;
 using BrineWorks.Platform.Files;
 using BrineWorks.Platform.Preferences;
-using BrineWorks.State;
 using BrineWorks.Tests.TestKit;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
@@ -52,11 +51,11 @@ public sealed partial class HostileFilesTests(ITestOutputHelper output)
             1, Said.OneLine, ["prefs.db'", "named pipe"]),
         ["03 a named pipe as the window's file"] = new(t => { Save(t); HostileTree.Fifo(t.InData("window.json")); }, Window,
             0, Then: (t, _) => Assert.Contains("window.json cannot be read (it is a named pipe", LogOf(t)), Needs: Needs.Display),
-        ["04 the window's file a link to /dev/zero"] = new(t => { Save(t); HostileTree.Link(t.InData("window.json"), "/dev/zero"); }, Window,
+        ["04 the window's file a link to /dev/zero"] = new(t => { Save(t); HostileTree.Link(t.InData("window.json"), t.DeviceLike("zero")); }, Window,
             0, Then: (t, _) => Assert.Contains("window.json cannot be read (it is a symbolic link", LogOf(t)), Needs: Needs.Display),
         ["05 a named pipe to import"] = new(t => { Save(t); HostileTree.Fifo(t.InOutside("pipe.json")); }, t => Import(t, t.InOutside("pipe.json")),
             2, Said.OneLine, ["cannot import", "named pipe"]),
-        ["06 a link to /dev/zero to import"] = new(t => { Save(t); HostileTree.Link(t.InOutside("zero.json"), "/dev/zero"); }, t => Import(t, t.InOutside("zero.json")),
+        ["06 a link to /dev/zero to import"] = new(t => { Save(t); HostileTree.Link(t.InOutside("zero.json"), t.DeviceLike("zero")); }, t => Import(t, t.InOutside("zero.json")),
             2, Said.OneLine, ["cannot import", "a device"]),
 
         // ---- traces and messages ----
@@ -209,16 +208,7 @@ public sealed partial class HostileFilesTests(ITestOutputHelper output)
         GoodExportBytes(t, bytes => Encoding.UTF8.GetBytes(edit(Encoding.UTF8.GetString(bytes))));
     }
 
-    static void GoodExportBytes(HostileTree t, Func<byte[], byte[]> edit)
-    {
-        var store = new MemoryPreferenceStore();
-        store.SetDouble("moneyTotal", 1000);
-        store.SetInt("levelEarning0", 3);
-        store.SetInt("numLevel", 4);
-        store.SetString("exittime", "2026-12-23 12:00:00");
-        SaveTransfer.Export(store, ExportFile(t));
-        File.WriteAllBytes(ExportFile(t), edit(File.ReadAllBytes(ExportFile(t))));
-    }
+    static void GoodExportBytes(HostileTree t, Func<byte[], byte[]> edit) => File.WriteAllBytes(ExportFile(t), edit(HostileTree.SoundExport()));
 
     /// <summary>The exit time's text with a byte in it that begins no UTF-8 character.</summary>
     static byte[] BadUtf8(byte[] bytes)

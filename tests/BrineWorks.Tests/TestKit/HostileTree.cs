@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using BrineWorks.Platform.Files;
+using BrineWorks.Platform.Preferences;
+using BrineWorks.State;
 
 namespace BrineWorks.Tests.TestKit;
 
@@ -63,6 +65,22 @@ public sealed class HostileTree
 
     public static void Link(string path, string target) => File.CreateSymbolicLink(path, target);
 
+    /// <summary>
+    /// A device like /dev/zero, /dev/null or /dev/full for a link to lead to: a node of this tree's own, in the
+    /// outside tree (so a run that replaced it, or wrote a file beside it, is seen) where one can be made (as root);
+    /// else the system's own, which no one but root can replace or write beside. A link to the system's /dev/zero
+    /// is never planted as root: a faulty build could then replace the system's device, or have SQLite make its
+    /// journal beside it.
+    /// </summary>
+    public string DeviceLike(string name)
+    {
+        (int major, int minor) = name switch { "zero" => (1, 5), "null" => (1, 3), "full" => (1, 7), _ => throw new ArgumentException(name) };
+        string path = InOutside("dev-" + name);
+        if (SafeFile.KindOf(path) == FileKind.Device || Device(path, major, minor)) return path;
+        if (IsRoot) throw new InvalidOperationException($"cannot make {path}, and the system's /dev/{name} is not for root's tests");
+        return "/dev/" + name;
+    }
+
     public static bool IsRoot => Environment.UserName == "root";
 
     /// <summary>Every entry of the outside tree, in order: its name, kind, size, mode, last write and the hash of
@@ -76,16 +94,37 @@ public sealed class HostileTree
             var info = new FileInfo(entry);
             string what = kind switch
             {
-                FileKind.File => $"{info.Length} {Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(entry)))}",
+                FileKind.File => $"{info.Length} {Hash(entry)}",
                 FileKind.Link => "-> " + info.LinkTarget,
                 _ => "",
             };
-            string mode = OperatingSystem.IsWindows() ? "" : ((int)File.GetUnixFileMode(entry)).ToString(CultureInfo.InvariantCulture);
+            // A link's own mode and time say nothing (and reading them follows the link): its target is what counts.
+            string mode = OperatingSystem.IsWindows() || kind == FileKind.Link ? "" : ((int)File.GetUnixFileMode(entry)).ToString(CultureInfo.InvariantCulture);
             string written = kind == FileKind.Link ? "" : File.GetLastWriteTimeUtc(entry).ToString("O", CultureInfo.InvariantCulture);
             lines.Add($"{Path.GetRelativePath(Outside, entry)} {kind} {mode} {written} {what}");
         }
         lines.Sort(StringComparer.Ordinal);
         return string.Join("\n", lines);
+    }
+
+    static string Hash(string file)
+    {
+        using FileStream stream = File.OpenRead(file);
+        return Convert.ToHexString(SHA256.HashData(stream));
+    }
+
+    /// <summary>A sound export, as the game writes one: a balance of 1000, a few levels, the exit time as text.</summary>
+    public static byte[] SoundExport()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetDouble("moneyTotal", 1000);
+        store.SetInt("levelEarning0", 3);
+        store.SetInt("numLevel", 4);
+        store.SetString("exittime", "2026-12-23 12:00:00");
+        string file = Path.Combine(Path.GetTempPath(), "brineworks-export-" + Guid.NewGuid().ToString("N") + ".json");
+        SaveTransfer.Export(store, file);
+        try { return File.ReadAllBytes(file); }
+        finally { File.Delete(file); }
     }
 
     static void Command(string program, params string[] args)
