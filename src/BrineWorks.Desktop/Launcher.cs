@@ -45,7 +45,7 @@ public static class Launcher
         // A folder without a save (a mistyped --data-dir) has nothing to export: said, and no folder made for it.
         if (options.ExportPath is not null && !File.Exists(Path.Combine(dataDir, PreferenceStores.FileName)))
             return Fail($"there is no save to export in the data directory '{dataDir}' (it holds no {PreferenceStores.FileName})");
-        bool madeFolder = SafeFile.KindOf(dataDir, followLink: true) == FileKind.Absent;
+        bool madeFolder = !Directory.Exists(dataDir);
         if (DataDirectory.Create(dataDir) is string cannotCreate)
             return Fail($"cannot write to the data directory '{dataDir}': {cannotCreate}");
 
@@ -207,8 +207,15 @@ public static class Launcher
         string? folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder)) return "its folder does not exist";
         // The picture is written by the window's library, which would block on a pipe and write through a link.
-        FileKind kind = SafeFile.KindOf(full);
-        return kind is FileKind.File or FileKind.Absent ? null : $"it is {SafeFile.Describe(kind)}, not a file";
+        try
+        {
+            SafeFile.RequireFileOrAbsent(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 }
 

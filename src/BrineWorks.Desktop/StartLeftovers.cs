@@ -29,7 +29,11 @@ sealed class StartLeftovers
 
     bool AddIfAbsent(string name)
     {
-        if (SafeFile.KindOf(Path.Combine(folder, name)) != FileKind.Absent) return false;
+        try
+        {
+            if (SafeFile.KindOf(Path.Combine(folder, name)) != FileKind.Absent) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; } // not this start's to remove
         made.Add(name);
         return true;
     }

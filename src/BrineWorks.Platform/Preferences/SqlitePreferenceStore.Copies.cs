@@ -88,12 +88,17 @@ public sealed partial class SqlitePreferenceStore
     static string CopyProblem(Exception e) =>
         e is SqliteException s ? ProblemOf(s.SqliteErrorCode) : e.Message.Contains("space", StringComparison.OrdinalIgnoreCase) ? "the disk is full" : "no copy of the save can be made";
 
-    /// <summary>Only regular files count and go: whatever else is named so (a link, a pipe) is not the game's.</summary>
+    /// <summary>Only regular files count and go: whatever else is named so (a link, a pipe) is not the game's. A
+    /// folder that cannot be looked through keeps what it holds; the copy just made stands all the same.</summary>
     static void RemoveOldBackups(string folder)
     {
         var backups = new List<FileInfo>();
-        foreach (FileInfo file in new DirectoryInfo(folder).EnumerateFiles("prefs-*.db"))
-            if (SafeFile.KindOf(file.FullName) == FileKind.File) backups.Add(file);
+        try
+        {
+            foreach (FileInfo file in new DirectoryInfo(folder).EnumerateFiles("prefs-*.db"))
+                if (SafeFile.KindOf(file.FullName) == FileKind.File) backups.Add(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         if (backups.Count <= BackupsKept) return;
         backups.Sort((a, b) => a.LastWriteTimeUtc != b.LastWriteTimeUtc
             ? a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc)
