@@ -116,9 +116,9 @@ static class HostileCampaign
         ("a link to a folder outside", (t, p) => Link(p, t.Victims)),
         ("a link to nowhere outside", (t, p) => Link(p, t.InOutside("made-through-a-link"))),
         // Devices of the tree's own (HostileTree.DeviceLike): the system's are never aimed at by root.
-        ("a link to a device like /dev/zero", (t, p) => Link(p, t.DeviceLike("zero"))),
-        ("a link to a device like /dev/null", (t, p) => Link(p, t.DeviceLike("null"))),
-        ("a link to a device like /dev/full", (t, p) => Link(p, t.DeviceLike("full"))),
+        ("a link to a device like /dev/zero", (t, p) => t.DeviceLike("zero") is { } d && Link(p, d)),
+        ("a link to a device like /dev/null", (t, p) => t.DeviceLike("null") is { } d && Link(p, d)),
+        ("a link to a device like /dev/full", (t, p) => t.DeviceLike("full") is { } d && Link(p, d)),
         ("a link to itself", (_, p) => Link(p, p)),
         ("an empty file", (_, p) => { File.WriteAllBytes(p, []); return true; }),
         ("garbage", (_, p) => { File.WriteAllBytes(p, Garbage(4096)); return true; }),
@@ -313,8 +313,8 @@ static class HostileCampaign
         HostileTree.Socket(tree.InOutside("socket"));
         if (!HostileTree.Device(tree.InOutside("device"), 1, 5)) HostileTree.Fifo(tree.InOutside("device"));
         HostileTree.Link(tree.InOutside("victim-link"), tree.Victim);
-        HostileTree.Link(tree.InOutside("zero-link"), tree.DeviceLike("zero"));
-        HostileTree.Link(tree.InOutside("null-link"), tree.DeviceLike("null"));
+        HostileTree.Link(tree.InOutside("zero-link"), tree.DeviceLike("zero") ?? tree.InOutside("pipe"));
+        HostileTree.Link(tree.InOutside("null-link"), tree.DeviceLike("null") ?? tree.InOutside("pipe"));
         HostileTree.Link(tree.InOutside("dangling"), tree.InOutside("made-through-a-link"));
         HostileTree.Link(tree.InOutside("self"), tree.InOutside("self"));
         File.WriteAllBytes(Path.Combine(scratch, "good.json"), HostileTree.SoundExport());

@@ -51,11 +51,11 @@ public sealed partial class HostileFilesTests(ITestOutputHelper output)
             1, Said.OneLine, ["prefs.db'", "named pipe"]),
         ["03 a named pipe as the window's file"] = new(t => { Save(t); HostileTree.Fifo(t.InData("window.json")); }, Window,
             0, Then: (t, _) => Assert.Contains("window.json cannot be read (it is a named pipe", LogOf(t)), Needs: Needs.Display),
-        ["04 the window's file a link to /dev/zero"] = new(t => { Save(t); HostileTree.Link(t.InData("window.json"), t.DeviceLike("zero")); }, Window,
+        ["04 the window's file a link to /dev/zero"] = new(t => { Save(t); HostileTree.Link(t.InData("window.json"), Zero(t)); }, Window,
             0, Then: (t, _) => Assert.Contains("window.json cannot be read (it is a symbolic link", LogOf(t)), Needs: Needs.Display),
         ["05 a named pipe to import"] = new(t => { Save(t); HostileTree.Fifo(t.InOutside("pipe.json")); }, t => Import(t, t.InOutside("pipe.json")),
             2, Said.OneLine, ["cannot import", "named pipe"]),
-        ["06 a link to /dev/zero to import"] = new(t => { Save(t); HostileTree.Link(t.InOutside("zero.json"), t.DeviceLike("zero")); }, t => Import(t, t.InOutside("zero.json")),
+        ["06 a link to /dev/zero to import"] = new(t => { Save(t); HostileTree.Link(t.InOutside("zero.json"), Zero(t)); }, t => Import(t, t.InOutside("zero.json")),
             2, Said.OneLine, ["cannot import", "a device"]),
 
         // ---- traces and messages ----
@@ -96,7 +96,7 @@ public sealed partial class HostileFilesTests(ITestOutputHelper output)
             0, Then: (t, _) => Assert.Matches("save: no backup: .*backups.*symbolic link", LogOf(t))),
         ["15 an export's partial file a link"] = new(t => { Save(t); HostileTree.Link(t.InOutside("x.json.partial"), t.Victim); }, t => Export(t, t.InOutside("x.json")),
             2, Said.OneLine, ["x.json.partial'", "in the way"]),
-        ["16 an export onto a device"] = new(t => { Save(t); Assert.True(HostileTree.Device(t.InOutside("null"), 1, 3)); }, t => Export(t, t.InOutside("null")),
+        ["16 an export onto a device"] = new(t => { Save(t); Skip.IfNot(HostileTree.Device(t.InOutside("null"), 1, 3), "no device node can be made here"); }, t => Export(t, t.InOutside("null")),
             2, Said.OneLine, ["cannot export", "a device"], Needs: Needs.Root),
         ["17 a response file is an argument, not a file to read"] = new(_ => { }, t => ["@" + t.Secret],
             2, Said.LineAndUsage, ["@"], Then: (_, run) => Assert.DoesNotContain(HostileTree.SecretWord, run.Error + run.Output)),
@@ -199,6 +199,9 @@ public sealed partial class HostileFilesTests(ITestOutputHelper output)
         using SqlitePreferenceStore store = SqlitePreferenceStore.Open(t.InData("prefs.db"));
         return read(store);
     }
+
+    /// <summary>A device like /dev/zero for a link to lead to (the tree's own, as root).</summary>
+    static string Zero(HostileTree t) => t.DeviceLike("zero") ?? throw new SkipException("root, but no device node can be made here");
 
     static string LogOf(HostileTree t) => File.ReadAllText(t.InData("brineworks.log"));
 

@@ -70,15 +70,14 @@ public sealed class HostileTree
     /// outside tree (so a run that replaced it, or wrote a file beside it, is seen) where one can be made (as root);
     /// else the system's own, which no one but root can replace or write beside. A link to the system's /dev/zero
     /// is never planted as root: a faulty build could then replace the system's device, or have SQLite make its
-    /// journal beside it.
+    /// journal beside it. Null for root where no node can be made.
     /// </summary>
-    public string DeviceLike(string name)
+    public string? DeviceLike(string name)
     {
         (int major, int minor) = name switch { "zero" => (1, 5), "null" => (1, 3), "full" => (1, 7), _ => throw new ArgumentException(name) };
         string path = InOutside("dev-" + name);
         if (SafeFile.KindOf(path) == FileKind.Device || Device(path, major, minor)) return path;
-        if (IsRoot) throw new InvalidOperationException($"cannot make {path}, and the system's /dev/{name} is not for root's tests");
-        return "/dev/" + name;
+        return IsRoot ? null : "/dev/" + name;
     }
 
     public static bool IsRoot => Environment.UserName == "root";
