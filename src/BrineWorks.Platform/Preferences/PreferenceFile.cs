@@ -160,7 +160,11 @@ public static class PreferenceFile
         int at = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (at < 0) at = what.IndexOf(" Path:", StringComparison.Ordinal);
         if (at > 0) what = what[..at];
-        what = OneLine.Excerpt(what.TrimEnd(' ', '.', '|'), 60);
+        // "'t\",\n  \"type\": …' is an invalid JSON literal": the reader quotes from the fault to the end of the file.
+        int quoted = what.IndexOf("' is ", StringComparison.Ordinal);
+        if (what.StartsWith('\'') && quoted > 0)
+            what = "'" + OneLine.Excerpt(string.Join(' ', what[1..quoted].Split((char[])[' ', '\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries)), 12) + what[quoted..];
+        what = OneLine.Excerpt(what.TrimEnd(' ', '.', '|'), 80);
         if (e.LineNumber is not long line) return what;
         ReadOnlySpan<byte> rest = text;
         for (long l = 0; l < line && rest.IndexOf((byte)'\n') is int end && end >= 0; l++) rest = rest[(end + 1)..];
