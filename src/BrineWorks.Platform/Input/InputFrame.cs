@@ -118,6 +118,7 @@ public sealed class InputFrame
 /// <summary>Fills the frame's input: the window's mouse and keyboard, or a script.</summary>
 public interface IInputSource
 {
-    /// <summary>Called once per frame with the frame already cleared of last frame's edges.</summary>
+    /// <summary>Called once per engine frame (a step) with the frame already cleared of last frame's edges. A window's
+    /// device is read once a drawn frame instead, through <see cref="BufferedInput"/>, which hands it to the steps.</summary>
     void Sample(InputFrame frame);
 }
