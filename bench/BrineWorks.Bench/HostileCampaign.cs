@@ -231,7 +231,7 @@ static class HostileCampaign
     static readonly string[] Words =
     [
         "--data-dir", "--seed", "--dev", "--screenshot", "--after", "--headless", "--seconds", "--ads", "--shadows", "--notation",
-        "--export", "--import", "--version", "--help", "--bench-boxes", "--bench-frames", "--bench-boosters", "--bench-break",
+        "--export", "--import", "--version", "--help", "--bench-boxes", "--bench-frames", "--bench-boosters", "--bench-break", "--frame-rate",
         "-headless", "-h", "-?", "/h", "-v", "--", "-", "", " ", "=", "--HEADLESS", "--head", "--seed=1", "--seconds=1", "--seed:2",
         "1", "0", "-1", "2", "1.5", " 4", "4 ", "+1", "1e400", "-0", "NaN", "Infinity", "0x10", "1,5", "1_000", "٣", "1e-400", "99999999999",
         "sim", "instant", "none", "on", "off", "suffix", "scientific", "true", "false",

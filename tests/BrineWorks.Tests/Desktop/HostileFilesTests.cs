@@ -231,19 +231,17 @@ public sealed partial class HostileFilesTests(ITestOutputHelper output)
     {
         Save(t);
         using RunningProgram game = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", t.Data], environment: NoDisplay);
-        Assert.True(game.WaitForOutput("pick", TimeSpan.FromMinutes(2)), game.OutputSoFar);
+        Assert.True(game.WaitForOutput("pick"), game.OutputSoFar);
         string filler = Path.Combine(t.Root, "filler");
         SmallDisk.Fill(filler);
-        Assert.True(game.WaitForOutput("save: progress is not being saved: the disk is full", TimeSpan.FromMinutes(2)), game.OutputSoFar);
+        Assert.True(game.WaitForOutput("save: progress is not being saved: the disk is full"), game.OutputSoFar);
         // The log's file takes lines a while longer (into the room left in its last block); once it has missed some,
         // the disk is freed and the game quit at once.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!game.HasExited && watch.Elapsed < TimeSpan.FromMinutes(2) && File.ReadAllLines(t.InData("brineworks.log")).Length >= Lines(game.OutputSoFar))
-            Thread.Sleep(20); // polling a child process
-        Assert.True(File.ReadAllLines(t.InData("brineworks.log")).Length < Lines(game.OutputSoFar), "the log's file never missed a line");
+        bool missed() => File.ReadAllLines(t.InData("brineworks.log")).Length < Lines(game.OutputSoFar);
+        Assert.True(Patience.Until(() => missed() || game.HasExited) && missed(), "the log's file never missed a line");
         File.Delete(filler);
         game.Signal("TERM");
-        return game.Finish(TimeSpan.FromMinutes(2));
+        return game.Finish();
     }
 
     static int Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
