@@ -22,6 +22,7 @@ public sealed class GoalRow : Behaviour
     public TextLabel textProgress = null!;
     public TextLabel textReward = null!;
     public Image bar = null!;
+    public LengthBar barLength = null!;
     public SceneObject reward = null!;
     public Button buttonCollect = null!;
 
@@ -44,7 +45,7 @@ public sealed class GoalRow : Behaviour
     {
         if (goal is null) return;
         bool met = progress >= goal.target;
-        bar.FillAmount = (float)(progress / goal.target);
+        barLength.Show((float)(progress / goal.target));
         bar.Color = met ? MetColor : BarColor;
         double value = GoalText.Shown(goal, progress);
         if (!value.Equals(shownValue))

@@ -15,10 +15,11 @@ public enum ChartRange { Hour, Day, AllTime }
 /// </summary>
 public sealed class LedgerChart : Behaviour
 {
-    public const int MaxPoints = 120;
+    /// <summary>Points the line is drawn through at most: five pixels apart in a 540 px window.</summary>
+    public const int MaxPoints = 60;
 
     public LineGraph graph = null!;
-    /// <summary>The money axis's labels, bottom to top (0, half, top), and the time axis's, left to right.</summary>
+    /// <summary>The money axis's labels, bottom to top (0, half, top), and the time axis's, left (its start) to right (now).</summary>
     public List<TextLabel> listMoneyLabel = [];
     public List<TextLabel> listTimeLabel = [];
     /// <summary>By zone 1 and 2: the mark of the workshop's opening, and the text on it.</summary>
@@ -103,13 +104,12 @@ public sealed class LedgerChart : Behaviour
         return n;
     }
 
+    /// <summary>The time axis: where the span starts (how long ago, or the ledger's start) and "now".</summary>
     void WriteTimeLabels(ChartRange range, double covered)
     {
-        if (listTimeLabel.Count < 3) return;
-        int whole = (int)Math.Round(covered);
-        listTimeLabel[0].Text = range == ChartRange.AllTime ? "start" : Ago(whole);
-        listTimeLabel[1].Text = Ago(whole / 2);
-        listTimeLabel[2].Text = "now";
+        if (listTimeLabel.Count < 2) return;
+        listTimeLabel[0].Text = range == ChartRange.AllTime ? "start" : Ago((int)Math.Round(covered));
+        listTimeLabel[^1].Text = "now";
     }
 
     /// <summary>Money a second in the game's money format; a small axis's fractions keep their decimal ("2.5/s").</summary>

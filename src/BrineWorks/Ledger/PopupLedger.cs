@@ -14,7 +14,7 @@ public sealed class PopupLedger : Behaviour
 {
     public TextLabel textEarned = null!, textShipsSold = null!, textPartsFitted = null!, textBestSale = null!, textPlayed = null!, textAway = null!;
     /// <summary>By workshop: its share's bar and its text.</summary>
-    public List<Image> listShareBar = [];
+    public List<LengthBar> listShareBar = [];
     public List<TextLabel> listShareText = [];
     public LedgerChart chart = null!;
     /// <summary>The range buttons' backgrounds, in <see cref="ChartRange"/> order.</summary>
@@ -73,7 +73,7 @@ public sealed class PopupLedger : Behaviour
         for (int z = 0; z < listShareBar.Count; z++)
         {
             double share = total > 0 ? ledger.listIncome[z] / total : 0;
-            listShareBar[z].FillAmount = (float)share;
+            listShareBar[z].Show((float)share);
             bool open = DataManager.Instance.listOperatorUnlock[z] == 1;
             listShareText[z].Text = open || ledger.listIncome[z] > 0
                 ? Math.Round(share * 100).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%"

@@ -22,14 +22,17 @@ public static class GoalsHud
     static readonly Color Muted = Color.Hex("#C9D7E5");
     static readonly Color Track = Color.Hex("#0C2236");
 
-    /// <summary>A target: rings round a gold middle, the goals' mark.</summary>
+    /// <summary>A target: a red ring round a gold middle, the goals' mark. Three discs: the panel is drawn every frame.</summary>
     public static readonly Sprite TargetIcon = new("goal-target", new Vector2(96, 96),
     [
-        Circle(0.5f, 0.5f, 0.46f, Color.White),
-        Circle(0.5f, 0.5f, 0.34f, Color.Hex("#E5534B")),
-        Circle(0.5f, 0.5f, 0.22f, Color.White),
-        Circle(0.5f, 0.5f, 0.11f, Gold),
+        Circle(0.5f, 0.5f, 0.46f, Color.Hex("#E5534B")),
+        Circle(0.5f, 0.5f, 0.3f, Color.White),
+        Circle(0.5f, 0.5f, 0.15f, Gold),
     ], background: false);
+
+    /// <summary>The rows' small coin: a rim and a face, which is all that shows at its size.</summary>
+    static readonly Sprite SmallCoin = new("small-coin", new Vector2(48, 48),
+        [Circle(0.5f, 0.5f, 0.48f, GoldDark), Circle(0.5f, 0.52f, 0.38f, Gold)], background: false);
 
     static readonly Sprite FoldUp = new("fold-up", new Vector2(48, 48),
         [Triangle(new Vector2(0.15f, 0.3f), new Vector2(0.85f, 0.3f), new Vector2(0.5f, 0.75f), Color.White)], background: false);
@@ -93,13 +96,14 @@ public static class GoalsHud
         row.textTitle = Ui.Label(content, "Title", Ui.TopLeft, new Vector2(16, -4), new Vector2(322, 38), "", 30, Color.White, bold: true, align: TextAlign.Left);
         Image track = Ui.Panel(content, "Track", Ui.BottomLeft, new Vector2(16, 10), new Vector2(200, 20), Track, 0.5f);
         track.RaycastTarget = false;
-        row.bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(192, 12), GoalRow.BarColor, 0.5f);
+        row.bar = Ui.Panel(track.Object, "Bar", Ui.Left, new Vector2(4, 0), new Vector2(192, 12), GoalRow.BarColor, 0.5f);
         row.bar.RaycastTarget = false;
-        row.bar.FillAmount = 0f;
+        row.barLength = row.bar.Object.AddComponent<LengthBar>();
+        row.barLength.Show(0f);
         row.textProgress = Ui.Label(content, "Progress", Ui.BottomLeft, new Vector2(226, 2), new Vector2(120, 34), "", 30, Muted, align: TextAlign.Left);
 
         row.reward = Ui.Node(content, "Reward", Ui.Right, new Vector2(-12, 0), new Vector2(128, 56));
-        SettingsPopup.Icon(row.reward, "Coin", Ui.Left, Vector2.Zero, 36, Coin);
+        SettingsPopup.Icon(row.reward, "Coin", Ui.Left, Vector2.Zero, 34, SmallCoin);
         row.textReward = Ui.Label(row.reward, "Amount", Ui.Right, Vector2.Zero, new Vector2(90, 48), "", 32, Gold, bold: true, align: TextAlign.Right);
 
         int place = slot;

@@ -15,11 +15,10 @@ namespace BrineWorks.Scenes;
 /// </summary>
 public static class LedgerPopup
 {
-    const float CardWidth = 860f, CardHeight = 1440f;
+    const float CardHeight = 1220f;
     /// <summary>The chart's plotting area on the card.</summary>
-    const float PlotWidth = 620f, PlotHeight = 400f;
+    const float PlotWidth = 620f, PlotHeight = 320f;
 
-    static readonly Color PlotColor = Color.Hex("#E6E0D2");
     static readonly Color GridColor = Color.Hex("#CFC7B6");
     static readonly Color LineColor = Color.Hex("#2B5C8A");
     static readonly Color MarkColor = Color.Hex("#D9931E");
@@ -50,6 +49,10 @@ public static class LedgerPopup
         Button open = ShellHud.Round(root, "Ledger Button", Ui.TopRight, new Vector2(-276, -296), LedgerIcon, () => popup.SetActive(true));
         open.Object.SetSiblingIndex(ui.popupSetting.SiblingIndex);
 
+        // The six figures in two columns straight on the card, hairlines between them (a panel behind them would
+        // only add to what the window fills each frame).
+        Divider(card, "Between Columns", new Vector2(0, -150), new Vector2(2, 290));
+        for (int row = 1; row < 3; row++) Divider(card, "Between Rows " + row, new Vector2(0, -150 - row * 98), new Vector2(780, 2));
         ledger.textEarned = Figure(card, 0, 0, "Money earned");
         ledger.textBestSale = Figure(card, 1, 0, "Best sale");
         ledger.textShipsSold = Figure(card, 0, 1, "Ships sold");
@@ -57,26 +60,27 @@ public static class LedgerPopup
         ledger.textPlayed = Figure(card, 0, 2, "Time played");
         ledger.textAway = Figure(card, 1, 2, "Time away paid");
 
-        Ui.Label(card, "Shares", Ui.Top, new Vector2(0, -530), new Vector2(780, 44), "Income by workshop", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        Ui.Label(card, "Shares", Ui.Top, new Vector2(0, -460), new Vector2(780, 44), "Income by workshop", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
         for (int z = 0; z < 3; z++)
         {
-            SceneObject line = Ui.Node(card, "Share " + (z + 1), Ui.Top, new Vector2(0, -584 - z * 58), new Vector2(780, 50));
+            SceneObject line = Ui.Node(card, "Share " + (z + 1), Ui.Top, new Vector2(0, -510 - z * 52), new Vector2(780, 46));
             Ui.Label(line, "Workshop", Ui.Left, Vector2.Zero, new Vector2(200, 44), "Workshop " + (z + 1), 32, YardHud.TextDark, bold: true, align: TextAlign.Left);
-            Image track = Ui.Panel(line, "Track", Ui.Left, new Vector2(210, 0), new Vector2(440, 26), ShareTrack, 0.5f);
+            Image track = Ui.Panel(line, "Track", Ui.Left, new Vector2(210, 0), new Vector2(440, 24), ShareTrack, 0.5f);
             track.RaycastTarget = false;
-            Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(440, 26), Sky, 0.5f);
+            Image bar = Ui.Panel(track.Object, "Bar", Ui.Left, Vector2.Zero, new Vector2(440, 24), Sky, 0.5f);
             bar.RaycastTarget = false;
-            bar.FillAmount = 0f;
-            ledger.listShareBar.Add(bar);
+            var length = bar.Object.AddComponent<LengthBar>();
+            length.Show(0f);
+            ledger.listShareBar.Add(length);
             ledger.listShareText.Add(Ui.Label(line, "Share", Ui.Right, Vector2.Zero, new Vector2(120, 44), "", 32, YardHud.TextDark, bold: true, align: TextAlign.Right));
         }
 
-        Ui.Label(card, "Chart Title", Ui.Top, new Vector2(0, -776), new Vector2(780, 44), "The yard's income a second", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        Ui.Label(card, "Chart Title", Ui.Top, new Vector2(0, -676), new Vector2(780, 44), "The yard's income a second", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
         (ChartRange Range, string Caption)[] ranges = [(ChartRange.Hour, "LAST HOUR"), (ChartRange.Day, "LAST DAY"), (ChartRange.AllTime, "ALL TIME")];
         for (int i = 0; i < ranges.Length; i++)
         {
             ChartRange range = ranges[i].Range;
-            Button tab = Ui.Button(card, ranges[i].Caption, Ui.Top, new Vector2((i - 1) * 260, -836), new Vector2(240, 70), PopupLedger.RangeOther,
+            Button tab = Ui.Button(card, ranges[i].Caption, Ui.Top, new Vector2((i - 1) * 260, -730), new Vector2(240, 66), PopupLedger.RangeOther,
                 ranges[i].Caption, 30, Color.White, () => ledger.OnClickRange(range));
             ledger.listRangeButton.Add(tab.Object.GetRequired<Image>());
         }
@@ -87,29 +91,29 @@ public static class LedgerPopup
     /// <summary>One of the six figures, two to a row: its name small, its value large under it; returns the value.</summary>
     static TextLabel Figure(SceneObject card, int column, int row, string name)
     {
-        SceneObject cell = Ui.Node(card, name, Ui.Top, new Vector2(column == 0 ? -200 : 200, -160 - row * 118), new Vector2(380, 108));
-        Image bg = Ui.Panel(cell, "Background", Ui.Center, Vector2.Zero, new Vector2(380, 108), Color.White, 0.2f);
-        bg.RaycastTarget = false;
+        SceneObject cell = Ui.Node(card, name, Ui.Top, new Vector2(column == 0 ? -200 : 200, -150 - row * 98), new Vector2(370, 96));
         Ui.Label(cell, "Name", Ui.Top, new Vector2(0, -6), new Vector2(350, 40), name, 30, YardHud.TextMuted, align: TextAlign.Left);
-        return Ui.Label(cell, "Value", Ui.Bottom, new Vector2(0, 8), new Vector2(350, 56), "", 44, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        return Ui.Label(cell, "Value", Ui.Bottom, new Vector2(0, 4), new Vector2(350, 56), "", 44, YardHud.TextDark, bold: true, align: TextAlign.Left);
     }
+
+    static void Divider(SceneObject card, string name, Vector2 at, Vector2 size) =>
+        Ui.Panel(card, name, Ui.Top, at, size, ShareTrack).RaycastTarget = false;
 
     static LedgerChart BuildChart(SceneObject card)
     {
-        SceneObject area = Ui.Node(card, "Chart", Ui.Top, new Vector2(0, -930), new Vector2(780, PlotHeight + 90));
+        SceneObject area = Ui.Node(card, "Chart", Ui.Top, new Vector2(0, -790), new Vector2(780, PlotHeight + 90));
         var chart = area.AddComponent<LedgerChart>();
-        // The plot sits right of the money axis's labels, over the time axis's.
-        Image plot = Ui.Panel(area, "Plot", Ui.TopRight, Vector2.Zero, new Vector2(PlotWidth, PlotHeight), PlotColor, 0.04f);
-        plot.RaycastTarget = false;
+        // The plot sits right of the money axis's labels, over the time axis's: its grid drawn on the card.
+        SceneObject plot = Ui.Node(area, "Plot", Ui.TopRight, Vector2.Zero, new Vector2(PlotWidth, PlotHeight));
         for (int i = 0; i < 3; i++)
         {
             float y = PlotHeight * i / 2f;
-            Image grid = Ui.Panel(plot.Object, "Grid " + i, Ui.BottomLeft, new Vector2(0, y - (i == 0 ? 0 : 1)), new Vector2(PlotWidth, i == 0 ? 3 : 2), GridColor);
+            Image grid = Ui.Panel(plot, "Grid " + i, Ui.BottomLeft, new Vector2(0, y - (i == 0 ? 0 : 1)), new Vector2(PlotWidth, i == 0 ? 3 : 2), GridColor);
             grid.RaycastTarget = false;
             chart.listMoneyLabel.Add(Ui.Label(area, "Money " + i, Ui.BottomLeft, new Vector2(0, 90 + y - 18), new Vector2(150, 36), "", 30, YardHud.TextMuted, bold: true, align: TextAlign.Right));
         }
 
-        SceneObject graphObject = Ui.Node(plot.Object, "Graph", Ui.Center, Vector2.Zero, new Vector2(PlotWidth, PlotHeight));
+        SceneObject graphObject = Ui.Node(plot, "Graph", Ui.Center, Vector2.Zero, new Vector2(PlotWidth, PlotHeight));
         var graph = graphObject.AddComponent<LineGraph>();
         graph.Color = LineColor;
         graph.LineWidth = 6f;
@@ -129,13 +133,12 @@ public static class LedgerPopup
             chart.listMarker.Add(marker);
         }
 
-        // Under the plot's left edge, its middle and its right edge (the plot spans 160 to 780 of the area).
-        (Vector2 Anchor, TextAlign Align, float X)[] times =
-            [(Ui.BottomLeft, TextAlign.Left, 160f), (Ui.Bottom, TextAlign.Center, 80f), (Ui.BottomRight, TextAlign.Right, 0f)];
+        // Under the plot's left and right edges (the plot spans 160 to 780 of the area).
+        (Vector2 Anchor, TextAlign Align, float X)[] times = [(Ui.BottomLeft, TextAlign.Left, 160f), (Ui.BottomRight, TextAlign.Right, 0f)];
         for (int i = 0; i < times.Length; i++)
             chart.listTimeLabel.Add(Ui.Label(area, "Time " + i, times[i].Anchor, new Vector2(times[i].X, 30), new Vector2(220, 40), "", 30,
                 YardHud.TextMuted, bold: true, align: times[i].Align));
-        TextLabel empty = Ui.Label(plot.Object, "Empty", Ui.Center, Vector2.Zero, new Vector2(560, 60), "The chart fills as the yard earns", 30, YardHud.TextMuted, bold: true);
+        TextLabel empty = Ui.Label(plot, "Empty", Ui.Center, Vector2.Zero, new Vector2(560, 60), "The chart fills as the yard earns", 30, YardHud.TextMuted, bold: true);
         chart.textEmpty = empty.Object;
         return chart;
     }

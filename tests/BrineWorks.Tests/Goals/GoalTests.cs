@@ -54,7 +54,7 @@ public class GoalTests
         Assert.Equal(table.TierName(1), Goals.panel.textTier.Text);
         // The first goal reads the yard: workshop 1's Earning level is 1 of its 5.
         Assert.Equal("1/5", Goals.listRow[0].textProgress.Text);
-        Assert.Equal(0.2f, Goals.listRow[0].bar.FillAmount, 3);
+        Assert.Equal(0.2f, Goals.listRow[0].barLength.Fraction, 3);
     }
 
     [Theory]

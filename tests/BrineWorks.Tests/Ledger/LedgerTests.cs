@@ -91,7 +91,7 @@ public class LedgerTests
         Assert.Equal("2m 50s", ledger.textPlayed.Text);
         Assert.Equal("locked", ledger.listShareText[2].Text);
         double total = Books.listIncome[0] + Books.listIncome[1];
-        Assert.Equal((float)(Books.listIncome[0] / total), ledger.listShareBar[0].FillAmount, 4);
+        Assert.Equal((float)(Books.listIncome[0] / total), ledger.listShareBar[0].Fraction, 4);
 
         // The last hour: two whole minutes and the running one, 50 s into it, drawn over the 170 s played.
         LedgerChart chart = ledger.chart;
@@ -99,7 +99,7 @@ public class LedgerTests
         Assert.Equal(170, chart.Covered, 0.1);
         Assert.Equal(3 + 2, chart.graph.Count);
         Assert.Equal(["0/s", LedgerChart.Rate(chart.Top / 2), LedgerChart.Rate(chart.Top)], chart.listMoneyLabel.Select(l => l.Text));
-        Assert.Equal(["2m 50s ago", "1m 25s ago", "now"], chart.listTimeLabel.Select(l => l.Text));
+        Assert.Equal(["2m 50s ago", "now"], chart.listTimeLabel.Select(l => l.Text));
         Assert.False(chart.textEmpty.ActiveSelf);
 
         yard.Press(yard.Hud("ALL TIME"));
