@@ -67,6 +67,14 @@ public static class GoalsHud
         return panelObject;
     }
 
+    static CoinBurst Burst(SceneObject root, string name, Sprite picture, int count, float size, float reach, float rise)
+    {
+        CoinBurst burst = YardHud.CoinBurstNode(root, name, count, size, picture);
+        burst.reach = reach;
+        burst.rise = rise;
+        return burst;
+    }
+
     static void BuildHeader(SceneObject panelObject, GoalPanel panel, GoalManager goals)
     {
         Button header = Ui.Button(panelObject, "Goals Header", Ui.Top, Vector2.Zero, new Vector2(Width, HeaderHeight), YardHud.PanelColor, "", 0, Color.White, goals.OnClickToggle);
@@ -110,22 +118,5 @@ public static class GoalsHud
         row.buttonCollect = Ui.Button(content, "Collect", Ui.Right, new Vector2(-10, 0), new Vector2(132, 60), Green, "COLLECT", 30, Color.White, () => goals.OnClickCollect(place));
         row.buttonCollect.Object.SetActive(false);
         return row;
-    }
-
-    /// <summary>A hidden <see cref="CoinBurst"/> of <paramref name="count"/> pictures, taking no pointer.</summary>
-    static CoinBurst Burst(SceneObject root, string name, Sprite sprite, int count, float size, float reach, float rise)
-    {
-        SceneObject effect = Ui.Node(root, name, Ui.Center, Vector2.Zero, new Vector2(10, 10));
-        var burst = effect.AddComponent<CoinBurst>();
-        burst.reach = reach;
-        burst.rise = rise;
-        for (int i = 0; i < count; i++)
-        {
-            Image picture = Ui.Panel(effect, name + " " + i, Ui.Center, Vector2.Zero, new Vector2(size, size), Color.White, sprite: sprite);
-            picture.RaycastTarget = false;
-            burst.coins.Add(picture);
-        }
-        effect.SetActive(false);
-        return burst;
     }
 }
