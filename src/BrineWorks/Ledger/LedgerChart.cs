@@ -115,7 +115,7 @@ public sealed class LedgerChart : Behaviour
     /// <summary>Money a second in the game's money format; a small axis's fractions keep their decimal ("2.5/s").</summary>
     public static string Rate(double perSecond) =>
         (perSecond < 1000 && perSecond != Math.Floor(perSecond)
-            ? perSecond.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+            ? perSecond.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)
             : UnitConverter.Convert(perSecond)) + "/s";
 
     static string Ago(int seconds) => UnitConverter.ConvertTime(seconds).TrimEnd() + " ago";
@@ -138,13 +138,17 @@ public sealed class LedgerChart : Behaviour
         }
     }
 
-    /// <summary>A round top for the money axis above <paramref name="highest"/>: 1, 2, 2.5 or 5 times a power of ten.</summary>
+    /// <summary>
+    /// A round top for the money axis a little above <paramref name="highest"/>, from steps close enough that the line
+    /// fills most of the plot: 1, 1.2, 1.5, 2, 2.5, 3, 4, 5, 6 or 8 times a power of ten (its half reads round too).
+    /// </summary>
     public static double NiceTop(double highest)
     {
         if (!(highest > 0) || !double.IsFinite(highest)) return 1;
-        double power = Math.Pow(10, Math.Floor(Math.Log10(highest * 1.05)));
-        double m = highest * 1.05 / power;
-        double nice = m <= 1 ? 1 : m <= 2 ? 2 : m <= 2.5 ? 2.5 : m <= 5 ? 5 : 10;
-        return nice * power;
+        double wanted = highest * 1.05;
+        double power = Math.Pow(10, Math.Floor(Math.Log10(wanted)));
+        foreach (double step in (ReadOnlySpan<double>)[1, 1.2, 1.5, 2, 2.5, 3, 4, 5, 6, 8])
+            if (wanted <= step * power * (1 + 1e-12)) return step * power;
+        return 10 * power;
     }
 }

@@ -15,7 +15,7 @@ namespace BrineWorks.Scenes;
 /// </summary>
 public static class LedgerPopup
 {
-    const float CardHeight = 1220f;
+    const float CardHeight = 1240f;
     /// <summary>The chart's plotting area on the card.</summary>
     const float PlotWidth = 620f, PlotHeight = 320f;
 
@@ -75,12 +75,12 @@ public static class LedgerPopup
             ledger.listShareText.Add(Ui.Label(line, "Share", Ui.Right, Vector2.Zero, new Vector2(120, 44), "", 32, YardHud.TextDark, bold: true, align: TextAlign.Right));
         }
 
-        Ui.Label(card, "Chart Title", Ui.Top, new Vector2(0, -676), new Vector2(780, 44), "The yard's income a second", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        Ui.Label(card, "Chart Title", Ui.Top, new Vector2(0, -670), new Vector2(780, 44), "The yard's income a second", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
         (ChartRange Range, string Caption)[] ranges = [(ChartRange.Hour, "LAST HOUR"), (ChartRange.Day, "LAST DAY"), (ChartRange.AllTime, "ALL TIME")];
         for (int i = 0; i < ranges.Length; i++)
         {
             ChartRange range = ranges[i].Range;
-            Button tab = Ui.Button(card, ranges[i].Caption, Ui.Top, new Vector2((i - 1) * 260, -730), new Vector2(240, 66), PopupLedger.RangeOther,
+            Button tab = Ui.Button(card, ranges[i].Caption, Ui.Top, new Vector2((i - 1) * 260, -718), new Vector2(240, 66), PopupLedger.RangeOther,
                 ranges[i].Caption, 30, Color.White, () => ledger.OnClickRange(range));
             ledger.listRangeButton.Add(tab.Object.GetRequired<Image>());
         }
@@ -101,7 +101,7 @@ public static class LedgerPopup
 
     static LedgerChart BuildChart(SceneObject card)
     {
-        SceneObject area = Ui.Node(card, "Chart", Ui.Top, new Vector2(0, -790), new Vector2(780, PlotHeight + 90));
+        SceneObject area = Ui.Node(card, "Chart", Ui.Top, new Vector2(0, -812), new Vector2(780, PlotHeight + 90));
         var chart = area.AddComponent<LedgerChart>();
         // The plot sits right of the money axis's labels, over the time axis's: its grid drawn on the card.
         SceneObject plot = Ui.Node(area, "Plot", Ui.TopRight, Vector2.Zero, new Vector2(PlotWidth, PlotHeight));

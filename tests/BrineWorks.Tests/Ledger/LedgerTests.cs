@@ -113,6 +113,19 @@ public class LedgerTests
         Assert.False(yard.Ui.popupExit.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, 1, "0.5/s")]
+    [InlineData(240, 300, "150/s")]
+    [InlineData(95, 100, "50/s")]
+    [InlineData(2.3, 2.5, "1.25/s")]
+    [InlineData(7.9, 10, "5/s")]
+    [InlineData(1e12, 1.2e12, "600B/s")]
+    public void The_money_axis_tops_the_highest_rate_with_a_round_number_close_above_it(double highest, double top, string half)
+    {
+        Assert.Equal(top, LedgerChart.NiceTop(highest), top * 1e-9);
+        Assert.Equal(half, LedgerChart.Rate(LedgerChart.NiceTop(highest) / 2));
+    }
+
     [Fact]
     public void The_chart_marks_where_a_workshop_opened_and_a_year_of_play_keeps_every_saved_key_under_64_KB()
     {
