@@ -79,27 +79,38 @@ public static class PreferenceFile
         catch (JsonException e) { throw new PreferenceFileException("it is not JSON (" + JsonProblem(e, text.Span) + ")"); }
         using (document)
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new PreferenceFileException("it is not one JSON object");
-            if (!Member(root, "format", "", out JsonElement f) || f.ValueKind != JsonValueKind.String || f.GetString() != format)
-                throw new PreferenceFileException($"it is not a {format} file (its \"format\" is not \"{format}\")");
-            if (!Member(root, "version", "", out JsonElement v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version) || version != Version)
-                throw new PreferenceFileException($"its version is not {Version} (a later version of the game may read it)");
-            if (!Member(root, "keys", "", out JsonElement keys) || keys.ValueKind != JsonValueKind.Object)
-                throw new PreferenceFileException("it has no \"keys\" object");
-            if (!Member(root, "checksum", "", out JsonElement c) || c.ValueKind != JsonValueKind.String)
-                throw new PreferenceFileException("it has no checksum");
-
-            var values = new SortedDictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (JsonProperty key in keys.EnumerateObject())
+            try { return ReadDocument(document.RootElement, format); }
+            catch (InvalidOperationException)
             {
-                if (values.ContainsKey(key.Name)) throw new PreferenceFileException($"the key '{OneLine.Excerpt(key.Name)}' is there twice");
-                values[key.Name] = ReadValue(key);
+                // JSON may write half of a character (\ud800 alone), which no text can hold: the reader refuses to
+                // make a string of it wherever it stands, a member's name included.
+                throw new PreferenceFileException("it holds a \\u escape that is half of a character (a lone surrogate)");
             }
-            if (c.GetString() != Checksum(values))
-                throw new PreferenceFileException("its checksum does not match its keys (the file was changed or cut short)");
-            return values;
         }
+    }
+
+    /// <summary>The keys of a parsed file, every member checked.</summary>
+    static SortedDictionary<string, PreferenceValue> ReadDocument(JsonElement root, string format)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new PreferenceFileException("it is not one JSON object");
+        if (!Member(root, "format", "", out JsonElement f) || f.ValueKind != JsonValueKind.String || f.GetString() != format)
+            throw new PreferenceFileException($"it is not a {format} file (its \"format\" is not \"{format}\")");
+        if (!Member(root, "version", "", out JsonElement v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version) || version != Version)
+            throw new PreferenceFileException($"its version is not {Version} (a later version of the game may read it)");
+        if (!Member(root, "keys", "", out JsonElement keys) || keys.ValueKind != JsonValueKind.Object)
+            throw new PreferenceFileException("it has no \"keys\" object");
+        if (!Member(root, "checksum", "", out JsonElement c) || c.ValueKind != JsonValueKind.String)
+            throw new PreferenceFileException("it has no checksum");
+
+        var values = new SortedDictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (JsonProperty key in keys.EnumerateObject())
+        {
+            if (values.ContainsKey(key.Name)) throw new PreferenceFileException($"the key '{OneLine.Excerpt(key.Name)}' is there twice");
+            values[key.Name] = ReadValue(key);
+        }
+        if (c.GetString() != Checksum(values))
+            throw new PreferenceFileException("its checksum does not match its keys (the file was changed or cut short)");
+        return values;
     }
 
     /// <summary>Makes <paramref name="store"/> hold exactly <paramref name="values"/> (not yet flushed).</summary>

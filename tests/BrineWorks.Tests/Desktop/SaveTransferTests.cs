@@ -42,6 +42,7 @@ public sealed class SaveTransferTests
         { "money not a number", "the key 'moneyTotal' is NaN" },
         { "level as text", "the key 'numLevel' is a value of type text" },
         { "absent", "there is no such file" },
+        { "a key named by half a character", "a lone surrogate" },
     };
 
     [Theory]
@@ -112,6 +113,7 @@ public sealed class SaveTransferTests
         }
         SaveTransfer.Export(store, file);
         if (bad == "edited") File.WriteAllText(file, File.ReadAllText(file).Replace("1000", "1000000000", StringComparison.Ordinal));
+        if (bad == "a key named by half a character") File.WriteAllText(file, File.ReadAllText(file).Replace("\"numLevel\"", "\"\\ud800numLevel\"", StringComparison.Ordinal));
     }
 
     /// <summary>Every key of a data directory's save with its type and value, in order.</summary>
