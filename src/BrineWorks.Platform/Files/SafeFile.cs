@@ -30,6 +30,25 @@ public static partial class SafeFile
     public static FileKind KindOf(string path, bool followLink = false) =>
         Posix.IsSupported ? Posix.KindOf(path, followLink) : ManagedKindOf(path, followLink);
 
+    /// <summary>How many names the file at <paramref name="path"/> has (1 unless it is hard-linked elsewhere); a link at
+    /// its end is not followed. Where the system's own calls are not used, 1.</summary>
+    public static int LinkCountOf(string path) => Posix.IsSupported ? Posix.LinkCountOf(path) : 1;
+
+    /// <summary>Whether two paths lead to the same folder or file, however they are written (links, "..", another
+    /// name of a linked folder). False when either leads nowhere.</summary>
+    public static bool SameFile(string a, string b)
+    {
+        if (Posix.IsSupported) return Posix.IdentityOf(a) is { } x && Posix.IdentityOf(b) is { } y && x == y;
+        static string? Resolved(string path)
+        {
+            var info = new FileInfo(Path.GetFullPath(path));
+            FileSystemInfo final = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+            return final.Exists || Directory.Exists(final.FullName) ? Path.TrimEndingDirectorySeparator(final.FullName) : null;
+        }
+        return Resolved(a) is { } ra && Resolved(b) is { } rb
+            && string.Equals(ra, rb, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>"a named pipe (FIFO)", "a folder" …: what a kind is called in a message.</summary>
     public static string Describe(FileKind kind) => kind switch
     {
