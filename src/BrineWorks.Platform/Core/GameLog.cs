@@ -72,8 +72,11 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>Writes one entry. A line break or another control character in it (a path, a bit of a file quoted)
+    /// is written as an escape (<see cref="OneLine.Of"/>), so an entry is one line and no text can pass for another.</summary>
     public void Write(string line)
     {
+        line = OneLine.Of(line);
         lock (gate)
         {
             Written++;
