@@ -76,7 +76,7 @@ public static class PreferenceFile
             throw new PreferenceFileException($"it is not UTF-8 text (byte {valid + 1} begins no character)");
         JsonDocument document;
         try { document = JsonDocument.Parse(text); }
-        catch (JsonException e) { throw new PreferenceFileException("it is not JSON (" + JsonProblem(e, text.Span) + ")"); }
+        catch (JsonException e) { throw new PreferenceFileException("it is not JSON (" + OneLine.JsonProblem(e, text.Span) + ")"); }
         using (document)
         {
             try { return ReadDocument(document.RootElement, format); }
@@ -161,27 +161,6 @@ public static class PreferenceFile
             found = true;
         }
         return found;
-    }
-
-    /// <summary>What the JSON reader found wrong, and where, in a few words: its own message can go on to quote
-    /// the rest of the file.</summary>
-    static string JsonProblem(JsonException e, ReadOnlySpan<byte> text)
-    {
-        string what = e.Message;
-        int at = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (at < 0) at = what.IndexOf(" Path:", StringComparison.Ordinal);
-        if (at > 0) what = what[..at];
-        // "'t\",\n  \"type\": …' is an invalid JSON literal": the reader quotes from the fault to the end of the file.
-        int quoted = what.IndexOf("' is ", StringComparison.Ordinal);
-        if (what.StartsWith('\'') && quoted > 0)
-            what = "'" + OneLine.Excerpt(string.Join(' ', what[1..quoted].Split((char[])[' ', '\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries)), 12) + what[quoted..];
-        what = OneLine.Excerpt(what.TrimEnd(' ', '.', '|'), 80);
-        if (e.LineNumber is not long line) return what;
-        ReadOnlySpan<byte> rest = text;
-        for (long l = 0; l < line && rest.IndexOf((byte)'\n') is int end && end >= 0; l++) rest = rest[(end + 1)..];
-        int lineEnd = rest.IndexOf((byte)'\n');
-        string shown = System.Text.Encoding.UTF8.GetString(lineEnd >= 0 ? rest[..lineEnd] : rest).Trim();
-        return $"{what}; line {line + 1}: {OneLine.Excerpt(shown)}";
     }
 
     static PreferenceValue ReadValue(JsonProperty key)
