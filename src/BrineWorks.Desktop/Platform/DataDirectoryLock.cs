@@ -15,7 +15,8 @@ namespace BrineWorks.Desktop.Platform;
 /// takes flock locks on the files it opens, so the program switches that off (System.IO.DisableFileLocking in the
 /// project file): otherwise two copies starting together could each hold a shared lock and both refuse.</para>
 /// <para>The file is opened as every file of the data folder is (<see cref="SafeFile"/>): a link there is not
-/// written through, a pipe or anything else but a file is refused, and a holder's id is read a few bytes at most.</para>
+/// written through, a pipe or anything else but a file is refused, a file with a second name elsewhere (a hard link)
+/// is made anew rather than emptied, and a holder's id is read a few bytes at most.</para>
 /// </summary>
 public sealed partial class DataDirectoryLock : IDisposable
 {
@@ -60,6 +61,14 @@ public sealed partial class DataDirectoryLock : IDisposable
         {
             // Unbuffered: a write that fails (a full disk) leaves nothing behind for closing to write again.
             FileStream file = SafeFile.OpenOrCreate(path, out bool made);
+            if (!made && SafeFile.LinkCountOf(path) > 1)
+            {
+                // Another name of the same file (a hard link) lies elsewhere: emptied in place, that one would be
+                // emptied too. This name goes, and a file of the game's own takes its place.
+                file.Dispose();
+                File.Delete(path);
+                file = SafeFile.OpenOrCreate(path, out made);
+            }
             WriteHolder(file);
             return new DataDirectoryLock(handle, file, made);
         }

@@ -66,6 +66,23 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void A_lock_file_with_another_name_elsewhere_is_made_anew_and_the_other_name_keeps_its_bytes()
+    {
+        // A hard link is one file under two names: emptied and written in place, the lock file would empty the
+        // other, wherever it lies.
+        SaveFolder data = new SaveFolder().WithRichSave();
+        string elsewhere = System.IO.Path.Combine(data.Root, "notes.txt");
+        File.WriteAllText(elsewhere, "the player's notes\n");
+        HostileTree.HardLink(System.IO.Path.Combine(data.Path, "brineworks.lock"), elsewhere);
+
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "1", "--data-dir", data.Path], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("the player's notes\n", File.ReadAllText(elsewhere));
+        Assert.Matches(@"^\d+\n$", File.ReadAllText(System.IO.Path.Combine(data.Path, "brineworks.lock")));
+    }
+
+    [Fact]
     public void Two_copies_started_together_leave_exactly_one_running()
     {
         SaveFolder data = new SaveFolder().WithRichSave();
