@@ -17,12 +17,6 @@ public sealed record WindowSettings
     public int Y { get; init; }
     public bool Fullscreen { get; init; }
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 
     /// <summary>The settings kept in <paramref name="directory"/>, or null when there are none or they cannot be read (said in <paramref name="log"/>).</summary>
     public static WindowSettings? Load(string directory, Action<string> log)
@@ -31,7 +25,7 @@ public sealed record WindowSettings
         if (!File.Exists(path)) return null;
         try
         {
-            WindowSettings? s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            WindowSettings? s = JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings);
             if (s is null || s.Width <= 0 || s.Height <= 0)
             {
                 log($"window: {FileName} holds no window size; the window opens as it does the first time");
@@ -53,7 +47,7 @@ public sealed record WindowSettings
         string temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -62,3 +56,13 @@ public sealed record WindowSettings
         }
     }
 }
+
+/// <summary>
+/// How <c>window.json</c> is written and read, made when the game is built (a trimmed or ahead-of-time build has no
+/// reflection to find the properties with): indented, camel-case names, plain numbers, and <c>\n</c> line ends on
+/// every system.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    NumberHandling = JsonNumberHandling.Strict, NewLine = "\n")]
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Analytics;
@@ -210,8 +211,12 @@ public sealed class Engine : IDisposable
         if (b.IsActive) Shown(b);
     }
 
-    /// <summary>Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something.</summary>
-    static bool Overrides(Type type, string hook)
+    /// <summary>
+    /// Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something. The
+    /// methods of every behaviour type are kept for this look-up in a trimmed or ahead-of-time build (see
+    /// <see cref="Behaviour"/>'s annotation): without them every hook would read as not overridden.
+    /// </summary>
+    static bool Overrides([DynamicallyAccessedMembers(Behaviour.Hooks)] Type type, string hook)
     {
         lock (hookOverrides)
         {
