@@ -39,16 +39,21 @@ public sealed class GameWindow : IDisposable
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Where it fails (no OpenGL 3.3 from the graphics driver, a remote desktop without one) the player reads why.
+        if (!Raylib.IsWindowReady()) throw new StartFailure("the window could not be opened: the graphics driver gives no OpenGL 3.3 window (an up-to-date driver does); --headless runs the game without one.");
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(ActiveFps);
         world = new WorldRenderer(shadows);
-        fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        fonts = new FontSet(GameFiles.Fonts);
         ui = new UiRenderer(fonts);
     }
 
     public WorldRenderer World => world;
+
+    /// <summary>The system's own handle of the window (an HWND on Windows, an NSWindow on macOS, an X window on Linux).</summary>
+    public unsafe nint NativeHandle => (nint)Raylib.GetWindowHandle();
 
     /// <summary>What ended the loop, for the log.</summary>
     public string EndReason { get; private set; } = "";
@@ -64,7 +69,7 @@ public sealed class GameWindow : IDisposable
         var hiddenFrame = new Stopwatch();
         while (true)
         {
-            if (signals.Requested) { EndReason = $"signal {signals.Signal}"; break; }
+            if (signals.Requested) { EndReason = signals.Reason; break; }
             if (Raylib.WindowShouldClose()) { EndReason = "window closed"; break; }
 
             Presence now = screenshotPath is null ? CurrentPresence() : Presence.Active;

@@ -1,0 +1,26 @@
+using System.Runtime.Versioning;
+
+namespace BrineWorks.Desktop.Platform;
+
+/// <summary>
+/// The data directory's lock on Windows: the lock file open for writing with no sharing but reading. A second copy
+/// cannot open it for writing while the first has it (a sharing violation), Windows closes it when the process ends,
+/// however it ends, and a file open without delete sharing cannot be deleted: the hold cannot be broken by tidying.
+/// </summary>
+[SupportedOSPlatform("windows")]
+internal sealed class WindowsLocking : IDirectoryLocking
+{
+    const int SharingViolation = 32, LockViolation = 33;
+
+    public DirectoryHold? TryHold(string directory, string lockFile)
+    {
+        try
+        {
+            return new DirectoryHold(new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0));
+        }
+        catch (IOException e) when ((e.HResult & 0xFFFF) is SharingViolation or LockViolation)
+        {
+            return null;
+        }
+    }
+}
