@@ -20,7 +20,7 @@ public static class IconFiles
         Directory.CreateDirectory(folder);
         var pictures = new Dictionary<int, byte[]>();
         byte[] At(int size) => pictures.TryGetValue(size, out byte[]? png) ? png
-            : pictures[size] = PngImage.Encode(SpriteRaster.Draw(GameIcon.Sprite, size, size >= 512 ? 2 : 4), size, size);
+            : pictures[size] = PngWriter.Encode(SpriteRaster.Draw(GameIcon.Sprite, size, size >= 512 ? 2 : 4), size, size);
 
         File.WriteAllBytes(Path.Combine(folder, Png), At(256));
         File.WriteAllBytes(Path.Combine(folder, Ico), IcoFile([.. new[] { 16, 24, 32, 48, 64, 128, 256 }.Select(s => (s, At(s)))]));
@@ -75,7 +75,7 @@ public static class IconFiles
 }
 
 /// <summary>The smallest PNG writer: 8-bit RGBA, one deflated stream of unfiltered rows.</summary>
-public static class PngImage
+public static class PngWriter
 {
     public static byte[] Encode(byte[] rgba, int width, int height)
     {

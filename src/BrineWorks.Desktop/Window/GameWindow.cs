@@ -115,6 +115,7 @@ public sealed class GameWindow : IDisposable
             bool written = shoot && Screenshot.Capture(screenshotPath!);
             if (keyShot) KeyScreenshot(engine);
             Raylib.EndDrawing();
+            if (!firstFrameShown) ShowFirstFrame(engine);
             if (shoot)
             {
                 EndReason = written ? $"screenshot written to {screenshotPath}" : $"screenshot could not be written to {screenshotPath}";
@@ -122,6 +123,16 @@ public sealed class GameWindow : IDisposable
             }
         }
         return true;
+    }
+
+    bool firstFrameShown;
+
+    /// <summary>How long the player waited for the first picture, from the process's start (the runtime's own included).</summary>
+    void ShowFirstFrame(Engine engine)
+    {
+        firstFrameShown = true;
+        TimeSpan since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        engine.Log.Write(FormattableString.Invariant($"window: first frame drawn {since.TotalSeconds:F3} s after the process started"));
     }
 
     /// <summary>How much of the window the player can see, which decides how often it is drawn.</summary>
