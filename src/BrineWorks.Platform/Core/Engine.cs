@@ -371,27 +371,49 @@ public sealed class Engine : IDisposable
         pendingStart.Clear();
     }
 
+    // The frame's two passes over the behaviours that step. A fault is reported and the pass goes on with the next
+    // behaviour; the handler sits outside the loop, so the loop itself runs in registers.
     void StepBehaviours()
     {
         int count = steppers.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = steppers[i];
-            if (b.StepsOff || !b.Started || !b.IsActive) continue;
-            try { b.OnStep(); }
-            catch (Exception e) when (Report(e, b, "step")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = steppers[i];
+                    if (b.StepsOff || !b.Started || !b.IsActive) continue;
+                    b.OnStep();
+                }
+            }
+            catch (Exception e) when (Report(e, steppers[i], "step"))
+            {
+                i++;
+            }
         }
     }
 
     void LateStepBehaviours()
     {
         int count = lateSteppers.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = lateSteppers[i];
-            if (!b.Started || !b.IsActive) continue;
-            try { b.OnLateStep(); }
-            catch (Exception e) when (Report(e, b, "late step")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = lateSteppers[i];
+                    if (!b.Started || !b.IsActive) continue;
+                    b.OnLateStep();
+                }
+            }
+            catch (Exception e) when (Report(e, lateSteppers[i], "late step"))
+            {
+                i++;
+            }
         }
     }
 

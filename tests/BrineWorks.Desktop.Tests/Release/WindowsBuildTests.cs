@@ -69,7 +69,9 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
         // right after; the quit and its save come before that.
         var played = new SaveFolder(Path.Combine(dir, "played"));
         using RunningProgram game = wine.Start([exe, "--data-dir", Win(played.Path)], Plays.XvfbRun);
-        Assert.True(game.WaitForOutput("scene 1 yard", Minutes), game.OutputSoFar);
+        // Playing, not just starting: a quit before the yard's first frame has nothing to save yet. The advert that
+        // loads in the yard's first seconds says it has played frames.
+        Assert.True(game.WaitForOutput("HandleRewardedAdLoaded", Minutes), game.OutputSoFar);
         wine.Run(["wineboot", "--end-session"], Minutes);
         output.WriteLine(game.Finish(Minutes).ToString());
 

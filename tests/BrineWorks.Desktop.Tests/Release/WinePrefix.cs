@@ -5,7 +5,8 @@ namespace BrineWorks.Desktop.Tests.Release;
 /// <summary>
 /// A Wine prefix of this test run's own (a Windows user's folders: <c>drive_c/users/NAME/AppData</c>), made once and
 /// removed at the end, for running the Windows build as a Windows player would. Wine is kept quiet and off the real
-/// home folder: its own home, no debug output, no menu entries, no Mono or Gecko installers.
+/// home folder: its own home, no debug output, no menu entries, no Mono or Gecko installers, no sound drivers (the
+/// game runs silent, as on a machine without a sound card).
 /// </summary>
 public sealed class WinePrefix : IDisposable
 {
@@ -23,7 +24,7 @@ public sealed class WinePrefix : IDisposable
         {
             ["WINEPREFIX"] = Path,
             ["WINEDEBUG"] = "-all",
-            ["WINEDLLOVERRIDES"] = "winemenubuilder.exe=d;mscoree=d;mshtml=d",
+            ["WINEDLLOVERRIDES"] = "winemenubuilder.exe=d;mscoree=d;mshtml=d;winealsa.drv=d;winepulse.drv=d",
             ["HOME"] = System.IO.Path.Combine(root, "home"),
             ["XDG_DATA_HOME"] = null,
             ["XDG_CONFIG_HOME"] = null,
