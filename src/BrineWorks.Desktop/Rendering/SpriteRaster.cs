@@ -16,16 +16,26 @@ public static class SpriteRaster
     {
         var pixels = new byte[size * size * 4];
         float step = 1f / samples;
+        SpriteShape[] shapes = [.. sprite.Shapes];
+        (Vector2 Min, Vector2 Max)[] boxes = [.. shapes.Select(s => Box(s, size))];
+        var covering = new List<int>(shapes.Length);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
+                // Only the shapes whose box reaches this pixel are tried for its samples (the window's icon is drawn
+                // as the game starts, so this counts).
+                var low = new Vector2(x, size - y - 1);
+                var high = low + Vector2.One;
+                covering.Clear();
+                for (int i = 0; i < shapes.Length; i++)
+                    if (boxes[i].Min.X <= high.X && boxes[i].Max.X >= low.X && boxes[i].Min.Y <= high.Y && boxes[i].Max.Y >= low.Y) covering.Add(i);
                 Vector4 sum = Vector4.Zero; // premultiplied
                 for (int sy = 0; sy < samples; sy++)
                     for (int sx = 0; sx < samples; sx++)
                     {
                         // The sample in pixels, y up as the sprite's fractions are.
                         var p = new Vector2(x + (sx + 0.5f) * step, size - (y + (sy + 0.5f) * step));
-                        sum += Sample(sprite, p, size);
+                        sum += Sample(sprite, shapes, covering, p, size);
                     }
                 sum /= samples * samples;
                 int at = (y * size + x) * 4;
@@ -41,14 +51,37 @@ public static class SpriteRaster
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
 
     /// <summary>The sprite's shapes over one point, each laid over those before it: a premultiplied colour.</summary>
-    static Vector4 Sample(Sprite sprite, Vector2 p, float size)
+    static Vector4 Sample(Sprite sprite, SpriteShape[] shapes, List<int> covering, Vector2 p, float size)
     {
         Vector4 colour = Vector4.Zero;
         if (sprite.Background && InRounded(p, Vector2.Zero, new Vector2(size), sprite.CornerRadius))
             colour = Over(colour, GameColor.White);
-        foreach (SpriteShape s in sprite.Shapes)
-            if (Covers(s, p, size)) colour = Over(colour, s.Color);
+        foreach (int i in covering)
+            if (Covers(shapes[i], p, size)) colour = Over(colour, shapes[i].Color);
         return colour;
+    }
+
+    /// <summary>A box in pixels that holds all of the shape (a little larger than it need be).</summary>
+    static (Vector2 Min, Vector2 Max) Box(in SpriteShape s, float size)
+    {
+        Vector2 a = s.A * size, b = s.B * size;
+        switch (s.Kind)
+        {
+            case SpriteShapeKind.Circle or SpriteShapeKind.Ring:
+                return (a - new Vector2(s.Radius * size), a + new Vector2(s.Radius * size));
+            case SpriteShapeKind.Triangle:
+            {
+                Vector2 c = s.C * size;
+                return (Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)));
+            }
+            case SpriteShapeKind.Line:
+            {
+                var half = new Vector2(Math.Max(1f, s.Thickness * size) * 0.5f);
+                return (Vector2.Min(a, b) - half, Vector2.Max(a, b) + half);
+            }
+            default:
+                return (Vector2.Min(a, b), Vector2.Max(a, b));
+        }
     }
 
     static Vector4 Over(Vector4 below, GameColor c) =>
