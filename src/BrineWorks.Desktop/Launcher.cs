@@ -3,6 +3,7 @@ using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Shell;
 using BrineWorks.State;
@@ -151,7 +152,8 @@ public static class Launcher
             var early = new List<string>();
             if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
             audio = new RaylibAudio();
-            var input = new RaylibInput(system);
+            // Read once a drawn frame, handed to the fixed steps the frame runs.
+            var input = new BufferedInput(new RaylibInput(system));
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
             engine.Log.Write($"window: {system.Name}");
@@ -174,9 +176,9 @@ public static class Launcher
             if (options.BenchBreak) BenchSetUp.ShowBreak(engine);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
-                window.RunBenchmark(engine, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
+                window.RunBenchmark(engine, input, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
-                ok = window.Run(engine, signals, audio, options.ScreenshotPath, options.ScreenshotAfter);
+                ok = window.Run(engine, input, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
             engine.Log.Write($"window: {window.EndReason}");
             if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
@@ -195,7 +197,7 @@ public static class Launcher
     }
 
     static EngineOptions Options(LaunchOptions o, SessionFiles files, string platform,
-        BrineWorks.Platform.Input.IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
+        IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
     {
         Preferences = files.Store,
         Log = files.Log,

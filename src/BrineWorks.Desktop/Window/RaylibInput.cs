@@ -6,8 +6,9 @@ namespace BrineWorks.Desktop.Window;
 
 /// <summary>
 /// The window's mouse and keyboard as the engine's input: the mouse is the primary pointer (position, held,
-/// pressed and released edges), the wheel, and the keys pressed this frame. Clicks too quick for raylib to see come
-/// from the window's system (<see cref="IWindowSystem.TakeClicks"/>).
+/// pressed and released edges), the wheel, and the keys pressed this frame. Read once a drawn frame, through
+/// <see cref="BrineWorks.Platform.Input.BufferedInput"/>, which hands each reading to the frame's steps. Clicks too
+/// quick for raylib to see come from the window's system (<see cref="IWindowSystem.TakeClicks"/>).
 /// </summary>
 public sealed class RaylibInput(IWindowSystem system) : IInputSource
 {

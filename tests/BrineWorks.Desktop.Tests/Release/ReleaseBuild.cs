@@ -38,12 +38,23 @@ public sealed class ReleaseBuild
     public string Artifacts { get; }
     public string Output { get; } = "";
 
-    /// <summary>Runs tools/release.sh with <paramref name="args"/> (and the environment changes given).</summary>
-    public static ProgramRun Script(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
+    /// <summary>Runs tools/release.sh with <paramref name="args"/> (and the environment changes given), for at most
+    /// <paramref name="patience"/> (the program patience of the other tests when not given).</summary>
+    public static ProgramRun Script(IEnumerable<string> args, TimeSpan? patience = null, IDictionary<string, string?>? environment = null)
     {
         using RunningProgram run = DesktopProgram.Start([Path.Combine(Repo.Root, "tools", "release.sh"), .. args], ["bash"],
             environment, Repo.Root, program: false);
-        return run.Finish(timeout);
+        // The four builds take a minute or two here, and many more on a busy machine with a cold package cache.
+        if (patience is { } limit)
+        {
+            var watch = Stopwatch.StartNew();
+            while (!run.HasExited)
+            {
+                if (watch.Elapsed > limit) throw new TimeoutException($"tools/release.sh did not end within {limit.TotalMinutes} minutes:\n{run.OutputSoFar}");
+                Thread.Sleep(100); // polling the script, not driving game time
+            }
+        }
+        return run.Finish();
     }
 
     /// <summary>Skips the test where the script could not build here (a tool missing), fails it where it broke.</summary>

@@ -3,8 +3,6 @@ namespace BrineWorks.Desktop.Tests.Release;
 /// <summary>What tools/release.sh refuses before it builds anything: each said in one line, exit code 2.</summary>
 public sealed class ReleaseScriptTests
 {
-    static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
-
     static void AssertRefused(ProgramRun run, string says, string output)
     {
         Assert.True(run.ExitCode == 2, run.ToString());
@@ -24,15 +22,15 @@ public sealed class ReleaseScriptTests
     public void A_bad_version_is_refused(string version, string says)
     {
         string output = Path.Combine(DesktopProgram.TempFolder(), "out");
-        AssertRefused(ReleaseBuild.Script(["--out", output, version], Minute), says, output);
+        AssertRefused(ReleaseBuild.Script(["--out", output, version]), says, output);
     }
 
     [Fact]
     public void A_missing_or_second_version_is_refused()
     {
         string output = Path.Combine(DesktopProgram.TempFolder(), "out");
-        AssertRefused(ReleaseBuild.Script(["--out", output], Minute), "give one version", output);
-        AssertRefused(ReleaseBuild.Script(["--out", output, "1.0.0", "2.0.0"], Minute), "give one version", output);
+        AssertRefused(ReleaseBuild.Script(["--out", output]), "give one version", output);
+        AssertRefused(ReleaseBuild.Script(["--out", output, "1.0.0", "2.0.0"]), "give one version", output);
     }
 
     /// <summary>The tools the script needs before the C toolchain, each linked into a folder that is the whole PATH.</summary>
@@ -51,7 +49,7 @@ public sealed class ReleaseScriptTests
             File.CreateSymbolicLink(Path.Combine(bin, tool), Path.GetFullPath(found!));
         }
         string output = Path.Combine(DesktopProgram.TempFolder(), "out");
-        ProgramRun run = ReleaseBuild.Script(["--out", output, "1.0.0"], Minute, new Dictionary<string, string?> { ["PATH"] = bin });
+        ProgramRun run = ReleaseBuild.Script(["--out", output, "1.0.0"], environment: new Dictionary<string, string?> { ["PATH"] = bin });
         AssertRefused(run, says, output);
     }
 }

@@ -9,8 +9,6 @@ namespace BrineWorks.Desktop.Tests.Release;
 [Collection(ReleaseCollection.Name)]
 public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITestOutputHelper output)
 {
-    static readonly TimeSpan Minutes = TimeSpan.FromMinutes(5);
-
     string Exe
     {
         get
@@ -29,27 +27,27 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
         string folder = Path.Combine(wine.LocalAppData, "BrineWorks");
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
 
-        ProgramRun hour = wine.Run([exe, "--headless", "--seconds", "3600"], Minutes);
+        ProgramRun hour = wine.Run([exe, "--headless", "--seconds", "3600"]);
         Plays.AssertSucceeded(hour);
         Assert.Contains("headless run: 216000 frames, 3600.0 s of game time", hour.Output);
         Assert.True(File.Exists(Path.Combine(folder, "prefs.db")), $"no save in {folder}");
         string export = Path.Combine(DesktopProgram.TempFolder(), "hour.json");
-        Plays.AssertSucceeded(wine.Run([exe, "--export", Win(export)], Minutes));
+        Plays.AssertSucceeded(wine.Run([exe, "--export", Win(export)]));
         Assert.True(Plays.Balance(export) > 0, "the hour earned nothing");
         // Text files end their lines in \n on Windows too, as on the other systems.
         foreach (string file in (string[])[export, Path.Combine(folder, "brineworks.log"), Path.Combine(folder, "brineworks.lock")])
             Assert.DoesNotContain('\r', File.ReadAllText(file));
-        Assert.StartsWith(ReleaseBuild.Version, wine.Run([exe, "--version"], Minutes).Output);
+        Assert.StartsWith(ReleaseBuild.Version, wine.Run([exe, "--version"]).Output);
 
         string windowsFolder = $@"C:\users\{wine.User}\AppData\Local\BrineWorks";
         using RunningProgram first = wine.Start([exe, "--headless", "--seconds", "100000000"]);
-        Assert.True(first.WaitForOutput("scene 1", Minutes), first.OutputSoFar);
+        Assert.True(first.WaitForOutput("scene 1"), first.OutputSoFar);
 
-        Plays.AssertOneLineFailure(wine.Run([exe, "--headless", "--seconds", "1"], Minutes), $"another copy of the game (process ");
+        Plays.AssertOneLineFailure(wine.Run([exe, "--headless", "--seconds", "1"]), $"another copy of the game (process ");
         // Windows refuses to delete a file the game holds open, so tidying the folder lets no second copy in.
-        wine.Run(["cmd", "/c", "del", $@"{windowsFolder}\brineworks.lock"], Minutes);
+        wine.Run(["cmd", "/c", "del", $@"{windowsFolder}\brineworks.lock"]);
         Assert.True(File.Exists(Path.Combine(folder, "brineworks.lock")));
-        Plays.AssertOneLineFailure(wine.Run([exe, "--headless", "--seconds", "1"], Minutes), $"'{windowsFolder}'");
+        Plays.AssertOneLineFailure(wine.Run([exe, "--headless", "--seconds", "1"]), $"'{windowsFolder}'");
     }
 
     [SkippableFact]
@@ -60,7 +58,7 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
         string dir = DesktopProgram.TempFolder(), shot = Path.Combine(dir, "shot.png");
         var drawn = new SaveFolder(Path.Combine(dir, "drawn"));
 
-        ProgramRun window = wine.Run([exe, "--screenshot", Win(shot), "--after", "5", "--data-dir", Win(drawn.Path)], Minutes, Plays.XvfbRun);
+        ProgramRun window = wine.Run([exe, "--screenshot", Win(shot), "--after", "5", "--data-dir", Win(drawn.Path)], Plays.XvfbRun);
         Plays.AssertSucceeded(window);
         Plays.AssertDrawn(shot);
         Assert.Contains("window: Win32 (window messages)", drawn.Log);
@@ -71,9 +69,9 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
         using RunningProgram game = wine.Start([exe, "--data-dir", Win(played.Path)], Plays.XvfbRun);
         // Playing, not just starting: a quit before the yard's first frame has nothing to save yet. The advert that
         // loads in the yard's first seconds says it has played frames.
-        Assert.True(game.WaitForOutput("HandleRewardedAdLoaded", Minutes), game.OutputSoFar);
-        wine.Run(["wineboot", "--end-session"], Minutes);
-        output.WriteLine(game.Finish(Minutes).ToString());
+        Assert.True(game.WaitForOutput("HandleRewardedAdLoaded"), game.OutputSoFar);
+        wine.Run(["wineboot", "--end-session"]);
+        output.WriteLine(game.Finish().ToString());
 
         Assert.Contains("window: the session is ending", played.Log);
         Assert.True(File.Exists(Path.Combine(played.Path, "window.json")), "the quit did not keep the window's place");
@@ -90,8 +88,8 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
         string win = Plays.Copy(save, "win"), aot = Plays.Copy(save, "aot");
         string winExport = Path.Combine(save.Root, "win.json"), aotExport = Path.Combine(save.Root, "aot.json");
 
-        Plays.AssertSucceeded(wine.Run([exe, .. Plays.Hours(7200, 11, Win(win))], Minutes));
-        Plays.AssertSucceeded(wine.Run([exe, .. Plays.Export(Win(winExport), Win(win))], Minutes));
+        Plays.AssertSucceeded(wine.Run([exe, .. Plays.Hours(7200, 11, Win(win))]));
+        Plays.AssertSucceeded(wine.Run([exe, .. Plays.Export(Win(winExport), Win(win))]));
         Plays.AssertSucceeded(DesktopProgram.Run(Plays.Hours(7200, 11, aot), [linux], program: false));
         Plays.AssertSucceeded(DesktopProgram.Run(Plays.Export(aotExport, aot), [linux], program: false));
 

@@ -10,8 +10,6 @@ namespace BrineWorks.Desktop.Tests.Release;
 /// </summary>
 public sealed class WinePrefix : IDisposable
 {
-    static readonly TimeSpan MakeTime = TimeSpan.FromMinutes(5);
-
     readonly string? skip, failure;
 
     public WinePrefix()
@@ -31,7 +29,7 @@ public sealed class WinePrefix : IDisposable
             ["DISPLAY"] = null,
         };
         Directory.CreateDirectory(Environment["HOME"]!);
-        ProgramRun made = Run(["wineboot", "--init"], MakeTime);
+        ProgramRun made = Run(["wineboot", "--init"]);
         string users = System.IO.Path.Combine(Path, "drive_c", "users");
         string? user = Directory.Exists(users)
             ? Directory.EnumerateDirectories(users).Select(System.IO.Path.GetFileName).FirstOrDefault(n => n != "Public")
@@ -63,10 +61,10 @@ public sealed class WinePrefix : IDisposable
     public RunningProgram Start(IEnumerable<string> command, IReadOnlyList<string>? wrapper = null) =>
         DesktopProgram.Start([.. wrapper ?? [], Loader!, .. command], environment: Environment, program: false);
 
-    public ProgramRun Run(IEnumerable<string> command, TimeSpan timeout, IReadOnlyList<string>? wrapper = null)
+    public ProgramRun Run(IEnumerable<string> command, IReadOnlyList<string>? wrapper = null)
     {
         using RunningProgram run = Start(command, wrapper);
-        return run.Finish(timeout);
+        return run.Finish();
     }
 
     public void Dispose()
@@ -77,7 +75,7 @@ public sealed class WinePrefix : IDisposable
         try
         {
             using RunningProgram kill = DesktopProgram.Start([server, "-k"], environment: Environment, program: false);
-            kill.Finish(TimeSpan.FromMinutes(1));
+            kill.Finish();
             Directory.Delete(Path, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException or System.ComponentModel.Win32Exception) { }
