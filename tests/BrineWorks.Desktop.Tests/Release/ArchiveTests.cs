@@ -23,6 +23,18 @@ public sealed class ArchiveTests(ReleaseBuild build, ITestOutputHelper output)
         Assert.True(File.Exists(Path.Combine(root, "assets", "fonts", "LICENSE-DejaVu.txt")), "the font's licence travels with it");
     }
 
+    [SkippableFact]
+    public void Every_archive_unpacks_on_every_system_no_name_with_a_colon_and_none_that_differ_only_in_case()
+    {
+        foreach (string system in (string[])["linux-x64", "win-x64", "osx-arm64", "osx-x64"])
+        {
+            string root = build.Unpacked(system);
+            string[] names = [.. Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(root, p))];
+            Assert.DoesNotContain(names, n => n.IndexOfAny([':', '\\', '*', '?', '"', '<', '>', '|']) >= 0);
+            Assert.Empty(names.GroupBy(n => n, StringComparer.OrdinalIgnoreCase).Where(g => g.Count() > 1).Select(g => g.Key));
+        }
+    }
+
     long Size(string system)
     {
         long bytes = new FileInfo(build.Archive(system)).Length;
