@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Desktop.Platform;
 
@@ -8,6 +9,8 @@ namespace BrineWorks.Desktop.Platform;
 /// its process id into <c>brineworks.lock</c>; the system lets the hold go when that process ends, however it ends,
 /// so a crash never leaves a stale lock behind, and deleting the file lets no second copy in. A later copy that
 /// cannot take the hold reads the id to name the copy that holds it, and touches nothing else.
+/// <para>The file is opened as every file of the data folder is (<see cref="SafeFile"/>): a link there is not
+/// written through, a pipe or anything else but a file is refused, and a holder's id is read a few bytes at most.</para>
 /// </summary>
 public sealed class DataDirectoryLock : IDisposable
 {
@@ -24,6 +27,9 @@ public sealed class DataDirectoryLock : IDisposable
         : OperatingSystem.IsLinux() ? new FlockLocking(FlockLocking.LinuxFlags)
         : new UnknownSystemLocking();
 
+    /// <summary>Whether this copy made the lock file (a start that then refuses takes it away again).</summary>
+    public bool MadeFile => hold.MadeFile;
+
     /// <summary>
     /// Takes the directory's lock, or returns null when another process holds it; <paramref name="holder"/> is then
     /// that process's id when it could be read. Throws <see cref="IOException"/> or
@@ -33,7 +39,9 @@ public sealed class DataDirectoryLock : IDisposable
     {
         holder = null;
         string path = Path.Combine(directory, FileName);
-        DirectoryHold? hold = Locking.TryHold(directory, path);
+        DirectoryHold? hold;
+        try { hold = Locking.TryHold(directory, path); }
+        catch (NotAFileException e) { throw new IOException($"'{path}' is {e.What}", e); }
         if (hold is null)
         {
             holder = ReadHolder(path);
@@ -65,9 +73,7 @@ public sealed class DataDirectoryLock : IDisposable
         {
             try
             {
-                // Shared every way: on Windows the holder keeps the file open for writing.
-                using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                string text = new StreamReader(file).ReadToEnd().Trim();
+                string text = System.Text.Encoding.ASCII.GetString(SafeFile.ReadAll(path, maxBytes: 32)).Trim();
                 if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return id;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
@@ -87,17 +93,20 @@ public sealed class DataDirectoryLock : IDisposable
 internal interface IDirectoryLocking
 {
     /// <summary>
-    /// Holds <paramref name="directory"/> for this process and opens <paramref name="lockFile"/> for the holder's id;
-    /// null when another process holds it. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when it cannot be tried.
+    /// Holds <paramref name="directory"/> for this process and opens <paramref name="lockFile"/> (a regular file, or
+    /// made) for the holder's id; null when another process holds it. Throws <see cref="IOException"/> (a
+    /// <see cref="NotAFileException"/> for a lock file that is no file) or <see cref="UnauthorizedAccessException"/>
+    /// when it cannot be tried.
     /// </summary>
     DirectoryHold? TryHold(string directory, string lockFile);
 }
 
-/// <summary>A hold on a data directory: the lock file, open, and whatever else the system keeps for it.</summary>
-internal sealed class DirectoryHold(FileStream file, IDisposable? systemHold = null) : IDisposable
+/// <summary>A hold on a data directory: the lock file, open (and whether this hold made it), and whatever else the
+/// system keeps for it.</summary>
+internal sealed class DirectoryHold(FileStream file, bool madeFile, IDisposable? systemHold = null) : IDisposable
 {
     public FileStream File { get; } = file;
+    public bool MadeFile { get; } = madeFile;
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Desktop.Platform;
 
@@ -31,8 +32,8 @@ internal sealed partial class FlockLocking(int openFlags) : IDirectoryLocking
         try
         {
             // Unbuffered: a write that fails (a full disk) leaves nothing behind for closing to write again.
-            var file = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
-            return new DirectoryHold(file, new Descriptor(handle));
+            FileStream file = SafeFile.OpenOrCreate(lockFile, out bool made);
+            return new DirectoryHold(file, made, new Descriptor(handle));
         }
         catch
         {

@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Desktop.Platform;
 
@@ -14,9 +15,13 @@ internal sealed class WindowsLocking : IDirectoryLocking
 
     public DirectoryHold? TryHold(string directory, string lockFile)
     {
+        // Only a regular file is taken, as every file of the data folder (a link there is not written through).
+        FileKind kind = SafeFile.KindOf(lockFile);
+        if (kind is not (FileKind.Absent or FileKind.File)) throw new NotAFileException(lockFile, kind);
         try
         {
-            return new DirectoryHold(new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0));
+            var file = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            return new DirectoryHold(file, madeFile: kind == FileKind.Absent);
         }
         catch (IOException e) when ((e.HResult & 0xFFFF) is SharingViolation or LockViolation)
         {
