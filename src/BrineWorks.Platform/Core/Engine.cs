@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Analytics;
@@ -212,8 +213,12 @@ public sealed class Engine : IDisposable
         if (b.IsActive) Shown(b);
     }
 
-    /// <summary>Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something.</summary>
-    static bool Overrides(Type type, string hook)
+    /// <summary>
+    /// Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something. The
+    /// methods of every behaviour type are kept for this look-up in a trimmed or ahead-of-time build (see
+    /// <see cref="Behaviour"/>'s annotation): without them every hook would read as not overridden.
+    /// </summary>
+    static bool Overrides([DynamicallyAccessedMembers(Behaviour.Hooks)] Type type, string hook)
     {
         lock (hookOverrides)
         {
@@ -368,27 +373,49 @@ public sealed class Engine : IDisposable
         pendingStart.Clear();
     }
 
+    // The frame's two passes over the behaviours that step. A fault is reported and the pass goes on with the next
+    // behaviour; the handler sits outside the loop, so the loop itself runs in registers.
     void StepBehaviours()
     {
         int count = steppers.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = steppers[i];
-            if (b.StepsOff || !b.Started || !b.IsActive) continue;
-            try { b.OnStep(); }
-            catch (Exception e) when (Report(e, b, "step")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = steppers[i];
+                    if (b.StepsOff || !b.Started || !b.IsActive) continue;
+                    b.OnStep();
+                }
+            }
+            catch (Exception e) when (Report(e, steppers[i], "step"))
+            {
+                i++;
+            }
         }
     }
 
     void LateStepBehaviours()
     {
         int count = lateSteppers.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = lateSteppers[i];
-            if (!b.Started || !b.IsActive) continue;
-            try { b.OnLateStep(); }
-            catch (Exception e) when (Report(e, b, "late step")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = lateSteppers[i];
+                    if (!b.Started || !b.IsActive) continue;
+                    b.OnLateStep();
+                }
+            }
+            catch (Exception e) when (Report(e, lateSteppers[i], "late step"))
+            {
+                i++;
+            }
         }
     }
 

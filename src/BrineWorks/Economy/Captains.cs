@@ -90,7 +90,7 @@ public sealed class PopupCaptain : Behaviour
     public const float SlideDistance = 700f;
     public const float SlideTime = 0.5f;
 
-    public static PopupCaptain Instance { get; private set; } = null!;
+    public static PopupCaptain Instance { get; internal set; } = null!;
 
     public SceneObject panelCaptain = null!;
     public int zone;
@@ -197,7 +197,7 @@ public sealed class PopupCaptain : Behaviour
 /// <summary>Publishes itself when it first becomes active; the captains' work is the spots' and the popup's.</summary>
 public sealed class CaptainManager : Behaviour
 {
-    public static CaptainManager Instance { get; private set; } = null!;
+    public static CaptainManager Instance { get; internal set; } = null!;
 
     protected override void OnStarted() => Instance = this;
 }

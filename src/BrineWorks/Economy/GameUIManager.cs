@@ -17,7 +17,7 @@ namespace BrineWorks.Economy;
 /// </summary>
 public sealed partial class GameUIManager : Behaviour
 {
-    public static GameUIManager Instance { get; private set; } = null!;
+    public static GameUIManager Instance { get; internal set; } = null!;
 
     public TextLabel textMoneyTotal = null!;
     public TextLabel timex2goldcount = null!;

@@ -10,7 +10,7 @@ namespace BrineWorks.Economy;
 /// <summary>The workshop buildings and zone areas, and the four captain spots.</summary>
 public sealed class OperatorManager : Behaviour
 {
-    public static OperatorManager Instance { get; private set; } = null!;
+    public static OperatorManager Instance { get; internal set; } = null!;
 
     public List<OperatorController> listOperators = [];
     public List<ZoneController> listZone = [];

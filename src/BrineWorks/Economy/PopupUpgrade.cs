@@ -27,7 +27,7 @@ public sealed class PopupUpgrade : Behaviour
     /// <summary>Game seconds of the lock's unlock animation before the workshop starts building.</summary>
     public const float UnlockTime = 2.8f;
 
-    public static PopupUpgrade Instance { get; private set; } = null!;
+    public static PopupUpgrade Instance { get; internal set; } = null!;
 
     public TextLabel textZone = null!;
     public SceneObject panelUpgrade = null!;

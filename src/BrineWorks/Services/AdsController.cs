@@ -16,7 +16,7 @@ public sealed class AdsController : Behaviour
     public const string DefaultInterstitialUnitId = "brineworks-quit-interstitial";
     public const string DefaultRewardedUnitId = "brineworks-rewarded";
 
-    [SurvivesScenes]
+    /// <summary>The bridge, kept across scene loads (a new engine clears it).</summary>
     public static AdsController? instance;
 
     public string interstitialUnitId = DefaultInterstitialUnitId;

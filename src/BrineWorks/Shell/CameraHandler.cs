@@ -13,7 +13,7 @@ namespace BrineWorks.Shell;
 /// </summary>
 public sealed class CameraHandler : Behaviour
 {
-    public static CameraHandler Instance { get; private set; } = null!;
+    public static CameraHandler Instance { get; internal set; } = null!;
 
     /// <summary>Orthographic size a wheel notch changes on the desktop.</summary>
     public const float WheelZoomStep = 2f;

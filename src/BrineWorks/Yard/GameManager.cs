@@ -22,7 +22,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Game seconds a tap on the yard speeds it up for.</summary>
     public const float TapBoostTime = 5f;
 
-    public static GameManager Instance { get; private set; } = null!;
+    public static GameManager Instance { get; internal set; } = null!;
 
     // Wired by the scene.
     public DataManager dataManager = null!;

@@ -196,7 +196,7 @@ public sealed class StruckController : Behaviour
 /// <summary>The decorative crane beside the yard that puffs dark smoke every 6 to 10 seconds.</summary>
 public sealed class CraneController : Behaviour
 {
-    public static CraneController Instance { get; private set; } = null!;
+    public static CraneController Instance { get; internal set; } = null!;
     public AnimationPlayer? craneAnimator;
     public ParticleBurst effectKhoiden = null!;
     public float timeEffect = 6f;

@@ -8,7 +8,7 @@ namespace BrineWorks.Yard;
 /// <summary>The registry of the decor delivery: per zone its crane, the crane's pick point, the first-piece display and the truck's route.</summary>
 public sealed class TruckController : Behaviour
 {
-    public static TruckController Instance { get; private set; } = null!;
+    public static TruckController Instance { get; internal set; } = null!;
 
     public List<SceneObject> listCraneObject = [];
     public List<SceneObject> listPickObject = [];
