@@ -52,14 +52,23 @@ public sealed class GameLog : IDisposable
         FilePath = path;
     }
 
-    public void Write(string line)
+    /// <summary>A line for the console, the file and memory: what a player starting the game from a terminal may need.</summary>
+    public void Write(string line) => Write(line, console: true);
+
+    /// <summary>
+    /// A diagnostic line (a press handled, a piece picked, a captain's boost): the file and memory only, so the
+    /// console a player sees stays for what matters to them.
+    /// </summary>
+    public void Trace(string line) => Write(line, console: false);
+
+    void Write(string line, bool console)
     {
         lock (gate)
         {
             Written++;
             Remember(line);
             WriteFile(line);
-            WriteConsole(line);
+            if (console) WriteConsole(line);
         }
     }
 

@@ -240,7 +240,7 @@ public sealed class UpgradeController : Behaviour
                 int after = (int)MathF.Floor(table.Upgrade_Worker[level].worker);
                 if (after > before) GameManager.Instance.SetUpNewWorker(zone);
                 SendEventAnalytics.SendEvent_worker_update();
-                Log.Write($"worker upgrade zone {zone}: {before} -> {after}");
+                Log.Trace($"worker upgrade zone {zone}: {before} -> {after}");
                 break;
             case 1:
                 data.listLevelSpeed[zone]++;

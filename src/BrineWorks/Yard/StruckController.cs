@@ -64,7 +64,7 @@ public sealed class StruckController : Behaviour
         SaleManager sale = SaleManager.Instance;
         ShowWaiting(isFinish && (sale is null || !sale.isParkingAvailable));
         if (!isFinish || sale is null || !sale.isParkingAvailable) return;
-        Log.Write("new ship");
+        Log.Trace("new ship");
         StartRoutine(CoWaitMoveShip());
         isFinish = false;
         sale.isParkingAvailable = false;

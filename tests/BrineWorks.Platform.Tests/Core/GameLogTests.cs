@@ -39,6 +39,22 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    public void A_traced_line_goes_to_the_file_and_memory_but_not_to_the_console()
+    {
+        var console = new StringWriter();
+        string path = Path.Combine(folder, "game.log");
+        using var log = new GameLog(console, path, time);
+
+        log.Trace("pick");
+        log.Write("save: backup");
+
+        Assert.Equal("save: backup" + Environment.NewLine, console.ToString());
+        Assert.True(log.Contains("pick"));
+        Assert.Equal(2, log.Written);
+        Assert.Equal(["2026-12-23T12:00:00.000Z pick", "2026-12-23T12:00:00.000Z save: backup"], File.ReadAllLines(path));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_is_tried_again_later_and_counts_what_it_missed()
     {
         // The log's file is a full device at first (every write fails with "no space left"), a file later.

@@ -35,7 +35,7 @@ public sealed class TestYard : IDisposable
     /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
         (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
-        BrineWorks.Platform.Audio.IAudioDevice? audio = null)
+        BrineWorks.Platform.Audio.IAudioDevice? audio = null, TextWriter? console = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
@@ -52,6 +52,7 @@ public sealed class TestYard : IDisposable
             Analytics = analytics,
             DataDirectory = dataDirectory,
             Audio = audio,
+            LogConsole = console,
         });
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
