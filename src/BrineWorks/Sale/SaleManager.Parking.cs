@@ -8,6 +8,25 @@ namespace BrineWorks.Sale;
 // the zone itself starts its next ship as it does after any launch.
 public sealed partial class SaleManager
 {
+    /// <summary>
+    /// The zones whose finished ship waits for the slot, in the order they finished: the slot goes to the first. A
+    /// crane that merely stepped first in the frame the slot freed would otherwise win it every time, and a ship
+    /// finished long before could wait for hours.
+    /// </summary>
+    public readonly List<int> listWaitingZone = [];
+
+    /// <summary>A zone's ship is finished and waits: it takes its place at the end of the line (once).</summary>
+    public void JoinLine(int zone)
+    {
+        if (!listWaitingZone.Contains(zone)) listWaitingZone.Add(zone);
+    }
+
+    /// <summary>A zone's ship is on its way (or no longer finished): it leaves the line.</summary>
+    public void LeaveLine(int zone) => listWaitingZone.Remove(zone);
+
+    /// <summary>Whether the slot, when free, is this zone's: its ship finished before every other still waiting.</summary>
+    public bool IsNextInLine(int zone) => listWaitingZone.Count > 0 && listWaitingZone[0] == zone;
+
     /// <summary>Writes each zone's parking value from the ships now in the yard (0 for a zone with none).</summary>
     public void WriteParking(int[] values)
     {

@@ -60,14 +60,23 @@ public sealed class StruckController : Behaviour
 
     protected override void OnStep()
     {
-        // One flag for all three zones: the first crane to see it set takes it in the same frame.
+        // One slot for all three zones: the finished ships take it in the order they finished.
         SaleManager sale = SaleManager.Instance;
-        ShowWaiting(isFinish && (sale is null || !sale.isParkingAvailable));
-        if (!isFinish || sale is null || !sale.isParkingAvailable) return;
+        if (sale is null)
+        {
+            ShowWaiting(isFinish);
+            return;
+        }
+        if (isFinish) sale.JoinLine(workZone);
+        else sale.LeaveLine(workZone);
+        bool admitted = isFinish && sale.isParkingAvailable && sale.IsNextInLine(workZone);
+        ShowWaiting(isFinish && !admitted);
+        if (!admitted) return;
         Log.Trace("new ship");
         StartRoutine(CoWaitMoveShip());
         isFinish = false;
         sale.isParkingAvailable = false;
+        sale.LeaveLine(workZone);
     }
 
     bool showsWaiting;
