@@ -51,8 +51,8 @@ public sealed partial class GameUIManager
 
     public void OnClickSessionReward() => popupSessionReward.SetActive(true);
 
-    /// <summary>The view starts its slow endless turn.</summary>
-    public void OnClickRotateCamera() => CameraHandler.Instance.SetRotateCamera();
+    /// <summary>The view starts its slow endless turn; pressed again, the turn eases to a stop (and so on).</summary>
+    public void OnClickRotateCamera() => CameraHandler.Instance.ToggleRotateCamera();
 
     /// <summary>Older earning button (a developer tool now): the offline income's base rate rises by 10.</summary>
     public void OnClickUpgradeEarning() => moneyPerPart += 10;

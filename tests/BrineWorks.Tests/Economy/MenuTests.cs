@@ -143,6 +143,40 @@ public class MenuTests
         Assert.NotEqual(yaw, after);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_click_eases_the_turn_to_a_stop_where_it_is_and_a_third_starts_it_again(bool oneFrameClicks)
+    {
+        using var yard = TestYard.Start(screen: (540, 960));
+        SceneObject pivot = CameraHandler.Instance.rotateCamera!;
+        void Click()
+        {
+            if (oneFrameClicks) yard.QuickPress(yard.Hud("Rotate Camera Button"));
+            else yard.Press("Rotate Camera Button");
+        }
+        float Yaw() => pivot.LocalEulerAngles.Y;
+        static float Turned(float from, float to) => ((to - from) % 360f + 360f) % 360f;
+
+        Click();
+        yard.Engine.Advance(10);
+        float before = Yaw();
+        Click();
+        yard.Engine.Advance(0.5);
+        float easing = Turned(before, Yaw());
+        Assert.InRange(easing, 0.5f, 3f);                                        // slowing, not stopped dead
+        yard.Engine.Advance(1.5);
+        float stopped = Yaw();
+        Assert.InRange(Turned(before, stopped), 2f, 5f);                          // a few degrees on, then still
+        yard.Engine.Advance(5);
+        Assert.Equal(stopped, Yaw(), 0.001f);
+        Assert.False(CameraHandler.Instance.IsTurning);
+
+        Click();
+        yard.Engine.Advance(1);
+        Assert.InRange(Turned(stopped, Yaw()), 5.5f, 6.5f);                       // full speed again
+    }
+
     [Fact]
     public void The_older_speed_switch_toggles_the_time_scale_and_the_earning_button_raises_the_base_rate()
     {
