@@ -215,6 +215,38 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_running_booster_shows_its_time_left_on_its_button_and_in_the_shop_which_says_what_watching_again_adds()
+    {
+        using var yard = TestYard.Start(screen: (540, 960));
+        SceneObject gold = yard.Ui.bttx2gold5min.Object;
+        yard.Engine.Advance(21);                                  // the double-gold button slides in after 20 s
+        Assert.True(gold.FindChild("Caption")!.ActiveSelf);
+        Assert.False(gold.FindChild("Time Left")!.ActiveSelf);
+        yard.Press(gold);
+        yard.Engine.Advance(1);
+        Assert.True(yard.Game.isx2goldbosterup);
+        Assert.False(gold.FindChild("Caption")!.ActiveSelf);
+        Assert.True(gold.FindChild("Time Left")!.ActiveSelf);
+        Assert.Equal("04:58", gold.FindChild("Time Left")!.GetRequired<TextLabel>().Text);
+        Assert.False(gold.FindChild("Adds")!.ActiveSelf);         // the button cannot be taken again for 5 minutes
+
+        yard.Press("Shop");
+        SceneObject offer = yard.Hud("Double Gold");
+        Assert.False(offer.FindChild("Line")!.ActiveSelf);
+        Assert.True(offer.FindChild("Running")!.ActiveSelf);
+        Assert.Equal("04:58", offer.FindChild("Running")!.FindChild("Time Left")!.GetRequired<TextLabel>().Text);
+        Assert.True(offer.FindChild("Adds")!.ActiveSelf);
+        Assert.Equal(BoosterTimeLeft.AddsText, offer.FindChild("Adds")!.GetRequired<TextLabel>().Text);
+        Assert.False(yard.Hud("Triple Gold").FindChild("Running")!.ActiveSelf);     // the others do not run
+        Assert.True(yard.Hud("Triple Gold").FindChild("Line")!.ActiveSelf);
+        Assert.False(yard.Hud("Triple Gold").FindChild("Adds")!.ActiveSelf);
+
+        yard.Press(offer.FindChild("Watch")!);
+        yard.Engine.Advance(0.1);
+        Assert.Equal("09:58", offer.FindChild("Running")!.FindChild("Time Left")!.GetRequired<TextLabel>().Text);
+    }
+
+    [Fact]
     public void Without_an_advert_the_shop_shows_the_no_video_notice_and_grants_nothing()
     {
         using var yard = TestYard.Start(ads: BrineWorks.Platform.Ads.AdNetworkOptions.NeverFilled);
