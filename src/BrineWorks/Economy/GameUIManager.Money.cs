@@ -78,7 +78,7 @@ public sealed partial class GameUIManager
         float multiplier = GameManager.Instance.koeffmoney + CaptainIncomeBoost(zone);
         double amount = listIncome[zone] * multiplier;
         ShowFloatingMoney(target, amount, MoneyTextKind.Part);
-        CountIncome(amount);
+        CountIncome(zone, amount);
         AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();
     }

@@ -62,31 +62,15 @@ public sealed class StruckController : Behaviour
     {
         // One slot for all three zones: the finished ships take it in the order they finished.
         SaleManager sale = SaleManager.Instance;
-        if (sale is null)
-        {
-            ShowWaiting(isFinish);
-            return;
-        }
+        if (sale is null) return;
         if (isFinish) sale.JoinLine(workZone);
         else sale.LeaveLine(workZone);
-        bool admitted = isFinish && sale.isParkingAvailable && sale.IsNextInLine(workZone);
-        ShowWaiting(isFinish && !admitted);
-        if (!admitted) return;
+        if (!isFinish || !sale.isParkingAvailable || !sale.IsNextInLine(workZone)) return;
         Log.Trace("new ship");
         StartRoutine(CoWaitMoveShip());
         isFinish = false;
         sale.isParkingAvailable = false;
         sale.LeaveLine(workZone);
-    }
-
-    bool showsWaiting;
-
-    /// <summary>A finished ship held back by a full sale yard says so, so an idle workshop does not look broken.</summary>
-    void ShowWaiting(bool waiting)
-    {
-        if (waiting == showsWaiting) return;
-        showsWaiting = waiting;
-        Economy.GameUIManager.Instance?.ShowWaitingForSaleYard(workZone, waiting);
     }
 
     /// <summary>Runs the trolley to a fraction (0 to 1) of its travel; ignored while a trolley move runs.</summary>
