@@ -49,7 +49,12 @@ public sealed class SaveFaultTests
         using var disk = SmallDisk.Mount(megabytes: 4);
         SaveFolder data = new SaveFolder(disk.Path).WithRichSave();
         using RunningProgram game = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data.Path], environment: NoDisplay);
-        Assert.True(game.WaitForOutput("pick", TimeSpan.FromSeconds(60)), game.OutputSoFar);
+        // Playing for a while: a decor piece picked (a line of the log's file; the console keeps to what a player needs).
+        string log = Path.Combine(data.Path, "brineworks.log");
+        var playing = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("pick", StringComparison.Ordinal)) && playing.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
+            Thread.Sleep(50); // polling a child process, not driving game time
+        Assert.True(File.ReadAllText(log).Contains("pick", StringComparison.Ordinal), game.OutputSoFar);
 
         string filler = Path.Combine(disk.Path, "filler");
         SmallDisk.Fill(filler);
