@@ -46,6 +46,17 @@ public sealed partial class GameUIManager
         popupShop.SetActive(false);
     }
 
+    /// <summary>
+    /// The map's new-ship button: the next ships are still to come, so it leaves for the thank-you scene, which closes
+    /// the game (the scene the settings' QUIT leaves for too). The yard is saved first: leaving it must not lose what
+    /// was played since the last save.
+    /// </summary>
+    public void OnClickUnlockNewShip()
+    {
+        State.DataManager.Instance.SaveData();
+        Engine.LoadScene(GameHost.QuitScene);
+    }
+
     /// <summary>The settings button beside the wallet: the popup opens, the menu's marks stay as they are.</summary>
     public void OnClickSetting() => popupSetting.SetActive(true);
 

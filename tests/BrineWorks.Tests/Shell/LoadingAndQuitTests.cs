@@ -106,6 +106,20 @@ public class LoadingAndQuitTests
     }
 
     [Fact]
+    public void The_maps_new_ship_button_saves_and_leaves_for_the_thank_you_scene_which_closes_the_game()
+    {
+        using var yard = TestYard.Start(screen: (540, 960));
+        yard.Ui.moneyTotal = 5151d;
+        yard.Press("Map");
+        yard.Press(yard.Hud("New Ship"));
+        yard.Engine.Step();
+        Assert.Equal(GameHost.QuitScene, yard.Engine.CurrentScene);
+        Assert.Equal(5151d, yard.Prefs.GetDouble("moneyTotal"));
+        yard.Engine.Advance(5.1);
+        Assert.True(yard.Engine.IsQuitRequested);
+    }
+
+    [Fact]
     public void The_quit_scene_closes_the_game_after_five_seconds_also_with_no_advert_to_show()
     {
         using Engine engine = Start(new MemoryPreferenceStore(), GameHost.QuitScene);
