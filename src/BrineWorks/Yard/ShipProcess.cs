@@ -31,14 +31,7 @@ public sealed class ShipProcess : Behaviour
     {
         yield return Wait.Seconds(1f);
         foreach (Part group in new[] { BoneParts, Floor1Parts, Floor2Parts })
-        {
-            foreach (SceneObject model in group.models)
-            {
-                yield return Wait.Seconds(group.delay);
-                model.SetActive(true);
-            }
-            yield return Wait.Seconds(1f);
-        }
+            foreach (Wait wait in Reveal(group, pauseAfter: true)) yield return wait;
         yield return Wait.Seconds(1f);
         foreach (SceneObject o in UpLoor)
         {
@@ -46,18 +39,18 @@ public sealed class ShipProcess : Behaviour
             yield return Wait.Seconds(1f);
         }
         foreach (Part group in new[] { FloorEndParts, SellParts, CabinParts })
+            foreach (Wait wait in Reveal(group, pauseAfter: true)) yield return wait;
+        foreach (Wait wait in Reveal(PhaoParts, pauseAfter: false)) yield return wait;
+    }
+
+    /// <summary>A group's models one by one, each after the group's delay; then, unless it is the last, a second's pause.</summary>
+    static IEnumerable<Wait> Reveal(Part group, bool pauseAfter)
+    {
+        foreach (SceneObject model in group.models)
         {
-            foreach (SceneObject model in group.models)
-            {
-                yield return Wait.Seconds(group.delay);
-                model.SetActive(true);
-            }
-            yield return Wait.Seconds(1f);
-        }
-        foreach (SceneObject model in PhaoParts.models)
-        {
-            yield return Wait.Seconds(PhaoParts.delay);
+            yield return Wait.Seconds(group.delay);
             model.SetActive(true);
         }
+        if (pauseAfter) yield return Wait.Seconds(1f);
     }
 }
