@@ -30,6 +30,7 @@ public static class YardMarks
             Image lockIcon = Ui.Panel(tag, "Lock", Ui.Left, new Vector2(12, 0), new Vector2(56, 56), Color.White, sprite: Padlock);
             lockIcon.RaycastTarget = false;
             TextLabel price = Ui.Label(tag, "Price", Ui.Right, new Vector2(-16, 0), new Vector2(160, 60), "", 42, Gold, bold: true, align: TextAlign.Right);
+            tag.GetRequired<WorldAnchor>().KeepInside = 12f;
             tag.GetRequired<WorldAnchor>().KeepClearOf = fixedHud;
             ui.listUnlockTag.Add(tag);
             ui.listUnlockTagText.Add(price);

@@ -215,6 +215,9 @@ public class PlayerInfoTests
                 var (min, max) = HudKit.CanvasRect(label);
                 if (max.X < 0 || min.X > 1080 || max.Y < 0 || min.Y > 1920) continue;      // out of the window
                 shown.Add(label.Name);
+                // Seen at all, seen whole: a label slides along the window's edge rather than being cut off by it.
+                Assert.True(min.X >= -0.5f && max.X <= 1080.5f && min.Y >= -0.5f && max.Y <= 1920.5f,
+                    $"{label.Name} cut by the window's edge at {frame / 60f:0.0} s: {min}-{max}");
                 foreach (SceneObject button in fixedHud.Where(b => b.ActiveInHierarchy))
                 {
                     var (bMin, bMax) = HudKit.CanvasRect(button);
