@@ -1,5 +1,6 @@
 using BrineWorks.Platform;
 using BrineWorks.State;
+using BrineWorks.Yard;
 
 namespace BrineWorks.Sale;
 
@@ -9,23 +10,23 @@ namespace BrineWorks.Sale;
 public sealed partial class SaleManager
 {
     /// <summary>
-    /// The zones whose finished ship waits for the slot, in the order they finished: the slot goes to the first. A
-    /// crane that merely stepped first in the frame the slot freed would otherwise win it every time, and a ship
-    /// finished long before could wait for hours.
+    /// The cranes whose zone's finished ship waits for the slot, in the order the ships finished: the slot goes to the
+    /// first. A crane that merely stepped first in the frame the slot freed would otherwise win it every time, and a
+    /// ship finished long before could wait for hours.
     /// </summary>
-    public readonly List<int> listWaitingZone = [];
+    public readonly List<StruckController> listWaitingCrane = [];
 
-    /// <summary>A zone's ship is finished and waits: it takes its place at the end of the line (once).</summary>
-    public void JoinLine(int zone)
+    /// <summary>A crane's ship is finished and waits: it takes its place at the end of the line (once).</summary>
+    public void JoinLine(StruckController crane)
     {
-        if (!listWaitingZone.Contains(zone)) listWaitingZone.Add(zone);
+        if (!listWaitingCrane.Contains(crane)) listWaitingCrane.Add(crane);
     }
 
-    /// <summary>A zone's ship is on its way (or no longer finished): it leaves the line.</summary>
-    public void LeaveLine(int zone) => listWaitingZone.Remove(zone);
+    /// <summary>A crane's ship is on its way (or no longer finished): it leaves the line.</summary>
+    public void LeaveLine(StruckController crane) => listWaitingCrane.Remove(crane);
 
-    /// <summary>Whether the slot, when free, is this zone's: its ship finished before every other still waiting.</summary>
-    public bool IsNextInLine(int zone) => listWaitingZone.Count > 0 && listWaitingZone[0] == zone;
+    /// <summary>Whether the slot, when free, is this crane's: its ship finished before every other still waiting.</summary>
+    public bool IsNextInLine(StruckController crane) => listWaitingCrane.Count > 0 && listWaitingCrane[0] == crane;
 
     /// <summary>Writes each zone's parking value from the ships now in the yard (0 for a zone with none).</summary>
     public void WriteParking(int[] values)

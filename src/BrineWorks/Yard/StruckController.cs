@@ -63,14 +63,14 @@ public sealed class StruckController : Behaviour
         // One slot for all three zones: the finished ships take it in the order they finished.
         SaleManager sale = SaleManager.Instance;
         if (sale is null) return;
-        if (isFinish) sale.JoinLine(workZone);
-        else sale.LeaveLine(workZone);
-        if (!isFinish || !sale.isParkingAvailable || !sale.IsNextInLine(workZone)) return;
+        if (isFinish) sale.JoinLine(this);
+        else sale.LeaveLine(this);
+        if (!isFinish || !sale.isParkingAvailable || !sale.IsNextInLine(this)) return;
         Log.Trace("new ship");
         StartRoutine(CoWaitMoveShip());
         isFinish = false;
         sale.isParkingAvailable = false;
-        sale.LeaveLine(workZone);
+        sale.LeaveLine(this);
     }
 
     /// <summary>Runs the trolley to a fraction (0 to 1) of its travel; ignored while a trolley move runs.</summary>

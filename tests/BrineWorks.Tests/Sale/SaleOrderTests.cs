@@ -40,6 +40,6 @@ public class SaleOrderTests
 
         Assert.Equal([2, 1, 0], finished);
         Assert.Equal(finished, admitted);
-        Assert.Empty(SaleManager.Instance.listWaitingZone);
+        Assert.Empty(SaleManager.Instance.listWaitingCrane);
     }
 }
