@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     public bool BenchBoosters { get; init; }
     /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
     public bool BenchBreak { get; init; }
+    /// <summary>Tests of the one clock: the game played as a display of this many frames a second would play it,
+    /// each frame counting as 1/N s whatever it took (drawn as fast as it can be); null: real time, 60 frames a second.</summary>
+    public int? FrameRate { get; init; }
 
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
@@ -113,10 +116,11 @@ public static class CommandLineParser
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true };
         var benchBreak = new Option<bool>("--bench-break") { Hidden = true };
+        var frameRate = new Option<int>("--frame-rate") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak, frameRate,
         };
 
         ParseResult result = root.Parse(args);
@@ -147,6 +151,7 @@ public static class CommandLineParser
                 BenchFrames = result.GetValue(benchFrames),
                 BenchBoosters = result.GetValue(benchBoosters),
                 BenchBreak = result.GetValue(benchBreak),
+                FrameRate = result.GetResult(frameRate) is null ? null : result.GetValue(frameRate),
                 Shadows = result.GetValue(shadows) != "off",
                 Notation = result.GetValue(notation) switch
                 {
@@ -199,6 +204,8 @@ public static class CommandLineParser
         if (o.Headless && o.ScreenshotPath is not null) return "--headless has no window to take a --screenshot of";
         if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
         if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
+        if (o.FrameRate is int hz && (hz < 1 || hz > 1000)) return $"--frame-rate must be between 1 and 1000 frames a second (got {hz})";
+        if (o.FrameRate is not null && (o.Headless || o.IsBenchmark)) return "--frame-rate is for the window's play, not --headless or the benchmark";
         if (o.Headless && shadowsGiven) return "--shadows is for the window, not --headless";
         foreach ((string name, string? file) in (ReadOnlySpan<(string, string?)>)[("--export", o.ExportPath), ("--import", o.ImportPath)])
         {

@@ -3,6 +3,7 @@ using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Shell;
 using BrineWorks.State;
@@ -122,7 +123,7 @@ public static class Launcher
     {
         GameWindow? window = null;
         RaylibAudio? audio = null;
-        RaylibInput? input = null;
+        RaylibInput? mouseAndKeys = null;
         Engine? engine = null;
         try
         {
@@ -132,7 +133,9 @@ public static class Launcher
             var early = new List<string>();
             if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
             audio = new RaylibAudio();
-            input = new RaylibInput();
+            mouseAndKeys = new RaylibInput();
+            // Read once a drawn frame, handed to the fixed steps the frame runs.
+            var input = new BufferedInput(mouseAndKeys);
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
             foreach (string line in early) engine.Log.Write(line);
@@ -144,9 +147,9 @@ public static class Launcher
             if (options.BenchBreak) BenchSetUp.ShowBreak(engine);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
-                window.RunBenchmark(engine, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
+                window.RunBenchmark(engine, input, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
-                ok = window.Run(engine, signals, audio, options.ScreenshotPath, options.ScreenshotAfter);
+                ok = window.Run(engine, input, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
             engine.Log.Write($"window: {window.EndReason}");
             if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
@@ -156,7 +159,7 @@ public static class Launcher
         }
         finally
         {
-            input?.Dispose();
+            mouseAndKeys?.Dispose();
             audio?.Dispose();
             window?.Dispose();
             engine?.Dispose();
@@ -164,7 +167,7 @@ public static class Launcher
     }
 
     static EngineOptions Options(LaunchOptions o, SessionFiles files, string platform,
-        BrineWorks.Platform.Input.IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
+        IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
     {
         Preferences = files.Store,
         Log = files.Log,

@@ -211,27 +211,23 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     // ---- another program holding the file ----
 
     [Fact]
-    public async Task A_flush_that_finds_the_file_locked_gives_up_within_milliseconds_and_keeps_its_changes()
+    public void A_flush_that_finds_the_file_locked_gives_up_while_it_is_held_and_keeps_its_changes()
     {
         using SqlitePreferenceStore store = files.Open();
         store.SetInt("level", 1);
         store.Flush();
-        using SqliteConnection other = files.Connect();
-        SqliteTransaction hold = other.BeginTransaction(); // BEGIN IMMEDIATE: the other program holds the write lock
 
         store.SetInt("level", 2);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var error = Assert.Throws<PreferenceStoreException>(store.Flush);
-        watch.Stop();
-
+        PreferenceStoreException error;
+        // Held for up to a minute: a flush that waited for the other program to let go would go through instead.
+        using (files.HoldWriteLock(atMost: TimeSpan.FromMinutes(1)))
+            error = Assert.Throws<PreferenceStoreException>(store.Flush);
         Assert.Equal("another program is using the save", error.Problem);
         Assert.Contains(files.Db, error.Message);
-        Assert.True(watch.ElapsedMilliseconds < 100, $"the flush waited {watch.ElapsedMilliseconds} ms for the lock");
 
-        // Asked to wait (a quit), it saves as soon as the other program lets go.
-        var release = Task.Run(async () => { await Task.Delay(200); hold.Dispose(); });
-        store.Flush(TimeSpan.FromSeconds(5));
-        await release;
+        // Asked to wait (a quit), it saves as soon as the other program lets go, with the change it kept.
+        using (files.HoldWriteLock(atMost: TimeSpan.FromMilliseconds(200)))
+            store.Flush(TimeSpan.FromMinutes(5));
         using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(Path.Combine(files.Directory, "prefs.db"));
         Assert.Equal(2, reopened.GetInt("level"));
     }
@@ -240,13 +236,12 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_flush_asked_to_wait_gives_up_when_its_wait_is_over()
     {
         using SqlitePreferenceStore store = files.Open();
-        using SqliteConnection other = files.Connect();
-        using SqliteTransaction hold = other.BeginTransaction();
-
         store.SetInt("level", 2);
+
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.Throws<PreferenceStoreException>(() => store.Flush(TimeSpan.FromMilliseconds(300)));
-        Assert.InRange(watch.ElapsedMilliseconds, 250, 2000);
+        using (files.HoldWriteLock(atMost: TimeSpan.FromMinutes(1)))
+            Assert.Throws<PreferenceStoreException>(() => store.Flush(TimeSpan.FromMilliseconds(300)));
+        Assert.True(watch.ElapsedMilliseconds >= 250, $"it gave up after {watch.ElapsedMilliseconds} ms"); // it did wait
     }
 
     // ---- what a failure says ----

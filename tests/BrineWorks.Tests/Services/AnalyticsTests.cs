@@ -45,7 +45,7 @@ public class AnalyticsTests
         var analytics = new MemoryAnalytics { Status = AnalyticsDependencyStatus.UnavailablePermission };
         using var yard = TestYard.Start(p => p.SetDouble("moneyTotal", 1e12), analytics: analytics);
         AnalyticsControl control = yard.Engine.Roots.SelectMany(o => o.Components).OfType<AnalyticsControl>().Single();
-        await control.Check!.WaitAsync(TimeSpan.FromSeconds(5));
+        await control.Check!.WaitAsync(Patience.Limit);
         Assert.False(control.HasApp);
         Assert.Equal(1, yard.Engine.Log.Count("Could not resolve all analytics dependencies: UnavailablePermission"));
         Row(yard, 0, 0).OnClickUpgrade();
@@ -58,7 +58,7 @@ public class AnalyticsTests
         var analytics = new MemoryAnalytics();
         using var yard = TestYard.Start(analytics: analytics);
         AnalyticsControl control = yard.Engine.Roots.SelectMany(o => o.Components).OfType<AnalyticsControl>().Single();
-        await control.Check!.WaitAsync(TimeSpan.FromSeconds(5));
+        await control.Check!.WaitAsync(Patience.Limit);
         Assert.True(control.HasApp);
         control.LogEvent();
         Assert.Equal(["login", "progress", "post_score", "join_group", "level_up"], analytics.Events.Select(e => e.Name));
