@@ -57,7 +57,8 @@ public sealed class GameLog : IDisposable
 
     /// <summary>
     /// A diagnostic line (a press handled, a piece picked, a captain's boost): the file and memory only, so the
-    /// console a player sees stays for what matters to them.
+    /// console a player sees stays for what matters to them. While the file cannot be written (a full disk) the
+    /// console has it instead, so the log goes on somewhere.
     /// </summary>
     public void Trace(string line) => Write(line, console: false);
 
@@ -67,8 +68,8 @@ public sealed class GameLog : IDisposable
         {
             Written++;
             Remember(line);
-            WriteFile(line);
-            if (console) WriteConsole(line);
+            bool filed = WriteFile(line);
+            if (console || !filed) WriteConsole(line);
         }
     }
 
@@ -94,30 +95,33 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    void WriteFile(string line)
+    /// <summary>Writes the line to the file; false only when there is a file and the line could not go into it.</summary>
+    bool WriteFile(string line)
     {
-        if (FilePath is null) return;
+        if (FilePath is null) return true;
         if (file is null)
         {
-            if (time.GetUtcNow() < retryFileAt) { linesLost++; return; }
+            if (time.GetUtcNow() < retryFileAt) { linesLost++; return false; }
             try { file = Open(FilePath); }
-            catch (Exception e) when (IsWriteFailure(e)) { FileFailed(); linesLost++; return; }
+            catch (Exception e) when (IsWriteFailure(e)) { FileFailed(); linesLost++; return false; }
             if (linesLost > 0)
             {
                 int lost = linesLost;
                 linesLost = 0;
                 WriteFile($"log: {lost} lines could not be written to this file");
-                if (file is null) { linesLost++; return; }
+                if (file is null) { linesLost++; return false; }
             }
         }
         try
         {
             file.WriteLine(Stamp() + line);
+            return true;
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
             FileFailed();
             linesLost++;
+            return false;
         }
     }
 

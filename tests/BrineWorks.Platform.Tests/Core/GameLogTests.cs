@@ -55,6 +55,20 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    public void While_the_file_cannot_be_written_a_traced_line_goes_to_the_console_instead()
+    {
+        var console = new StringWriter();
+        string path = Path.Combine(folder, "game.log");
+        File.CreateSymbolicLink(path, "/dev/full");             // every write fails with "no space left"
+        using var log = new GameLog(console, path, time);
+
+        log.Trace("pick");
+        log.Trace("pick again");                                // too soon to try the file again: the console still
+
+        Assert.Equal("pick" + Environment.NewLine + "pick again" + Environment.NewLine, console.ToString());
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_is_tried_again_later_and_counts_what_it_missed()
     {
         // The log's file is a full device at first (every write fails with "no space left"), a file later.
