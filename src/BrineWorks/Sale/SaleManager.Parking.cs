@@ -16,10 +16,22 @@ public sealed partial class SaleManager
     /// </summary>
     public readonly List<StruckController> listWaitingCrane = [];
 
-    /// <summary>A crane's ship is finished and waits: it takes its place at the end of the line (once).</summary>
+    // The zone whose ship a start found in the slot, and the frame its crane first joined the line.
+    int restoredZone = -1;
+    long restoredJoinFrame = -1;
+
+    /// <summary>
+    /// A crane's ship is finished and waits: it takes its place at the end of the line (once). The ships a start finds
+    /// finished all join in its first frame, in no order of their own; the zone whose ship the slot holds was served
+    /// last, so it waits behind the others.
+    /// </summary>
     public void JoinLine(StruckController crane)
     {
-        if (!listWaitingCrane.Contains(crane)) listWaitingCrane.Add(crane);
+        if (listWaitingCrane.Contains(crane)) return;
+        int n = listWaitingCrane.Count;
+        if (n > 0 && restoredJoinFrame == Clock.FrameCount && listWaitingCrane[n - 1].workZone == restoredZone) listWaitingCrane.Insert(n - 1, crane);
+        else listWaitingCrane.Add(crane);
+        if (crane.workZone == restoredZone && restoredJoinFrame < 0) restoredJoinFrame = Clock.FrameCount;
     }
 
     /// <summary>A crane's ship is on its way (or no longer finished): it leaves the line.</summary>
@@ -54,6 +66,7 @@ public sealed partial class SaleManager
             SceneObject copy = listShipComPrefab[zone].Instantiate(Engine, shipParent);
             var ship = copy.GetRequired<ShipComController>();
             ship.ResumeParked(zone, ShipComController.TestDoneOf(saved[zone]));
+            restoredZone = zone;
             isParkingAvailable = false;
             numParking++;
             Log.Write($"sale yard: the ship of zone {zone} is back in the slot, its test {saved[zone] - 1} thousandths done");

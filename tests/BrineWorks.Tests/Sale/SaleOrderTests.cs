@@ -42,4 +42,28 @@ public class SaleOrderTests
         Assert.Equal(finished, admitted);
         Assert.Empty(SaleManager.Instance.listWaitingCrane);
     }
+
+    [Fact]
+    public void A_start_that_finds_ships_waiting_serves_the_zone_whose_ship_holds_the_slot_last()
+    {
+        // Back after hours: workshops 1 and 2 both finished, workshop 1's previous ship nearly tested in the slot.
+        using var yard = TestYard.Start(p =>
+        {
+            p.SetInt("operatorUnlock1", 1);
+            for (int z = 0; z < 2; z++)
+            {
+                p.SetInt("numPartCompleted" + z, 48);
+                p.SetInt("numPartDecorCompleted" + z, 5);
+            }
+            p.SetInt("parkingSlot0", 990);
+        });
+        var admitted = new List<int>();
+        SaleYardKit.RunUntil(yard.Engine, () =>
+        {
+            for (int z = 0; z < 2; z++)
+                if (!GameManager.CraneOf(z)!.isFinish && !admitted.Contains(z)) admitted.Add(z);
+            return admitted.Count == 2;
+        }, 900);
+        Assert.Equal([1, 0], admitted);
+    }
 }
