@@ -22,8 +22,8 @@ public sealed class GameWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "BrineWorks";
-    /// <summary>The smallest window, where every label of the HUD still reads.</summary>
-    public const int MinWidth = YardHud.MinWindowWidth, MinHeight = YardHud.MinWindowHeight;
+    /// <summary>The smallest window's short side: the window manager's limit both ways (see <see cref="WindowShape"/>).</summary>
+    const int MinSide = WindowShape.MinShortSide;
     const int ActiveFps = 60;
     const int RestingFps = 10;
 
@@ -46,7 +46,7 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new StartFailure("the window could not be opened: the graphics driver gives no OpenGL 3.3 window (an up-to-date driver does); --headless runs the game without one.");
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(MinSide, MinSide);
         Raylib.SetTargetFPS(ActiveFps);
         world = new WorldRenderer(shadows);
         fonts = new FontSet(GameFiles.Fonts);
@@ -235,8 +235,9 @@ public sealed class GameWindow : IDisposable
     public void Restore(WindowSettings settings)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        int maxW = Math.Max(MinWidth, Raylib.GetMonitorWidth(monitor)), maxH = Math.Max(MinHeight, Raylib.GetMonitorHeight(monitor));
-        int w = Math.Clamp(settings.Width, MinWidth, maxW), h = Math.Clamp(settings.Height, MinHeight, maxH);
+        // No bigger than its screen, and never smaller than the smallest window of its shape.
+        var (w, h) = WindowShape.AtLeastSmallest(Math.Min(settings.Width, Raylib.GetMonitorWidth(monitor)),
+            Math.Min(settings.Height, Raylib.GetMonitorHeight(monitor)));
         Raylib.SetWindowSize(w, h);
         // A place on a screen that is gone (a second monitor unplugged) would open the window out of sight.
         if (OnSomeMonitor(settings.X, settings.Y, w)) Raylib.SetWindowPosition(settings.X, settings.Y);
@@ -320,8 +321,9 @@ public sealed class GameWindow : IDisposable
     {
         if (IsFullscreen) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w >= MinWidth && h >= MinHeight) return;
-        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        var (minW, minH) = WindowShape.AtLeastSmallest(w, h);
+        if (minW == w && minH == h) return;
+        Raylib.SetWindowSize(minW, minH);
     }
 
     static void KeyScreenshot(Engine engine)

@@ -62,6 +62,7 @@ public sealed class Engine : IDisposable
     bool hostPaused;
     bool advertPaused;
     int? requestedScene;
+    double quitAtRealTime = double.PositiveInfinity;
 
     public Engine(EngineOptions? options = null)
     {
@@ -339,6 +340,7 @@ public sealed class Engine : IDisposable
     void StepGame(float frameTime)
     {
         Clock.Advance(frameTime);
+        if (QuitIsDue()) return;
         Input.BeginFrame();
         Input.DeliverEvents();
         Ads.Update(Clock.UnscaledDeltaTime);
@@ -355,6 +357,7 @@ public sealed class Engine : IDisposable
     void StepUnderAdvert(float frameTime)
     {
         Clock.AdvanceRealTime(frameTime);
+        if (QuitIsDue()) return;
         Input.BeginFrameFor(Ads.BreakView?.Canvas);
         Input.DeliverEvents();
         Ads.Update(Clock.UnscaledDeltaTime);
@@ -499,6 +502,19 @@ public sealed class Engine : IDisposable
         catch (Exception e) when (Report(e, null, "flush on quit")) { }
         try { Analytics.Flush(); }
         catch (Exception e) when (Report(e, null, "analytics on quit")) { }
+    }
+
+    /// <summary>
+    /// Quits <paramref name="seconds"/> of real time from now, whatever the game is doing then: an advert break on the
+    /// screen, which stands game time and routines still, does not hold it back.
+    /// </summary>
+    public void QuitAfterRealTime(double seconds) => quitAtRealTime = Clock.UnscaledTime + Math.Max(0, seconds);
+
+    bool QuitIsDue()
+    {
+        if (Clock.UnscaledTime < quitAtRealTime - Clock.TimeEpsilon) return false;
+        Quit();
+        return true;
     }
 
     void Notify(Action<Behaviour> hook, string what)

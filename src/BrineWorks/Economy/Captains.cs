@@ -61,8 +61,8 @@ public sealed class CaptainController : Behaviour
         GameManager.Instance.UpgradeSpeedForZone(workZone);
         // The sale yard's running test takes its captain's speed as the zones' trips do.
         if (workZone == GameContent.CaptainSpots - 1) SaleManager.Instance?.UpgradeSpeedTest();
-        Log.Write("boostSpeed " + boostSpeed.ToString(CultureInfo.InvariantCulture));
-        Log.Write("boostIncome " + boostIncome.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("boostSpeed " + boostSpeed.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("boostIncome " + boostIncome.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnPointerTapped()
@@ -140,7 +140,7 @@ public sealed class PopupCaptain : Behaviour
         for (int id = 0; id < Data.upgradeDatas.Captain_Data.Count; id++) m.listRandomCaptainID.Add(id);
         foreach (int id in m.listCaptainIDHired)
         {
-            Log.Write("Remove " + id);
+            Log.Trace("Remove " + id);
             m.listRandomCaptainID.Remove(id);
         }
         return m.listRandomCaptainID[Random.Range(0, m.listRandomCaptainID.Count)];

@@ -80,6 +80,7 @@ public sealed partial class GameUIManager : Behaviour
     {
         StepBackKey();
         StepIncome();
+        StepStatus();
     }
 
     /// <summary>Whether the pointer is over a UI element: the mouse on the desktop, the first finger on a touch screen.</summary>

@@ -85,7 +85,7 @@ public sealed class OperatorController : TimedPressBehaviour
     protected override void OnPointerTapped()
     {
         if (isOpen || !ZoneTaps.Accepts(WasShortPress)) return;
-        Log.Write("open");
+        Log.Trace("open");
         anim.Play(OpenState);
         FlashHighlight();
         StartRoutine(CoWaitOpen(ZoneTaps.OpenPopup(zone)));

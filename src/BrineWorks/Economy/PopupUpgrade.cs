@@ -126,7 +126,7 @@ public sealed class PopupUpgrade : Behaviour
         int zone = currentZone;
         double cost = UnlockCost(zone);
         if (!panelUnlock.ActiveInHierarchy || GameUIManager.Instance.moneyTotal < cost) return;
-        Log.Write("unlock");
+        Log.Trace("unlock");
         // Charged at the tap: a purchase made during the animation can then never take the balance below zero. The
         // workshop counts as unlocked from the same moment, so a save during the animation keeps both or neither.
         GameUIManager.Instance.SpendMoney(cost);

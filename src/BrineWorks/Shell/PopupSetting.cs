@@ -56,7 +56,7 @@ public sealed partial class PopupSetting : Behaviour
 
     public void OnClickMusic()
     {
-        Log.Write("music");
+        Log.Trace("music");
         DataManager data = DataManager.Instance;
         data.musicStatus = Toggle(data.musicStatus, imageMusicOn);
         SoundManager.Instance.LoadStatusSetting();

@@ -134,7 +134,7 @@ public sealed class DecorController : Behaviour
         // Picked, the copy hangs just where the hook first touched it, on the edge of the hook's box; touching
         // again there must not pick it again (and send the truck back once more).
         if (isMove || other.Object.Tag != CraneTag) return;
-        Log.Write("pick");
+        Log.Trace("pick");
         // Where it rides on the truck, so the copy can go back there for the next ship.
         homeLocalPosition = Object.LocalPosition;
         isMove = true;
