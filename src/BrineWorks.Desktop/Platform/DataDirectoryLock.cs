@@ -11,7 +11,7 @@ namespace BrineWorks.Desktop.Platform;
 /// cannot take the hold reads the id to name the copy that holds it, and touches nothing else.
 /// <para>The file is opened as every file of the data folder is (<see cref="SafeFile"/>): a link there is not
 /// written through, a pipe or anything else but a file is refused, a file with a second name elsewhere (a hard link)
-/// is made anew rather than emptied (where the system tells), and a holder's id is read a few bytes at most.</para>
+/// is made its own before it is emptied, and a holder's id is read a few bytes at most.</para>
 /// </summary>
 public sealed class DataDirectoryLock : IDisposable
 {

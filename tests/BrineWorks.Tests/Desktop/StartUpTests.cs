@@ -65,21 +65,30 @@ public sealed class StartUpTests
         Assert.Equal(0, first.Finish().ExitCode);
     }
 
-    [Fact]
-    public void A_lock_file_with_another_name_elsewhere_is_made_anew_and_the_other_name_keeps_its_bytes()
-    {
-        // A hard link is one file under two names: emptied and written in place, the lock file would empty the
-        // other, wherever it lies.
-        SaveFolder data = new SaveFolder().WithRichSave();
-        string elsewhere = System.IO.Path.Combine(data.Root, "notes.txt");
-        File.WriteAllText(elsewhere, "the player's notes\n");
-        HostileTree.HardLink(System.IO.Path.Combine(data.Path, "brineworks.lock"), elsewhere);
+    public static TheoryData<string> FilesWrittenInPlace => ["prefs.db", "prefs.db-wal", "prefs.db-shm", "brineworks.log", "brineworks.lock"];
 
-        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "1", "--data-dir", data.Path], environment: NoDisplay);
+    [Theory]
+    [MemberData(nameof(FilesWrittenInPlace))]
+    public void A_file_of_the_game_with_a_second_name_elsewhere_is_made_its_own_and_the_other_keeps_its_bytes(string name)
+    {
+        // A hard link is one file under two names: written in place, a file of the data folder would write the other
+        // too, wherever it lies (a snapshot of the folder made with cp -al, a file of the player's).
+        SaveFolder data = new SaveFolder().WithRichSave();
+        Assert.Equal(0, DesktopProgram.Run(["--headless", "--seconds", "1", "--data-dir", data.Path], environment: NoDisplay).ExitCode);
+        string inData = System.IO.Path.Combine(data.Path, name), elsewhere = System.IO.Path.Combine(data.Root, "other-name");
+        if (File.Exists(inData)) HostileTree.HardLink(elsewhere, inData);
+        else
+        {
+            File.WriteAllText(elsewhere, "the player's notes\n");
+            HostileTree.HardLink(inData, elsewhere);
+        }
+        byte[] before = File.ReadAllBytes(elsewhere);
+
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "40", "--data-dir", data.Path], environment: NoDisplay);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal("the player's notes\n", File.ReadAllText(elsewhere));
-        Assert.Matches(@"^\d+\n$", File.ReadAllText(System.IO.Path.Combine(data.Path, "brineworks.lock")));
+        Assert.Equal(before, File.ReadAllBytes(elsewhere));
+        Assert.True(data.Read(p => p.GetDouble("moneyTotal")) > SaveFolder.RichMoney, "the game played on its own save");
     }
 
     [Fact]

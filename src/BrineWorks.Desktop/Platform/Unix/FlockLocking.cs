@@ -33,14 +33,6 @@ internal sealed partial class FlockLocking(int openFlags) : IDirectoryLocking
         {
             // Unbuffered: a write that fails (a full disk) leaves nothing behind for closing to write again.
             FileStream file = SafeFile.OpenOrCreate(lockFile, out bool made);
-            if (!made && SafeFile.LinkCountOf(lockFile) > 1)
-            {
-                // Another name of the same file (a hard link) lies elsewhere: emptied in place for the holder's id,
-                // that one would be emptied too. This name goes, and a file of the game's own takes its place.
-                file.Dispose();
-                File.Delete(lockFile);
-                file = SafeFile.OpenOrCreate(lockFile, out made);
-            }
             return new DirectoryHold(file, made, new Descriptor(handle));
         }
         catch
