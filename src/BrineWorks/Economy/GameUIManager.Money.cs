@@ -57,11 +57,16 @@ public sealed partial class GameUIManager
         GoalManager.Instance?.MarkChanged();
     }
 
-    /// <summary>Debits the balance. It checks nothing: purchases only spend through rows and buttons that can pay.</summary>
+    /// <summary>
+    /// Debits the balance and refreshes both upgrade boards, so no row still offers what the balance paid before. It
+    /// checks nothing: purchases only spend through rows and buttons that can pay.
+    /// </summary>
     public void SpendMoney(double money)
     {
         moneyTotal -= money;
         WriteBalance();
+        RefreshUI();
+        SaleManager.Instance?.RefreshUI();
         GoalManager.Instance?.MarkChanged();
     }
 
@@ -78,7 +83,7 @@ public sealed partial class GameUIManager
         float multiplier = GameManager.Instance.koeffmoney + CaptainIncomeBoost(zone);
         double amount = listIncome[zone] * multiplier;
         ShowFloatingMoney(target, amount, MoneyTextKind.Part);
-        CountIncome(amount);
+        CountIncome(zone, amount);
         LedgerManager.Instance?.PartFitted(zone, amount);
         AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();

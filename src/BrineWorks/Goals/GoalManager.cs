@@ -20,7 +20,7 @@ public sealed partial class GoalManager : Behaviour
 {
     public const int Slots = GoalLedgerKeys.Slots;
 
-    public static GoalManager Instance { get; private set; } = null!;
+    public static GoalManager Instance { get; internal set; } = null!;
 
     /// <summary>The goals table, set in the scene.</summary>
     public GoalDatas goalDatas = GoalDatas.None;

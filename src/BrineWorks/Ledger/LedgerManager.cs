@@ -14,7 +14,7 @@ namespace BrineWorks.Ledger;
 /// </summary>
 public sealed class LedgerManager : Behaviour
 {
-    public static LedgerManager Instance { get; private set; } = null!;
+    public static LedgerManager Instance { get; internal set; } = null!;
 
     public double moneyEarned, bestSale, timePlayed, awaySeconds, awayMoney;
     public int shipsSold, partsFitted;

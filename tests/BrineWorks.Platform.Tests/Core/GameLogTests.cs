@@ -38,6 +38,21 @@ public sealed class GameLogTests : IDisposable
         Assert.Equal(["2026-12-23T12:00:00.000Z first", "2026-12-23T12:00:00.000Z log: the console cannot be written (No space left on device); the log goes on in its file", "2026-12-23T12:00:00.000Z second"], lines);
     }
 
+    [Fact]
+    public void An_entry_with_a_line_break_in_it_stays_one_line_that_no_one_can_take_for_another_entry()
+    {
+        // A data folder's path (or a file's text quoted in a line) may hold a line break: it must not start a line
+        // of its own that reads as an entry of the log.
+        var console = new StringWriter();
+        string path = Path.Combine(folder, "game.log");
+        using (var log = new GameLog(console, path, time))
+            log.Write("save: backup /tmp/a\n2026-12-23T12:00:00.000Z save: flushed\r\u001b[2J\u2028b/backups");
+
+        const string escaped = "save: backup /tmp/a\\n2026-12-23T12:00:00.000Z save: flushed\\r\\u001b[2J\\u2028b/backups";
+        Assert.Equal(["2026-12-23T12:00:00.000Z " + escaped], File.ReadAllLines(path));
+        Assert.Equal(escaped + Environment.NewLine, console.ToString());
+    }
+
     /// <summary>A disk with so many bytes of room; <see cref="Open"/> opens the log's file on it.</summary>
     sealed class Disk
     {
@@ -88,6 +103,36 @@ public sealed class GameLogTests : IDisposable
     }
 
     string[] FileLines(string path) => File.ReadAllLines(path).Select(l => l[25..]).ToArray();
+
+    [Fact]
+    public void A_traced_line_goes_to_the_file_and_memory_but_not_to_the_console()
+    {
+        var console = new StringWriter();
+        string path = Path.Combine(folder, "game.log");
+        using var log = new GameLog(console, path, time);
+
+        log.Trace("pick");
+        log.Write("save: backup");
+
+        Assert.Equal("save: backup" + Environment.NewLine, console.ToString());
+        Assert.True(log.Contains("pick"));
+        Assert.Equal(2, log.Written);
+        Assert.Equal(["pick", "save: backup"], FileLines(path));
+    }
+
+    [Fact]
+    public void While_the_file_cannot_be_written_a_traced_line_goes_to_the_console_too()
+    {
+        var console = new StringWriter();
+        string path = Path.Combine(folder, "game.log");
+        var disk = new Disk { Room = 0 };
+        using var log = new GameLog(console, path, time, disk.Open);
+
+        log.Trace("pick");
+        log.Trace("pick again");                 // too soon to try the file again: held, and on the console
+
+        Assert.Equal("pick" + Environment.NewLine + "pick again" + Environment.NewLine, console.ToString());
+    }
 
     [Fact]
     public void A_line_that_does_not_fit_is_cut_back_off_and_waits_with_the_later_ones_until_the_file_takes_lines_again()

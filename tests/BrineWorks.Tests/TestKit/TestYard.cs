@@ -37,7 +37,8 @@ public sealed class TestYard : IDisposable
     /// <param name="content">Tables of the test's own (the shipped ones by default).</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
         (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
-        BrineWorks.Platform.Audio.IAudioDevice? audio = null, BrineWorks.Platform.Input.IInputSource? input = null, GameContent? content = null)
+        BrineWorks.Platform.Audio.IAudioDevice? audio = null, BrineWorks.Platform.Input.IInputSource? input = null, TextWriter? console = null,
+        GameContent? content = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
@@ -55,6 +56,7 @@ public sealed class TestYard : IDisposable
             DataDirectory = dataDirectory,
             Audio = audio,
             InputSource = input,
+            LogConsole = console,
         };
         Engine engine = content is null ? GameHost.CreateHeadless(options) : GameHost.CreateHeadless(options, content);
         engine.LoadScene(GameHost.YardScene);
