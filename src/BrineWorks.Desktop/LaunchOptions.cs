@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public bool BenchBoosters { get; init; }
     /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
     public bool BenchBreak { get; init; }
+    /// <summary>Developer benchmark: the window's size (width, height); null: the default size.</summary>
+    public (int Width, int Height)? BenchSize { get; init; }
 
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
@@ -113,10 +115,11 @@ public static class CommandLineParser
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true };
         var benchBreak = new Option<bool>("--bench-break") { Hidden = true };
+        var benchSize = new Option<(int, int)?>("--bench-size") { Hidden = true, HelpName = "WxH", CustomParser = WindowSize };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak, benchSize,
         };
 
         ParseResult result = root.Parse(args);
@@ -147,6 +150,7 @@ public static class CommandLineParser
                 BenchFrames = result.GetValue(benchFrames),
                 BenchBoosters = result.GetValue(benchBoosters),
                 BenchBreak = result.GetValue(benchBreak),
+                BenchSize = result.GetValue(benchSize),
                 Shadows = result.GetValue(shadows) != "off",
                 Notation = result.GetValue(notation) switch
                 {
@@ -199,6 +203,7 @@ public static class CommandLineParser
         if (o.Headless && o.ScreenshotPath is not null) return "--headless has no window to take a --screenshot of";
         if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
         if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
+        if (o.BenchSize is not null && !o.IsBenchmark) return "--bench-size goes with --bench-frames";
         if (o.Headless && shadowsGiven) return "--shadows is for the window, not --headless";
         foreach ((string name, string? file) in (ReadOnlySpan<(string, string?)>)[("--export", o.ExportPath), ("--import", o.ImportPath)])
         {
@@ -213,6 +218,20 @@ public static class CommandLineParser
     }
 
     static bool IsPositive(double v) => double.IsFinite(v) && v > 0;
+
+    /// <summary>A window size written WIDTHxHEIGHT, each at least the window's smallest.</summary>
+    static (int, int)? WindowSize(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] parts = token.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= Window.GameWindow.MinWidth && h >= Window.GameWindow.MinHeight)
+            return (w, h);
+        result.AddError($"--bench-size takes a size such as 1280x1000, at least {Window.GameWindow.MinWidth}x{Window.GameWindow.MinHeight} (got '{token}')");
+        return null;
+    }
 
     static string Show(double v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -131,6 +131,7 @@ public static class Launcher
             // The window comes back as it was left; the benchmark always times the first window.
             var early = new List<string>();
             if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
+            if (options.BenchSize is var (benchWidth, benchHeight)) window.Restore(new WindowSettings { Width = benchWidth, Height = benchHeight });
             audio = new RaylibAudio();
             input = new RaylibInput();
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
