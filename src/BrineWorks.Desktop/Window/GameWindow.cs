@@ -228,9 +228,14 @@ public sealed class GameWindow : IDisposable
         var watch = new Stopwatch();
         long allocated = 0, quietBytes = 0;
         int quietFrames = 0;
+        TimeSpan cpuFrom = default;
         for (int i = -warmUp; i < frames && !signals.Requested && !Raylib.WindowShouldClose(); i++)
         {
-            if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (i == 0)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+            }
             watch.Restart();
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
             var events = EngineEvents.Of(engine);
@@ -258,6 +263,9 @@ public sealed class GameWindow : IDisposable
             }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        // The whole process's CPU, the rasteriser's threads of a software OpenGL included: what the frames cost the
+        // machine, which a busy machine's waits do not change as much as they change the frame times.
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / frames;
         Array.Sort(times);
         Array.Sort(uiTimes);
         double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
@@ -265,7 +273,7 @@ public sealed class GameWindow : IDisposable
         foreach (double t in times) mean += t;
         mean /= frames;
         report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame, {quietBytes} in the {quietFrames} frames without an event{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, CPU {cpu:F2} ms a frame, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame, {quietBytes} in the {quietFrames} frames without an event{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
         EndReason = "benchmark done";
     }
 
