@@ -3,6 +3,8 @@ using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Files;
+using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Shell;
 using BrineWorks.State;
@@ -14,7 +16,7 @@ namespace BrineWorks.Desktop;
 /// itself and writable, the content, the log and the save), makes the engine, runs the window or the headless loop,
 /// and shuts down in order: the engine's quit (quit notification, the save), native resources, then the files.
 /// Anything that stops the start is said in one line on the error console, with exit code 1, before the save is
-/// touched.
+/// touched, and whatever the start had made in the data folder by then is taken away again.
 /// </summary>
 public static class Launcher
 {
@@ -33,6 +35,7 @@ public static class Launcher
         // A file to import is checked whole before anything of the data directory is touched, the directory itself included.
         IReadOnlyDictionary<string, PreferenceValue>? import = null;
         if (options.ImportPath is { } importPath && SaveFiles.CheckImport(importPath, out import) is int refused) return refused;
+        if (options.ExportPath is { } exportPath && SaveFiles.CheckExport(exportPath) is int cannotExport) return cannotExport;
 
         string dataDir;
         try { dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default()); }
@@ -43,6 +46,7 @@ public static class Launcher
         // A folder without a save (a mistyped --data-dir) has nothing to export: said, and no folder made for it.
         if (options.ExportPath is not null && !File.Exists(Path.Combine(dataDir, PreferenceStores.FileName)))
             return Fail($"there is no save to export in the data directory '{dataDir}' (it holds no {PreferenceStores.FileName})");
+        bool madeFolder = !Directory.Exists(dataDir);
         if (DataDirectory.Create(dataDir) is string cannotCreate)
             return Fail($"cannot write to the data directory '{dataDir}': {cannotCreate}");
 
@@ -52,6 +56,7 @@ public static class Launcher
         try { directoryLock = DataDirectoryLock.TryAcquire(dataDir, out holder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            StartLeftovers.SweepFolder(dataDir, madeFolder);
             return Fail($"cannot write to the data directory '{dataDir}': {e.Message}");
         }
         if (directoryLock is null)
@@ -62,18 +67,27 @@ public static class Launcher
 
         using (directoryLock)
         {
+            var leftovers = new StartLeftovers(dataDir, madeFolder, directoryLock.MadeFile);
+            int Refuse(string line)
+            {
+                leftovers.Sweep();
+                return Fail(line);
+            }
             if (DataDirectory.Prepare(dataDir) is string why)
-                return Fail($"cannot write to the data directory '{dataDir}': {why}");
+                return Refuse($"cannot write to the data directory '{dataDir}': {why}");
             if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is string shotProblem)
-                return Fail($"cannot write the screenshot '{Path.GetFullPath(shot)}': {shotProblem}");
+                return Refuse($"cannot write the screenshot '{Path.GetFullPath(shot)}': {shotProblem}");
 
             // The authored content is read and checked before anything opens; a broken file (or a scene whose models
             // disagree with it) stops the game with the one line that names the file, the entry and the rule.
             try
             {
                 _ = GameContent.Default;
-                if (options.ExportPath is { } export) return SaveFiles.Export(export, dataDir);
-                if (import is not null) return SaveFiles.Import(options.ImportPath!, import, dataDir);
+                int moved = options.ExportPath is { } export ? SaveFiles.Export(export, dataDir)
+                    : import is not null ? SaveFiles.Import(options.ImportPath!, import, dataDir)
+                    : -1;
+                if (moved > 0) leftovers.Sweep();
+                if (moved >= 0) return moved;
                 using SessionFiles files = SessionFiles.Open(dataDir);
                 // Chosen on the command line, the notation is the player's choice, as if made in the settings.
                 if (options.Notation is { } notation) files.Store.SetInt("notation", notation == Notation.Scientific ? 1 : 0);
@@ -81,11 +95,11 @@ public static class Launcher
             }
             catch (ContentException e)
             {
-                return Fail(e.Message);
+                return Refuse(e.Message);
             }
             catch (StartFailure e)
             {
-                return Fail(e.Message);
+                return Refuse(e.Message);
             }
         }
     }
@@ -97,10 +111,11 @@ public static class Launcher
         return Failure;
     }
 
-    /// <summary>Writes a line to a console that may be closed or full; such a console is simply not written.</summary>
+    /// <summary>Writes a line to a console that may be closed or full; such a console is simply not written. A line
+    /// break or another control character in it (a path may hold one) is written as an escape: one line stays one.</summary>
     internal static void Say(TextWriter console, string line)
     {
-        try { console.WriteLine(line); }
+        try { console.WriteLine(OneLine.Of(line)); }
         catch (Exception e) when (CommandLineParser.IsUnwritable(e)) { }
     }
 
@@ -122,7 +137,7 @@ public static class Launcher
     {
         GameWindow? window = null;
         RaylibAudio? audio = null;
-        RaylibInput? input = null;
+        RaylibInput? mouseAndKeys = null;
         Engine? engine = null;
         try
         {
@@ -133,7 +148,9 @@ public static class Launcher
             if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
             if (options.BenchSize is var (benchWidth, benchHeight)) window.Restore(new WindowSettings { Width = benchWidth, Height = benchHeight });
             audio = new RaylibAudio();
-            input = new RaylibInput();
+            mouseAndKeys = new RaylibInput();
+            // Read once a drawn frame, handed to the fixed steps the frame runs.
+            var input = new BufferedInput(mouseAndKeys);
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
             foreach (string line in early) engine.Log.Write(line);
@@ -145,9 +162,9 @@ public static class Launcher
             if (options.BenchBreak) BenchSetUp.ShowBreak(engine);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
-                window.RunBenchmark(engine, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
+                window.RunBenchmark(engine, input, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
-                ok = window.Run(engine, signals, audio, options.ScreenshotPath, options.ScreenshotAfter);
+                ok = window.Run(engine, input, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
             engine.Log.Write($"window: {window.EndReason}");
             if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
@@ -157,7 +174,7 @@ public static class Launcher
         }
         finally
         {
-            input?.Dispose();
+            mouseAndKeys?.Dispose();
             audio?.Dispose();
             window?.Dispose();
             engine?.Dispose();
@@ -165,7 +182,7 @@ public static class Launcher
     }
 
     static EngineOptions Options(LaunchOptions o, SessionFiles files, string platform,
-        BrineWorks.Platform.Input.IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
+        IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
     {
         Preferences = files.Store,
         Log = files.Log,
@@ -190,9 +207,19 @@ public static class Launcher
 
     static string? ScreenshotProblem(string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder)) return "its folder does not exist";
-        return null;
+        // The picture is written by the window's library, which would block on a pipe and write through a link.
+        try
+        {
+            SafeFile.RequireFileOrAbsent(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 }
 

@@ -1,3 +1,4 @@
+using BrineWorks.Platform.Files;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.State;
 
@@ -5,8 +6,9 @@ namespace BrineWorks.Desktop;
 
 /// <summary>
 /// --export and --import: the save moved to or from a portable file, without playing. A file that cannot be imported
-/// changes nothing and is said in one line with exit code 2 (as a bad command line is); a save that cannot be read or
-/// written ends with exit code 1, as at any start.
+/// changes nothing and is said in one line with exit code 2 (as a bad command line is), and so is a place to export
+/// to that is no regular file (a pipe, a device, a folder, a link) or has a file in the way of the write; a save that
+/// cannot be read or written ends with exit code 1, as at any start.
 /// </summary>
 public static class SaveFiles
 {
@@ -18,6 +20,11 @@ public static class SaveFiles
         {
             SaveTransfer.Export(files.Store, file);
         }
+        catch (Exception e) when (e is NotAFileException or PathInTheWayException)
+        {
+            Launcher.Say(Console.Error, $"BrineWorks: cannot export to '{file}': {e.Message}");
+            return CommandLineParser.UsageError;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Launcher.Say(Console.Error, $"BrineWorks: cannot write the export '{file}': {e.Message}");
@@ -25,6 +32,24 @@ public static class SaveFiles
         }
         files.Log.Write($"save: exported {files.Store.Keys.Count} keys to {file}");
         return 0;
+    }
+
+    /// <summary>Checks the place to export to before anything is read or written: a regular file (replaced) or
+    /// nothing, with nothing in the way of the file the write goes through; null when it is fit, else the exit code
+    /// after its one line.</summary>
+    public static int? CheckExport(string path)
+    {
+        string file = Path.GetFullPath(path);
+        try
+        {
+            SafeFile.RequireWritable(file);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Launcher.Say(Console.Error, $"BrineWorks: cannot export to '{file}': {e.Message}");
+            return CommandLineParser.UsageError;
+        }
     }
 
     /// <summary>Reads and checks the file to import; null when it is sound, else the exit code after its one line.</summary>

@@ -1,3 +1,5 @@
+using BrineWorks.Platform.Files;
+
 namespace BrineWorks.Desktop.Platform;
 
 /// <summary>Where the player's files live: the save (prefs.db), the log and anything else the game writes.</summary>
@@ -27,13 +29,15 @@ public static class DataDirectory
         }
     }
 
-    /// <summary>Proves the directory writable; null when it is, else why not.</summary>
+    /// <summary>Proves the directory writable; null when it is, else why not. The probe is a file made new (one
+    /// left by a copy that crashed is removed first), so nothing that lies under its name is written through.</summary>
     public static string? Prepare(string path)
     {
         try
         {
             string probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
+            if (SafeFile.KindOf(probe) != FileKind.Absent) File.Delete(probe);
+            SafeFile.CreateNew(probe).Dispose();
             File.Delete(probe);
             return null;
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Desktop.Platform;
 
@@ -13,6 +14,8 @@ namespace BrineWorks.Desktop.Platform;
 /// deleted lock file would let the next copy lock a new one of the same name. .NET's own emulation of file sharing
 /// takes flock locks on the files it opens, so the program switches that off (System.IO.DisableFileLocking in the
 /// project file): otherwise two copies starting together could each hold a shared lock and both refuse.</para>
+/// <para>The file is opened as every file of the data folder is (<see cref="SafeFile"/>): a link there is not
+/// written through, a pipe or anything else but a file is refused, and a holder's id is read a few bytes at most.</para>
 /// </summary>
 public sealed partial class DataDirectoryLock : IDisposable
 {
@@ -26,11 +29,15 @@ public sealed partial class DataDirectoryLock : IDisposable
     readonly int directoryHandle;
     readonly FileStream file;
 
-    DataDirectoryLock(int directoryHandle, FileStream file)
+    DataDirectoryLock(int directoryHandle, FileStream file, bool madeFile)
     {
         this.directoryHandle = directoryHandle;
         this.file = file;
+        MadeFile = madeFile;
     }
+
+    /// <summary>Whether this copy made the lock file (a start that then refuses takes it away again).</summary>
+    public bool MadeFile { get; }
 
     /// <summary>
     /// Takes the directory's lock, or returns null when another process holds it; <paramref name="holder"/> is then
@@ -52,9 +59,14 @@ public sealed partial class DataDirectoryLock : IDisposable
         try
         {
             // Unbuffered: a write that fails (a full disk) leaves nothing behind for closing to write again.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+            FileStream file = SafeFile.OpenOrCreate(path, out bool made);
             WriteHolder(file);
-            return new DataDirectoryLock(handle, file);
+            return new DataDirectoryLock(handle, file, made);
+        }
+        catch (NotAFileException e)
+        {
+            close(handle);
+            throw new IOException($"'{path}' is {e.What}", e);
         }
         catch
         {
@@ -85,7 +97,7 @@ public sealed partial class DataDirectoryLock : IDisposable
         {
             try
             {
-                string text = File.ReadAllText(path).Trim();
+                string text = System.Text.Encoding.ASCII.GetString(SafeFile.ReadAll(path, maxBytes: 32)).Trim();
                 if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return id;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }

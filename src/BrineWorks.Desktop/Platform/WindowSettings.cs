@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Desktop.Platform;
 
@@ -10,6 +11,8 @@ namespace BrineWorks.Desktop.Platform;
 public sealed record WindowSettings
 {
     public const string FileName = "window.json";
+    /// <summary>Far more than the file ever holds: anything longer is not the game's.</summary>
+    const int MaxBytes = 64 * 1024;
 
     public int Width { get; init; }
     public int Height { get; init; }
@@ -24,14 +27,16 @@ public sealed record WindowSettings
         NumberHandling = JsonNumberHandling.Strict,
     };
 
-    /// <summary>The settings kept in <paramref name="directory"/>, or null when there are none or they cannot be read (said in <paramref name="log"/>).</summary>
+    /// <summary>The settings kept in <paramref name="directory"/>, or null when there are none or they cannot be
+    /// read (said in <paramref name="log"/>): a pipe, a device, a link or a file too long to be the game's among
+    /// them, none of which is opened in a way that could block or is read without end.</summary>
     public static WindowSettings? Load(string directory, Action<string> log)
     {
         string path = Path.Combine(directory, FileName);
-        if (!File.Exists(path)) return null;
         try
         {
-            WindowSettings? s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            if (SafeFile.KindOf(path) == FileKind.Absent) return null;
+            WindowSettings? s = JsonSerializer.Deserialize<WindowSettings>(SafeFile.ReadAll(path, MaxBytes), Json);
             if (s is null || s.Width <= 0 || s.Height <= 0)
             {
                 log($"window: {FileName} holds no window size; the window opens as it does the first time");
@@ -46,15 +51,14 @@ public sealed record WindowSettings
         }
     }
 
-    /// <summary>Writes the settings whole or not at all: to a temporary file first, then moved over the old one.</summary>
+    /// <summary>Writes the settings whole or not at all (<see cref="SafeFile.WriteWhole"/>): over a regular file
+    /// only, through a file made new beside it.</summary>
     public void Save(string directory, Action<string> log)
     {
         string path = Path.Combine(directory, FileName);
-        string temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.WriteWhole(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -5,7 +5,8 @@ namespace BrineWorks.Desktop.Window;
 
 /// <summary>
 /// The window's mouse and keyboard as the engine's input: the mouse is the primary pointer (position, held,
-/// pressed and released edges), the wheel, and the keys pressed this frame.
+/// pressed and released edges), the wheel, and the keys pressed this frame. Read once a drawn frame, through
+/// <see cref="BrineWorks.Platform.Input.BufferedInput"/>, which hands each reading to the frame's steps.
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {

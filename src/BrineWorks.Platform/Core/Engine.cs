@@ -12,7 +12,9 @@ using BrineWorks.Platform.UI;
 namespace BrineWorks.Platform;
 
 /// <summary>
-/// The engine: the scene graph, the services game code uses, and the frame loop. One frame, in order:
+/// The engine: the scene graph, the services game code uses, and the frame loop. Every host runs frames (steps) of
+/// <see cref="FixedFrame"/>: the headless host through <see cref="Advance"/>, the window through
+/// <see cref="FrameStepper"/>, which runs as many a drawn frame as its real time asks. One frame, in order:
 /// <list type="number">
 /// <item>advance the clock (frame time clamped to <see cref="Clock.MaxFrameTime"/>);</item>
 /// <item>sample input and deliver pointer and key events (UI buttons and scroll views, then collider hooks);</item>
@@ -32,7 +34,7 @@ namespace BrineWorks.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    /// <summary>The fixed frame of <see cref="Advance"/>.</summary>
+    /// <summary>The fixed frame every host runs: <see cref="Advance"/>, the window's <see cref="FrameStepper"/>, the simulator.</summary>
     public const float FixedFrame = 1f / 60f;
 
     /// <summary>The log's file in the data directory.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrineWorks.Platform.Files;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Platform.UI;
 using BrineWorks.State;
@@ -28,7 +29,8 @@ public sealed partial class PopupSetting
         try
         {
             string exports = Path.Combine(folder, ExportFolder);
-            Directory.CreateDirectory(exports);
+            // A folder of the data folder's own: a link there would have the export written elsewhere.
+            SafeFile.RequireFolder(exports);
             SaveTransfer.Export(Engine.Preferences, Path.Combine(exports, name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -78,18 +78,20 @@ public sealed class SaveTransferTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(root)); // no data directory made, no empty save exported
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_export_that_cannot_be_written_leaves_no_half_of_it_behind()
     {
+        using var disk = SmallDisk.Mount(megabytes: 2);
         SaveFolder data = new SaveFolder().WithRichSave();
-        string folder = Path.Combine(data.Root, "a-folder");
-        Directory.CreateDirectory(folder); // where the file should go: it cannot replace a folder
+        string file = Path.Combine(disk.Path, "moved.json");
+        SmallDisk.Fill(Path.Combine(disk.Path, "filler"));
 
-        ProgramRun run = Game("--export", folder, "--data-dir", data.Path);
+        ProgramRun run = Game("--export", file, "--data-dir", data.Path);
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains($"cannot write the export '{folder}'", run.Error);
-        Assert.False(File.Exists(folder + ".partial"), "the half-written export was left beside it");
+        Assert.Contains($"cannot write the export '{file}'", run.Error);
+        Assert.False(File.Exists(file + ".partial"), "the half-written export was left beside it");
+        Assert.False(File.Exists(file));
     }
 
     /// <summary>Bad files made as a player might come by them: a save file of the export's format with one value the

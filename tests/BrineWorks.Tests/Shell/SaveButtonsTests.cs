@@ -78,4 +78,30 @@ public sealed class SaveButtonsTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Folder, "import.json")));
         Assert.False(Directory.Exists(Path.Combine(Folder, "backups")));
     }
+
+    [Theory]
+    [InlineData("Export", "The save could not be exported: it is a symbolic link, not a folder")]
+    [InlineData("Import", "import.json cannot be imported: it is a named pipe (FIFO), not a file")]
+    public void A_link_or_a_pipe_where_the_buttons_look_is_said_and_neither_written_through_nor_waited_on(string button, string said)
+    {
+        string elsewhere = Directory.CreateTempSubdirectory("brineworks-elsewhere-").FullName;
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(Folder, "exports"), elsewhere);
+            HostileTree.Fifo(Path.Combine(Folder, "import.json"));
+            using TestYard yard = Start();
+            OpenSettings(yard);
+            GameUIManager before = yard.Ui;
+
+            yard.Press(button);
+
+            Assert.Equal(said, Unwrapped());
+            Assert.Same(before, yard.Ui);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(elsewhere));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
 }
