@@ -14,8 +14,8 @@ namespace BrineWorks.Desktop.Window;
 /// (<see cref="FrameStepper"/>: none in a quick frame, several in a slow one), then draws the latest state, the world
 /// and the UI over it (update strictly before draw). Closing the window, a quit signal or the game's own quit ends
 /// the loop. Unfocused, the game is paused for the application (it keeps running) and drawn 10 times a second;
-/// minimised or hidden, it is not drawn at all and wakes 10 times a second to run its steps. F11 or Alt+Enter fills
-/// the screen.
+/// minimised, hidden or out of sight (on another workspace, wholly under other windows), it is not drawn at all and
+/// wakes 10 times a second to run its steps. F11 or Alt+Enter fills the screen.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -30,6 +30,9 @@ public sealed class GameWindow : IDisposable
     readonly WorldRenderer world;
     readonly FontSet fonts;
     readonly UiRenderer ui;
+    readonly IWindowVisibility visibility = WindowVisibility.ForThisSystem();
+    /// <summary>Frames drawn so far, for the log: a window nobody sees draws none.</summary>
+    long framesDrawn;
     bool handCursor;
     bool disposed;
 
@@ -84,9 +87,9 @@ public sealed class GameWindow : IDisposable
                 {
                     Presence.Active => "back in focus, game resumed",
                     Presence.Unfocused => "unfocused, game paused, drawn 10 times a second",
-                    _ => "minimised or hidden, game paused, not drawn",
+                    _ => "minimised, hidden or covered, game paused, not drawn",
                 };
-                engine.Log.Write(FormattableString.Invariant($"window: {what} (frame {engine.Clock.FrameCount}, {engine.Clock.UnscaledTime:F1} s)"));
+                engine.Log.Write(FormattableString.Invariant($"window: {what} (frame {engine.Clock.FrameCount}, {engine.Clock.UnscaledTime:F1} s, {framesDrawn} drawn)"));
                 if ((now == Presence.Active) != (state == Presence.Active)) engine.Pause(now != Presence.Active);
                 Raylib.SetTargetFPS(now == Presence.Active ? activeFps : RestingFps);
                 state = now;
@@ -120,6 +123,7 @@ public sealed class GameWindow : IDisposable
             bool written = shoot && Screenshot.Capture(screenshotPath!);
             if (keyShot) KeyScreenshot(engine);
             Raylib.EndDrawing();
+            framesDrawn++;
             if (shoot)
             {
                 EndReason = written ? $"screenshot written to {screenshotPath}" : $"screenshot could not be written to {screenshotPath}";
@@ -132,8 +136,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>How much of the window the player can see, which decides how often it is drawn.</summary>
     enum Presence { Active, Unfocused, Hidden }
 
-    static Presence CurrentPresence() =>
-        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() ? Presence.Hidden
+    /// <summary>
+    /// Minimised, hidden, or shown nowhere the player can see (another workspace, wholly under other windows: as far as
+    /// the system tells, <see cref="IWindowVisibility"/>), the window is not drawn.
+    /// </summary>
+    Presence CurrentPresence() =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || !visibility.IsVisibleToPlayer() ? Presence.Hidden
         : Raylib.IsWindowFocused() ? Presence.Active : Presence.Unfocused;
 
     /// <summary>
@@ -376,6 +384,7 @@ public sealed class GameWindow : IDisposable
         disposed = true;
         fonts.Dispose();
         world.Dispose();
+        visibility.Dispose();
         Raylib.CloseWindow();
     }
 }
