@@ -34,17 +34,19 @@ for round in $(seq 1 "$rounds"); do
     echo "# $(uptime)"
 done
 echo
-echo "build save size | on: median p99 | off: median p99 | on/off median"
+echo "build save size | on: median p99 CPU | off: median p99 CPU | on/off: median CPU (ms; CPU: the process's, a frame)"
 awk '
     { key = $2 " " $3 " " $4; s = $5
-      m = ""; p = ""
-      for (i = 1; i <= NF; i++) { if ($i == "median" && m == "") m = $(i + 1); if ($i == "p99" && p == "") p = $(i + 1) }
-      med[key, s] = med[key, s] " " m; p99[key, s] = p99[key, s] " " p; keys[key] = 1 }
+      m = ""; p = ""; c = ""
+      for (i = 1; i <= NF; i++) {
+        if ($i == "median" && m == "") m = $(i + 1); if ($i == "p99" && p == "") p = $(i + 1); if ($i == "CPU") c = $(i + 1) }
+      med[key, s] = med[key, s] " " m; p99[key, s] = p99[key, s] " " p; cpu[key, s] = cpu[key, s] " " c; keys[key] = 1 }
     function mid(list,    n, a, i, j, t) {
       n = split(list, a, " ")
       for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] + 0 < a[i] + 0) { t = a[i]; a[i] = a[j]; a[j] = t }
       return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2 }
     END { for (k in keys) {
       on = mid(med[k, "on"]); off = mid(med[k, "off"])
-      printf "%s | %.2f %.2f | %.2f %.2f | %.2f\n", k, on, mid(p99[k, "on"]), off, mid(p99[k, "off"]), on / off } }
+      con = mid(cpu[k, "on"]); coff = mid(cpu[k, "off"])
+      printf "%s | %.2f %.2f %.1f | %.2f %.2f %.1f | %.2f %s\n", k, on, mid(p99[k, "on"]), con, off, mid(p99[k, "off"]), coff, on / off, coff > 0 ? sprintf("%.2f", con / coff) : "" } }
 ' "$results" | sort
