@@ -48,5 +48,5 @@ awk '
     END { for (k in keys) {
       on = mid(med[k, "on"]); off = mid(med[k, "off"])
       con = mid(cpu[k, "on"]); coff = mid(cpu[k, "off"])
-      printf "%s | %.2f %.2f %.1f | %.2f %.2f %.1f | %.2f %s\n", k, on, mid(p99[k, "on"]), con, off, mid(p99[k, "off"]), coff, on / off, coff > 0 ? sprintf("%.2f", con / coff) : "" } }
+      printf "%s | %.2f %.2f %.1f | %.2f %.2f %.1f | %.2f %s\n", k, on, mid(p99[k, "on"]), con, off, mid(p99[k, "off"]), coff, on / off, (coff > 0 ? sprintf("%.2f", con / coff) : "") } }
 ' "$results" | sort
