@@ -44,6 +44,12 @@ public sealed record LaunchOptions
     /// <summary>Check this portable file and, when it is sound, make it the save, then end.</summary>
     public string? ImportPath { get; init; }
 
+    /// <summary>For the release script: write the game's icon files into this folder and end.</summary>
+    public string? WriteIconsTo { get; init; }
+
+    /// <summary>For comparing runs: the date and time the game reads stay at this moment (UTC); null: the real clock.</summary>
+    public DateTimeOffset? FixedTime { get; init; }
+
     public bool IsBenchmark => BenchBoxes > 0 || BenchFrames > 0;
     public bool IsTransfer => ExportPath is not null || ImportPath is not null;
 }
@@ -73,7 +79,7 @@ public static class CommandLineParser
         options = new LaunchOptions();
         var dataDir = new Option<string>("--data-dir")
         {
-            Description = "Where the save (prefs.db) and the log (brineworks.log) live. Default: $XDG_DATA_HOME/BrineWorks, else ~/.local/share/BrineWorks.",
+            Description = $"Where the save (prefs.db) and the log (brineworks.log) live. Default: {Platform.DataDirectory.Conventions}.",
             HelpName = "PATH",
         };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = WholeNumber };
@@ -120,10 +126,13 @@ public static class CommandLineParser
         var benchBreak = new Option<bool>("--bench-break") { Hidden = true, Arity = ArgumentArity.Zero };
         var benchSize = new Option<(int, int)?>("--bench-size") { Hidden = true, HelpName = "WxH", CustomParser = WindowSize };
         var frameRate = new Option<int>("--frame-rate") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
+        var writeIcons = new Option<string>("--write-icons") { Hidden = true, HelpName = "FOLDER" };
+        var fixedTime = new Option<DateTimeOffset?>("--fixed-time") { Hidden = true, HelpName = "UTC", CustomParser = Moment };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
             dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak, frameRate, benchSize,
+            fixedTime, writeIcons,
         };
 
         // Every option is read the same way: no argument is a file of further arguments ("@file": they would come
@@ -169,6 +178,8 @@ public static class CommandLineParser
                     "scientific" => State.Notation.Scientific,
                     _ => null,
                 },
+                FixedTime = result.GetValue(fixedTime),
+                WriteIconsTo = result.GetValue(writeIcons),
                 ExportPath = result.GetValue(export),
                 ImportPath = result.GetValue(import),
                 Ads = result.GetValue(ads) switch
@@ -245,9 +256,18 @@ public static class CommandLineParser
         return null;
     }
 
+    /// <summary>A moment such as 2027-01-01T12:00:00Z; one without an offset is UTC.</summary>
+    static DateTimeOffset? Moment(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (DateTimeOffset.TryParse(token, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset moment)) return moment;
+        result.AddError($"--fixed-time takes a date and time such as 2027-01-01T12:00:00Z (got '{token}')");
+        return null;
+    }
+
     static bool IsPositive(double v) => double.IsFinite(v) && v > 0;
 
-    /// <summary>A window size written WIDTHxHEIGHT, each at least the window's smallest.</summary>
+    /// <summary>A window size written WIDTHxHEIGHT, its short side at least the window's smallest.</summary>
     static (int, int)? WindowSize(ArgumentResult result)
     {
         string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
@@ -255,9 +275,9 @@ public static class CommandLineParser
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w >= Window.GameWindow.MinWidth && h >= Window.GameWindow.MinHeight)
+            && Math.Min(w, h) >= Scenes.WindowShape.MinShortSide)
             return (w, h);
-        result.AddError($"--bench-size takes a size such as 1280x1000, at least {Window.GameWindow.MinWidth}x{Window.GameWindow.MinHeight} (got '{token}')");
+        result.AddError($"--bench-size takes a size such as 1280x1000, at least {Scenes.WindowShape.MinShortSide} on its short side (got '{token}')");
         return null;
     }
 

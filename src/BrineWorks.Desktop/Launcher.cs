@@ -24,21 +24,29 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         if (CommandLineParser.TryParse(args, Console.Out, Console.Error, out LaunchOptions options) is int exit) return exit;
+        if (options.WriteIconsTo is { } iconFolder) return WriteIcons(iconFolder);
         // Heard from the start: a quit signal that comes while the game is still starting ends it as a quit, once it
         // can (with nothing loaded yet, nothing is saved), rather than killing it half-way through opening its files.
         using var signals = new QuitSignals();
 
-        if (!options.Headless && !options.IsTransfer && !DisplayProbe.CanOpenDisplay())
-            return Fail("no display to open the window on (DISPLAY is unset or its X server cannot be reached); --headless runs the game without one.");
+        bool window = !options.Headless && !options.IsTransfer;
+        if (window && DisplayCheck.Problem() is string noDisplay) return Fail(noDisplay);
+        // An unpacked game with a file gone (a folder not copied, an antivirus's bite) is told, not a trace.
+        if (GameFiles.Missing(window) is string missing)
+            return Fail($"the game's files are incomplete: '{missing}' is missing; unpack or install the game again.");
+        GameContent.ShippedFolder = GameFiles.Content;
 
         // A file to import is checked whole before anything of the data directory is touched, the directory itself included.
         IReadOnlyDictionary<string, PreferenceValue>? import = null;
         if (options.ImportPath is { } importPath && SaveFiles.CheckImport(importPath, out import) is int refused) return refused;
         if (options.ExportPath is { } exportPath && SaveFiles.CheckExport(exportPath) is int cannotExport) return cannotExport;
 
+        if ((options.DataDirectory ?? DataDirectory.Default()) is not string chosen)
+            return Fail("the system names no home folder to keep the game's files in; start the game with --data-dir PATH.");
         string dataDir;
-        try { dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default()); }
+        try { dataDir = Path.GetFullPath(chosen); }
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
         {
             return Fail($"cannot use the data directory '{options.DataDirectory}': {e.Message}");
@@ -57,7 +65,7 @@ public static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             StartLeftovers.SweepFolder(dataDir, madeFolder);
-            return Fail($"cannot write to the data directory '{dataDir}': {e.Message}");
+            return Fail($"cannot lock the data directory '{dataDir}': {e.Message}");
         }
         if (directoryLock is null)
         {
@@ -104,6 +112,16 @@ public static class Launcher
         }
     }
 
+    static int WriteIcons(string folder)
+    {
+        try { Release.IconFiles.Write(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot write the icon files into '{Path.GetFullPath(folder)}': {e.Message}");
+        }
+        return 0;
+    }
+
     /// <summary>Says why the game does not start, in one line on the error console, and gives the exit code.</summary>
     static int Fail(string line)
     {
@@ -127,7 +145,7 @@ public static class Launcher
         engine.LoadScene(GameHost.YardScene);
         long frames = HeadlessRun.Advance(engine, options.HeadlessSeconds, signals);
         engine.Log.Write(signals.Requested
-            ? $"headless run stopped by signal {signals.Signal} after {frames} frames"
+            ? $"headless run stopped by {signals.Reason} after {frames} frames"
             : $"headless run: {frames} frames, {engine.Clock.Time:F1} s of game time");
         engine.Quit();
         return 0;
@@ -136,24 +154,35 @@ public static class Launcher
     static int RunWindow(LaunchOptions options, SessionFiles files, QuitSignals signals)
     {
         GameWindow? window = null;
+        IWindowSystem? system = null;
         RaylibAudio? audio = null;
-        RaylibInput? mouseAndKeys = null;
         Engine? engine = null;
         try
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
             window = new GameWindow(antialias: false, shadows: options.Shadows);
+            system = WindowSystems.Open(window.NativeHandle, signals);
             // The window comes back as it was left; the benchmark always times the first window.
             var early = new List<string>();
             if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
             if (options.BenchSize is var (benchWidth, benchHeight)) window.Restore(new WindowSettings { Width = benchWidth, Height = benchHeight });
             audio = new RaylibAudio();
-            mouseAndKeys = new RaylibInput();
             // Read once a drawn frame, handed to the fixed steps the frame runs.
-            var input = new BufferedInput(mouseAndKeys);
+            var input = new BufferedInput(new RaylibInput(system));
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
+            engine.Log.Write($"window: {system.Name}");
             foreach (string line in early) engine.Log.Write(line);
+            // A session that ends under the window (a logoff, a shutdown) may take the process with it as soon as
+            // the window has heard it: the quit is done then and there, as the loop would do it after its last frame.
+            GameWindow shown = window;
+            Engine played = engine;
+            signals.OnQuitNow(() =>
+            {
+                played.Log.Write($"window: {signals.Reason}");
+                if (!options.IsBenchmark) shown.Placement().Save(files.Directory, played.Log.Write);
+                played.Quit();
+            });
 
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
             // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
@@ -164,7 +193,7 @@ public static class Launcher
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, input, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
-                ok = window.Run(engine, input, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
+                ok = window.Run(engine, input, system, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
             engine.Log.Write($"window: {window.EndReason}");
             if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
@@ -174,7 +203,8 @@ public static class Launcher
         }
         finally
         {
-            mouseAndKeys?.Dispose();
+            signals.OnQuitNow(null);
+            system?.Dispose();
             audio?.Dispose();
             window?.Dispose();
             engine?.Dispose();
@@ -187,6 +217,7 @@ public static class Launcher
         Preferences = files.Store,
         Log = files.Log,
         Seed = o.Seed,
+        Time = o.FixedTime is { } moment ? new FixedClock(moment) : TimeProvider.System,
         DataDirectory = files.Directory,
         PlatformName = platform,
         InputSource = input,

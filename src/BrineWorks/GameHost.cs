@@ -1,7 +1,11 @@
-using System.Reflection;
+using BrineWorks.Economy;
 using BrineWorks.Platform;
+using BrineWorks.Sale;
 using BrineWorks.Scenes;
+using BrineWorks.Services;
+using BrineWorks.Shell;
 using BrineWorks.State;
+using BrineWorks.Yard;
 
 namespace BrineWorks;
 
@@ -15,7 +19,33 @@ public static class GameHost
     public const int YardScene = 1;
     public const int QuitScene = 2;
 
-    static readonly Lazy<FieldInfo[]> singletonFields = new(FindSingletonFields);
+    /// <summary>
+    /// Every published singleton of the game and whether its object survives scene loads (the ad bridge does). Kept
+    /// here by hand, not found by reflection, which a trimmed or ahead-of-time build cannot be trusted with; a test
+    /// names any static field holding a behaviour that this list misses.
+    /// </summary>
+    static readonly (Action Clear, bool SurvivesScenes)[] singletons =
+    [
+        (static () => GameManager.Instance = null!, false),
+        (static () => GameUIManager.Instance = null!, false),
+        (static () => DataManager.Instance = null!, false),
+        (static () => PoolObjectManager.instance = null, false),
+        (static () => SaleManager.Instance = null!, false),
+        (static () => OperatorManager.Instance = null!, false),
+        (static () => PopupUpgrade.Instance = null!, false),
+        (static () => PopupCaptain.Instance = null!, false),
+        (static () => CaptainManager.Instance = null!, false),
+        (static () => PopupSaleUpgrade.Instance = null!, false),
+        (static () => SaleHouseController.Instance = null!, false),
+        (static () => PopupSessionReward.Instance = null!, false),
+        (static () => PopupSetting.Instance = null!, false),
+        (static () => SoundManager.Instance = null!, false),
+        (static () => MapManager.Instance = null!, false),
+        (static () => CameraHandler.Instance = null!, false),
+        (static () => TruckController.Instance = null!, false),
+        (static () => CraneController.Instance = null!, false),
+        (static () => AdsController.instance = null, true),
+    ];
 
     /// <summary>An engine without a window: tests, tools and the --headless run.</summary>
     public static Engine CreateHeadless(EngineOptions options) => Create(options);
@@ -41,23 +71,16 @@ public static class GameHost
         return engine;
     }
 
-    /// <summary>Clears every static field of a game behaviour type that holds an instance of that type (the published singletons).</summary>
+    /// <summary>Clears every published singleton.</summary>
     public static void ClearSingletons()
     {
-        foreach (FieldInfo field in singletonFields.Value) field.SetValue(null, null);
+        foreach ((Action clear, _) in singletons) clear();
     }
 
     /// <summary>What a scene load clears: every published singleton but those whose objects survive scene changes.</summary>
-    static void ClearSceneSingletons()
+    internal static void ClearSceneSingletons()
     {
-        foreach (FieldInfo field in singletonFields.Value)
-            if (!field.IsDefined(typeof(SurvivesScenesAttribute), false)) field.SetValue(null, null);
+        foreach ((Action clear, bool survives) in singletons)
+            if (!survives) clear();
     }
-
-    static FieldInfo[] FindSingletonFields() =>
-        typeof(GameHost).Assembly.GetTypes()
-            .Where(t => typeof(Behaviour).IsAssignableFrom(t))
-            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Where(f => !f.IsInitOnly && !f.IsLiteral && typeof(Behaviour).IsAssignableFrom(f.FieldType))
-            .ToArray();
 }

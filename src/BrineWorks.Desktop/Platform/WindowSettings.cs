@@ -20,13 +20,6 @@ public sealed record WindowSettings
     public int Y { get; init; }
     public bool Fullscreen { get; init; }
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
-
     /// <summary>The settings kept in <paramref name="directory"/>, or null when there are none or they cannot be
     /// read (said in <paramref name="log"/>): a pipe, a device, a link or a file too long to be the game's among
     /// them, none of which is opened in a way that could block or is read without end.</summary>
@@ -36,7 +29,7 @@ public sealed record WindowSettings
         try
         {
             if (SafeFile.KindOf(path) == FileKind.Absent) return null;
-            WindowSettings? s = JsonSerializer.Deserialize<WindowSettings>(SafeFile.ReadAll(path, MaxBytes), Json);
+            WindowSettings? s = JsonSerializer.Deserialize(SafeFile.ReadAll(path, MaxBytes), WindowSettingsJson.Default.WindowSettings);
             if (s is null || s.Width <= 0 || s.Height <= 0)
             {
                 log($"window: {FileName} holds no window size; the window opens as it does the first time");
@@ -58,7 +51,7 @@ public sealed record WindowSettings
         string path = Path.Combine(directory, FileName);
         try
         {
-            SafeFile.WriteWhole(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            SafeFile.WriteWhole(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowSettingsJson.Default.WindowSettings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,3 +59,13 @@ public sealed record WindowSettings
         }
     }
 }
+
+/// <summary>
+/// How <c>window.json</c> is written and read, made when the game is built (a trimmed or ahead-of-time build has no
+/// reflection to find the properties with): indented, camel-case names, plain numbers, and <c>\n</c> line ends on
+/// every system.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    NumberHandling = JsonNumberHandling.Strict, NewLine = "\n")]
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;

@@ -22,15 +22,14 @@ public sealed class GameWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "BrineWorks";
-    /// <summary>The smallest window, where every label of the HUD still reads.</summary>
-    public const int MinWidth = YardHud.MinWindowWidth, MinHeight = YardHud.MinWindowHeight;
+    /// <summary>The smallest window's short side: the window manager's limit both ways (see <see cref="WindowShape"/>).</summary>
+    const int MinSide = WindowShape.MinShortSide;
     const int ActiveFps = 60;
     const int RestingFps = 10;
 
     readonly WorldRenderer world;
     readonly FontSet fonts;
     readonly UiRenderer ui;
-    readonly IWindowVisibility visibility = WindowVisibility.ForThisSystem();
     /// <summary>Frames drawn so far, for the log: a window nobody sees draws none.</summary>
     long framesDrawn;
     bool handCursor;
@@ -45,16 +44,21 @@ public sealed class GameWindow : IDisposable
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Where it fails (no OpenGL 3.3 from the graphics driver, a remote desktop without one) the player reads why.
+        if (!Raylib.IsWindowReady()) throw new StartFailure("the window could not be opened: the graphics driver gives no OpenGL 3.3 window (an up-to-date driver does); --headless runs the game without one.");
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(MinSide, MinSide);
         Raylib.SetTargetFPS(ActiveFps);
         world = new WorldRenderer(shadows);
-        fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        fonts = new FontSet(GameFiles.Fonts);
         ui = new UiRenderer(fonts);
     }
 
     public WorldRenderer World => world;
+
+    /// <summary>The system's own handle of the window (an HWND on Windows, an NSWindow on macOS, an X window on Linux).</summary>
+    public unsafe nint NativeHandle => (nint)Raylib.GetWindowHandle();
 
     /// <summary>What ended the loop, for the log.</summary>
     public string EndReason { get; private set; } = "";
@@ -67,7 +71,7 @@ public sealed class GameWindow : IDisposable
     /// clock), in less time.
     /// Returns false only when a requested screenshot could not be written.
     /// </summary>
-    public bool Run(Engine engine, BufferedInput input, QuitSignals signals, RaylibAudio audio, string? screenshotPath, double screenshotAfter,
+    public bool Run(Engine engine, BufferedInput input, IWindowSystem system, QuitSignals signals, RaylibAudio audio, string? screenshotPath, double screenshotAfter,
         int? frameRate = null)
     {
         var state = Presence.Active;
@@ -77,10 +81,10 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(activeFps);
         while (true)
         {
-            if (signals.Requested) { EndReason = $"signal {signals.Signal}"; break; }
+            if (signals.Requested) { EndReason = signals.Reason; break; }
             if (Raylib.WindowShouldClose()) { EndReason = "window closed"; break; }
 
-            Presence now = screenshotPath is null ? CurrentPresence() : Presence.Active;
+            Presence now = screenshotPath is null ? CurrentPresence(system) : Presence.Active;
             if (now != state)
             {
                 string what = now switch
@@ -124,6 +128,7 @@ public sealed class GameWindow : IDisposable
             if (keyShot) KeyScreenshot(engine);
             Raylib.EndDrawing();
             framesDrawn++;
+            if (!firstFrameShown) ShowFirstFrame(engine);
             if (shoot)
             {
                 EndReason = written ? $"screenshot written to {screenshotPath}" : $"screenshot could not be written to {screenshotPath}";
@@ -133,15 +138,25 @@ public sealed class GameWindow : IDisposable
         return true;
     }
 
+    bool firstFrameShown;
+
+    /// <summary>How long the player waited for the first picture, from the process's start (the runtime's own included).</summary>
+    void ShowFirstFrame(Engine engine)
+    {
+        firstFrameShown = true;
+        TimeSpan since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        engine.Log.Write(FormattableString.Invariant($"window: first frame drawn {since.TotalSeconds:F3} s after the process started"));
+    }
+
     /// <summary>How much of the window the player can see, which decides how often it is drawn.</summary>
     enum Presence { Active, Unfocused, Hidden }
 
     /// <summary>
     /// Minimised, hidden, or shown nowhere the player can see (another workspace, wholly under other windows: as far as
-    /// the system tells, <see cref="IWindowVisibility"/>), the window is not drawn.
+    /// the system tells, <see cref="IWindowSystem.IsVisibleToPlayer"/>), the window is not drawn.
     /// </summary>
-    Presence CurrentPresence() =>
-        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || !visibility.IsVisibleToPlayer() ? Presence.Hidden
+    static Presence CurrentPresence(IWindowSystem system) =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || !system.IsVisibleToPlayer() ? Presence.Hidden
         : Raylib.IsWindowFocused() ? Presence.Active : Presence.Unfocused;
 
     /// <summary>
@@ -227,8 +242,9 @@ public sealed class GameWindow : IDisposable
     public void Restore(WindowSettings settings)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        int maxW = Math.Max(MinWidth, Raylib.GetMonitorWidth(monitor)), maxH = Math.Max(MinHeight, Raylib.GetMonitorHeight(monitor));
-        int w = Math.Clamp(settings.Width, MinWidth, maxW), h = Math.Clamp(settings.Height, MinHeight, maxH);
+        // No bigger than its screen, and never smaller than the smallest window of its shape.
+        var (w, h) = WindowShape.AtLeastSmallest(Math.Min(settings.Width, Raylib.GetMonitorWidth(monitor)),
+            Math.Min(settings.Height, Raylib.GetMonitorHeight(monitor)));
         Raylib.SetWindowSize(w, h);
         // A place on a screen that is gone (a second monitor unplugged) would open the window out of sight.
         if (OnSomeMonitor(settings.X, settings.Y, w)) Raylib.SetWindowPosition(settings.X, settings.Y);
@@ -320,8 +336,9 @@ public sealed class GameWindow : IDisposable
     {
         if (IsFullscreen) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w >= MinWidth && h >= MinHeight) return;
-        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        var (minW, minH) = WindowShape.AtLeastSmallest(w, h);
+        if (minW == w && minH == h) return;
+        Raylib.SetWindowSize(minW, minH);
     }
 
     static void KeyScreenshot(Engine engine)
@@ -384,7 +401,6 @@ public sealed class GameWindow : IDisposable
         disposed = true;
         fonts.Dispose();
         world.Dispose();
-        visibility.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Analytics;
@@ -61,6 +62,7 @@ public sealed class Engine : IDisposable
     bool hostPaused;
     bool advertPaused;
     int? requestedScene;
+    double quitAtRealTime = double.PositiveInfinity;
 
     public Engine(EngineOptions? options = null)
     {
@@ -212,8 +214,12 @@ public sealed class Engine : IDisposable
         if (b.IsActive) Shown(b);
     }
 
-    /// <summary>Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something.</summary>
-    static bool Overrides(Type type, string hook)
+    /// <summary>
+    /// Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something. The
+    /// methods of every behaviour type are kept for this look-up in a trimmed or ahead-of-time build (see
+    /// <see cref="Behaviour"/>'s annotation): without them every hook would read as not overridden.
+    /// </summary>
+    static bool Overrides([DynamicallyAccessedMembers(Behaviour.Hooks)] Type type, string hook)
     {
         lock (hookOverrides)
         {
@@ -334,6 +340,7 @@ public sealed class Engine : IDisposable
     void StepGame(float frameTime)
     {
         Clock.Advance(frameTime);
+        if (QuitIsDue()) return;
         Input.BeginFrame();
         Input.DeliverEvents();
         Ads.Update(Clock.UnscaledDeltaTime);
@@ -350,6 +357,7 @@ public sealed class Engine : IDisposable
     void StepUnderAdvert(float frameTime)
     {
         Clock.AdvanceRealTime(frameTime);
+        if (QuitIsDue()) return;
         Input.BeginFrameFor(Ads.BreakView?.Canvas);
         Input.DeliverEvents();
         Ads.Update(Clock.UnscaledDeltaTime);
@@ -368,27 +376,49 @@ public sealed class Engine : IDisposable
         pendingStart.Clear();
     }
 
+    // The frame's two passes over the behaviours that step. A fault is reported and the pass goes on with the next
+    // behaviour; the handler sits outside the loop, so the loop itself runs in registers.
     void StepBehaviours()
     {
         int count = steppers.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = steppers[i];
-            if (b.StepsOff || !b.Started || !b.IsActive) continue;
-            try { b.OnStep(); }
-            catch (Exception e) when (Report(e, b, "step")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = steppers[i];
+                    if (b.StepsOff || !b.Started || !b.IsActive) continue;
+                    b.OnStep();
+                }
+            }
+            catch (Exception e) when (Report(e, steppers[i], "step"))
+            {
+                i++;
+            }
         }
     }
 
     void LateStepBehaviours()
     {
         int count = lateSteppers.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = lateSteppers[i];
-            if (!b.Started || !b.IsActive) continue;
-            try { b.OnLateStep(); }
-            catch (Exception e) when (Report(e, b, "late step")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = lateSteppers[i];
+                    if (!b.Started || !b.IsActive) continue;
+                    b.OnLateStep();
+                }
+            }
+            catch (Exception e) when (Report(e, lateSteppers[i], "late step"))
+            {
+                i++;
+            }
         }
     }
 
@@ -472,6 +502,19 @@ public sealed class Engine : IDisposable
         catch (Exception e) when (Report(e, null, "flush on quit")) { }
         try { Analytics.Flush(); }
         catch (Exception e) when (Report(e, null, "analytics on quit")) { }
+    }
+
+    /// <summary>
+    /// Quits <paramref name="seconds"/> of real time from now, whatever the game is doing then: an advert break on the
+    /// screen, which stands game time and routines still, does not hold it back.
+    /// </summary>
+    public void QuitAfterRealTime(double seconds) => quitAtRealTime = Clock.UnscaledTime + Math.Max(0, seconds);
+
+    bool QuitIsDue()
+    {
+        if (Clock.UnscaledTime < quitAtRealTime - Clock.TimeEpsilon) return false;
+        Quit();
+        return true;
     }
 
     void Notify(Action<Behaviour> hook, string what)

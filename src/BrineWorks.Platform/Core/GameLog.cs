@@ -72,14 +72,24 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public void Write(string line)
+    /// <summary>A line for the console, the file and memory: what a player starting the game from a terminal may need.</summary>
+    public void Write(string line) => Write(line, console: true);
+
+    /// <summary>
+    /// A diagnostic line (a press handled, a piece picked, a captain's boost): the file and memory only, so the
+    /// console a player sees stays for what matters to them. While the file cannot be written (a full disk) the
+    /// console has it too, so the log goes on being seen somewhere.
+    /// </summary>
+    public void Trace(string line) => Write(line, console: false);
+
+    void Write(string line, bool console)
     {
         lock (gate)
         {
             Written++;
             Remember(line);
-            WriteFile(line);
-            WriteConsole(line);
+            bool filed = WriteFile(line);
+            if (console || !filed) WriteConsole(line);
         }
     }
 
@@ -105,12 +115,15 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    void WriteFile(string line)
+    /// <summary>Writes the line to the file; false when there is a file and the line could only be held for later.</summary>
+    bool WriteFile(string line)
     {
-        if (FilePath is null) return;
+        if (FilePath is null) return true;
         string stamped = Stamp() + line + "\n";
-        if (file is null && !TryReopen(now: false)) { Hold(stamped); return; }
-        if (!WriteHeld() || !TryAppend(stamped)) Hold(stamped);
+        if (file is null && !TryReopen(now: false)) { Hold(stamped); return false; }
+        if (WriteHeld() && TryAppend(stamped)) return true;
+        Hold(stamped);
+        return false;
     }
 
     void Hold(string stamped)

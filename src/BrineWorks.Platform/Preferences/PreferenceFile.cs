@@ -33,7 +33,7 @@ public static class PreferenceFile
     {
         SortedDictionary<string, PreferenceValue> values = ValuesOf(store);
         var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
         {
             json.WriteStartObject();
             json.WriteString("format", format);

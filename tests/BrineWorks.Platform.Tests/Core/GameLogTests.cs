@@ -90,6 +90,36 @@ public sealed class GameLogTests : IDisposable
     string[] FileLines(string path) => File.ReadAllLines(path).Select(l => l[25..]).ToArray();
 
     [Fact]
+    public void A_traced_line_goes_to_the_file_and_memory_but_not_to_the_console()
+    {
+        var console = new StringWriter();
+        string path = Path.Combine(folder, "game.log");
+        using var log = new GameLog(console, path, time);
+
+        log.Trace("pick");
+        log.Write("save: backup");
+
+        Assert.Equal("save: backup" + Environment.NewLine, console.ToString());
+        Assert.True(log.Contains("pick"));
+        Assert.Equal(2, log.Written);
+        Assert.Equal(["pick", "save: backup"], FileLines(path));
+    }
+
+    [Fact]
+    public void While_the_file_cannot_be_written_a_traced_line_goes_to_the_console_too()
+    {
+        var console = new StringWriter();
+        string path = Path.Combine(folder, "game.log");
+        var disk = new Disk { Room = 0 };
+        using var log = new GameLog(console, path, time, disk.Open);
+
+        log.Trace("pick");
+        log.Trace("pick again");                 // too soon to try the file again: held, and on the console
+
+        Assert.Equal("pick" + Environment.NewLine + "pick again" + Environment.NewLine, console.ToString());
+    }
+
+    [Fact]
     public void A_line_that_does_not_fit_is_cut_back_off_and_waits_with_the_later_ones_until_the_file_takes_lines_again()
     {
         string path = Path.Combine(folder, "game.log");

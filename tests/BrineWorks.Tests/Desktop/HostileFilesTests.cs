@@ -231,20 +231,21 @@ public sealed partial class HostileFilesTests(ITestOutputHelper output)
     {
         Save(t);
         using RunningProgram game = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", t.Data], environment: NoDisplay);
-        Assert.True(game.WaitForOutput("pick"), game.OutputSoFar);
+        // A decor piece picked: a diagnostic line, in the log's file (the console has it only while the file misses lines).
+        bool picked() => File.Exists(t.InData("brineworks.log")) && File.ReadAllText(t.InData("brineworks.log")).Contains("pick", StringComparison.Ordinal);
+        Assert.True(Patience.Until(() => picked() || game.HasExited) && picked(), game.OutputSoFar);
         string filler = Path.Combine(t.Root, "filler");
         SmallDisk.Fill(filler);
-        Assert.True(game.WaitForOutput("save: progress is not being saved: the disk is full"), game.OutputSoFar);
-        // The log's file takes lines a while longer (into the room left in its last block); once it has missed some,
-        // the disk is freed and the game quit at once.
-        bool missed() => File.ReadAllLines(t.InData("brineworks.log")).Length < Lines(game.OutputSoFar);
+        const string full = "save: progress is not being saved: the disk is full";
+        Assert.True(game.WaitForOutput(full), game.OutputSoFar);
+        // The log's file takes lines a while longer (into the room left in its last block); once it has missed some
+        // (a pick on the console says so), the disk is freed and the game quit at once.
+        bool missed() => DesktopProgram.Count(game.OutputSoFar[game.OutputSoFar.IndexOf(full, StringComparison.Ordinal)..], "pick") > 0;
         Assert.True(Patience.Until(() => missed() || game.HasExited) && missed(), "the log's file never missed a line");
         File.Delete(filler);
         game.Signal("TERM");
         return game.Finish();
     }
-
-    static int Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
 
     /// <summary>A first start on a disk with no room: it refuses, and the folder it made goes with it.</summary>
     static ProgramRun FreshFolderOnAFullDisk(HostileTree t)

@@ -47,7 +47,11 @@ public sealed class SaveFaultTests
         using var disk = SmallDisk.Mount(megabytes: 4);
         SaveFolder data = new SaveFolder(disk.Path).WithRichSave();
         using RunningProgram game = DesktopProgram.Start(["--headless", "--seconds", DesktopProgram.EndlessSeconds, "--data-dir", data.Path], environment: NoDisplay);
-        Assert.True(game.WaitForOutput("pick"), game.OutputSoFar);
+        // Playing for a while: a decor piece picked (a line of the log's file; the console keeps to what a player needs).
+        string log = Path.Combine(data.Path, "brineworks.log");
+        bool Picked() => File.Exists(log) && File.ReadAllText(log).Contains("pick", StringComparison.Ordinal);
+        Patience.Until(() => Picked() || game.HasExited);
+        Assert.True(Picked(), game.OutputSoFar);
 
         string filler = Path.Combine(disk.Path, "filler");
         SmallDisk.Fill(filler);

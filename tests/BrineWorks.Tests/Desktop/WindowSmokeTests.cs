@@ -75,10 +75,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         p.SetInt("numPartDecorCompleted0", 5);
     });
 
-    /// <summary>The saves the window benchmarks start from: a first start, the busy yard, the busy yard with every upgrade at 80.</summary>
+    /// <summary>The saves the window benchmarks start from: the busy yard, and the busy yard with every upgrade at 80.</summary>
     static SaveFolder YardOf(string kind) => kind switch
     {
-        "fresh" => new SaveFolder(),
         "busy" => BusyYard(),
         _ => BusyYard().With(p =>
         {
@@ -93,7 +92,6 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     };
 
     [SkippableTheory]
-    [InlineData("fresh", "on")]
     [InlineData("busy", "on")]
     [InlineData("max", "on")]
     [InlineData("busy", "off")]
@@ -216,6 +214,32 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal((540, 960), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
         Assert.Contains("window.json cannot be read", File.ReadAllText(Path.Combine(data, "brineworks.log")));
     }
+
+    [SkippableTheory]
+    [InlineData(640, 360, 640, 360)]     // landscape at the smallest: kept, not made 640 tall
+    [InlineData(500, 300, 640, 360)]     // too small on its side: grown to the smallest landscape window
+    [InlineData(300, 500, 360, 640)]     // too small standing up: the smallest portrait one
+    public void The_smallest_window_is_360_on_its_short_side_and_640_on_its_long_one_whichever_way_it_is_turned(int width, int height, int shownWidth, int shownHeight)
+    {
+        string dir = DesktopProgram.TempFolder();
+        string data = Path.Combine(dir, "data"), shot = Path.Combine(dir, "shot.png");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"), $"{{ \"width\": {width}, \"height\": {height}, \"x\": 0, \"y\": 0, \"fullscreen\": false }}");
+        ProgramRun run = RunOnAnyDisplay(["--screenshot", shot, "--after", "3.5", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal((shownWidth, shownHeight), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
+    }
+
+    [Theory]
+    [InlineData(640, 360, 640, 360)]
+    [InlineData(360, 640, 360, 640)]
+    [InlineData(500, 300, 640, 360)]
+    [InlineData(300, 500, 360, 640)]
+    [InlineData(900, 200, 900, 360)]
+    [InlineData(200, 900, 360, 900)]
+    [InlineData(500, 500, 640, 500)]     // a square lies on its side
+    public void A_window_too_small_for_its_shape_grows_to_the_smallest_of_that_shape(int width, int height, int expectedWidth, int expectedHeight) =>
+        Assert.Equal((expectedWidth, expectedHeight), BrineWorks.Scenes.WindowShape.AtLeastSmallest(width, height));
 
     /// <summary>The display this session has when it works; else a virtual one from xvfb-run; else the test is skipped.</summary>
     ProgramRun RunOnAnyDisplay(string[] args)

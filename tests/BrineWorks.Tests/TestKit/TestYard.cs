@@ -36,7 +36,7 @@ public sealed class TestYard : IDisposable
     /// <param name="input">A device's input in place of the scripted one (the window's, read once a drawn frame).</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
         (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
-        BrineWorks.Platform.Audio.IAudioDevice? audio = null, BrineWorks.Platform.Input.IInputSource? input = null)
+        BrineWorks.Platform.Audio.IAudioDevice? audio = null, BrineWorks.Platform.Input.IInputSource? input = null, TextWriter? console = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
@@ -54,6 +54,7 @@ public sealed class TestYard : IDisposable
             DataDirectory = dataDirectory,
             Audio = audio,
             InputSource = input,
+            LogConsole = console,
         });
         engine.LoadScene(GameHost.YardScene);
         engine.Step();

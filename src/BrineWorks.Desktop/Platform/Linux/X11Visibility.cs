@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 
 namespace BrineWorks.Desktop.Platform;
 
@@ -11,7 +12,8 @@ namespace BrineWorks.Desktop.Platform;
 /// channel (depth 32) may be see-through, so they never count as covering. The window is found by the process id
 /// GLFW puts on it (<c>_NET_WM_PID</c>). Asked at most a few times a second; between, the last answer stands.
 /// </summary>
-sealed unsafe partial class X11WindowVisibility : IWindowVisibility
+[SupportedOSPlatform("linux")]
+internal sealed unsafe partial class X11Visibility : IDisposable
 {
     const string LibX11 = "libX11.so.6";
     /// <summary>How often the server is asked: a window shown again is drawn within this.</summary>
@@ -25,7 +27,7 @@ sealed unsafe partial class X11WindowVisibility : IWindowVisibility
     readonly Stopwatch sinceAsked = new();
     bool visible = true;
 
-    X11WindowVisibility(nint display)
+    X11Visibility(nint display)
     {
         this.display = display;
         root = XDefaultRootWindow(display);
@@ -33,7 +35,7 @@ sealed unsafe partial class X11WindowVisibility : IWindowVisibility
     }
 
     /// <summary>A connection to the display the window is on, or null when there is none (no X server, no libX11).</summary>
-    public static X11WindowVisibility? TryOpen()
+    public static X11Visibility? TryOpen()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
@@ -42,7 +44,7 @@ sealed unsafe partial class X11WindowVisibility : IWindowVisibility
             if (display == 0) return null;
             // Xlib's own handler ends the process on any error; a window that goes away between two requests is normal here.
             XSetErrorHandler(&IgnoreError);
-            return new X11WindowVisibility(display);
+            return new X11Visibility(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -50,6 +52,7 @@ sealed unsafe partial class X11WindowVisibility : IWindowVisibility
         }
     }
 
+    /// <summary>False when none of the window can be seen; true when some may be, or when it cannot be told.</summary>
     public bool IsVisibleToPlayer()
     {
         if (sinceAsked.IsRunning && sinceAsked.Elapsed < AskEvery) return visible;
