@@ -1,3 +1,4 @@
+using BrineWorks.Tests.TestKit;
 using Xunit.Abstractions;
 
 namespace BrineWorks.Desktop.Tests.Release;
@@ -68,8 +69,10 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
         var played = new SaveFolder(Path.Combine(dir, "played"));
         using RunningProgram game = wine.Start([exe, "--data-dir", Win(played.Path)], Plays.XvfbRun);
         // Playing, not just starting: a quit before the yard's first frame has nothing to save yet. The advert that
-        // loads in the yard's first seconds says it has played frames.
-        Assert.True(game.WaitForOutput("HandleRewardedAdLoaded"), game.OutputSoFar);
+        // loads in the yard's first seconds says it has played frames (in the log file: the console gets no
+        // diagnostic lines).
+        Assert.True(Patience.Until(() => played.Log.Contains("HandleRewardedAdLoaded", StringComparison.Ordinal)),
+            game.OutputSoFar);
         wine.Run(["wineboot", "--end-session"]);
         output.WriteLine(game.Finish().ToString());
 
