@@ -108,7 +108,10 @@ public sealed class LedgerChart : Behaviour
     void WriteTimeLabels(ChartRange range, double covered)
     {
         if (listTimeLabel.Count < 2) return;
-        listTimeLabel[0].Text = range == ChartRange.AllTime ? "start" : Ago((int)Math.Round(covered));
+        // A full hour or day reads as one, though its newest minute may still be running (and left out).
+        double window = IncomeHistory.MinuteSeconds * (range == ChartRange.Hour ? 60d : IncomeHistory.DayMinutes);
+        double shown = covered > window - IncomeHistory.MinuteSeconds ? window : covered;
+        listTimeLabel[0].Text = range == ChartRange.AllTime ? "start" : Ago((int)Math.Round(shown));
         listTimeLabel[^1].Text = "now";
     }
 

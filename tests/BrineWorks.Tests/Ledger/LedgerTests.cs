@@ -168,6 +168,13 @@ public class LedgerTests
         // A year on, workshop 2's opening is at the chart's far left, within its first span.
         Assert.True(ledger.chart.listMarker[0].ActiveSelf);
         Assert.InRange(ledger.chart.listMarker[0].LocalPosition.X, 0, plot * 0.01f);
+        // A full hour and a full day are labelled so, their newest minute drawn or not (30 s apart: one of each).
+        foreach ((ChartRange range, string label) in new[] { (ChartRange.Hour, "1h ago"), (ChartRange.Day, "1d ago") })
+            for (int i = 0; i < 2; i++, yard.Engine.Advance(30))
+            {
+                ledger.OnClickRange(range);
+                Assert.Equal(label, ledger.chart.listTimeLabel[0].Text);
+            }
     }
 
     [Fact]
