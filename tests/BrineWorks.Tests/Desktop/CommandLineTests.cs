@@ -90,6 +90,21 @@ public sealed class CommandLineTests
         Assert.Contains("--headless", error);
     }
 
+    [SkippableFact]
+    public void A_display_that_refuses_the_game_is_said_in_the_same_one_line()
+    {
+        // An X server that asks for a key the game does not hold (a terminal of another user, a remote shell): the
+        // X library's own complaint stays off the console, the game's line is the only one.
+        Skip.IfNot(DesktopProgram.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth)");
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        ProgramRun run = DesktopProgram.Run(["--data-dir", data], ["xvfb-run", "-a", "sh", "-c", "XAUTHORITY=/dev/null exec \"$@\"", "sh"]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        string error = run.Error.Trim();
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains("no display", error);
+    }
+
     [Fact]
     public void An_unwritable_data_directory_is_named_and_the_game_does_not_start()
     {
