@@ -82,8 +82,9 @@ step "$work/icons.log" dotnet build "$project" -c Release -p:Version="$version" 
 step "$work/icons-write.log" dotnet "$work/icon-build/bin/BrineWorks.Desktop/release/BrineWorks.Desktop.dll" --write-icons "$work/icons"
 
 readme() { # system, how to start, the command in a terminal, the data folder, the system's note on a first start
-    sed -e "s|@VERSION@|$version|g" -e "s|@SYSTEM@|$1|g" -e "s|@START@|$2|g" -e "s|@COMMAND@|$3|g" -e "s|@DATA@|$4|g" \
-        -e "s|@FIRST@|$5|g" \
+    local title="BrineWorks $version for $1"
+    sed -e "s|@TITLE@|$title|g" -e "s|@RULE@|$(printf '%s' "$title" | sed 's/./=/g')|g" \
+        -e "s|@START@|$2|g" -e "s|@COMMAND@|$3|g" -e "s|@DATA@|$4|g" -e "s|@FIRST@|$5|g" \
         "$root/tools/release/README.txt"
 }
 
@@ -126,7 +127,7 @@ for arch in arm64 x64; do
     readme "macOS 15 or later ($([ $arch = arm64 ] && echo 'Apple silicon' || echo Intel))" "BrineWorks.app" \
         "BrineWorks.app/Contents/MacOS/BrineWorks" \
         '~/Library/Application Support/BrineWorks' \
-        'The game is not notarised: the first time, right-click BrineWorks.app and choose Open (or allow it under System Settings, Privacy and Security).' \
+        'The game is not notarised: the first time macOS refuses to open it. Then open System Settings, Privacy and Security, and choose Open Anyway beside BrineWorks.' \
         >"$top/README.txt"
     rm -f "$out/$name-osx-$arch.zip"
     (cd "$work/osx-$arch" && zip -qry -9 "$out/$name-osx-$arch.zip" "$name-osx-$arch")

@@ -35,6 +35,17 @@ public sealed class ArchiveTests(ReleaseBuild build, ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void Every_archive_s_README_is_headed_by_its_system_and_version()
+    {
+        foreach (string system in (string[])["linux-x64", "win-x64", "osx-arm64", "osx-x64"])
+        {
+            string[] lines = File.ReadAllLines(Path.Combine(build.Unpacked(system), "README.txt"));
+            Assert.StartsWith($"BrineWorks {ReleaseBuild.Version} for ", lines[0]);
+            Assert.Equal(new string('=', lines[0].Length), lines[1]);
+        }
+    }
+
     long Size(string system)
     {
         long bytes = new FileInfo(build.Archive(system)).Length;
@@ -125,6 +136,8 @@ public sealed class ArchiveTests(ReleaseBuild build, ITestOutputHelper output)
 
         AssertGameFiles(Path.Combine(contents, "Resources"));
         Assert.Empty(Directory.GetDirectories(macOS)); // what is not code lies in Resources
+        // macOS 15 no longer opens an app that is not notarised from its context menu: the way is its settings.
+        Assert.Contains("Privacy and Security, and choose Open Anyway", File.ReadAllText(Path.Combine(top, "README.txt")));
         byte[] icns = File.ReadAllBytes(Path.Combine(contents, "Resources", "brineworks.icns"));
         Assert.Equal("icns"u8.ToArray(), icns[..4]);
         Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
