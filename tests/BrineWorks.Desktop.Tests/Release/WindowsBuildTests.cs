@@ -83,6 +83,18 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
     }
 
     [SkippableFact]
+    public void A_graphics_driver_without_OpenGL_3_3_is_said_in_one_line_on_Windows_too()
+    {
+        string exe = Exe;
+        Repo.SkipUnless(Repo.Find("xvfb-run") is not null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        var save = new SaveFolder();
+        // Wine's OpenGL is the host's Mesa, here told to offer no more than 2.1 (as Windows' own renderer of a bare
+        // virtual machine or an old driver does).
+        ProgramRun run = wine.Run([exe, "--data-dir", Win(save.Path)], [.. Plays.XvfbRun, "env", "MESA_GL_VERSION_OVERRIDE=2.1"]);
+        Plays.AssertOneLineFailure(run, "the window could not be opened");
+    }
+
+    [SkippableFact]
     public void The_Windows_build_ends_the_same_hours_with_the_same_save_as_the_Linux_build()
     {
         string exe = Exe;

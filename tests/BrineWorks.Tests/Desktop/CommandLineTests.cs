@@ -105,6 +105,22 @@ public sealed class CommandLineTests
         Assert.Contains("no display", error);
     }
 
+    [SkippableFact]
+    public void A_graphics_driver_without_OpenGL_3_3_is_said_in_one_line()
+    {
+        // Mesa told to offer no more than OpenGL 2.1, as an old driver or a bare virtual machine does: raylib crashed
+        // when the window's context could not be made.
+        Skip.IfNot(DesktopProgram.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth)");
+        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
+        ProgramRun run = DesktopProgram.Run(["--data-dir", data], ["xvfb-run", "-a", "env", "MESA_GL_VERSION_OVERRIDE=2.1"]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        string error = run.Error.Trim();
+        Assert.DoesNotContain('\n', error);
+        Assert.StartsWith("BrineWorks: the window could not be opened", error);
+        Assert.Contains("OpenGL 3.3", error);
+    }
+
     [Fact]
     public void An_unwritable_data_directory_is_named_and_the_game_does_not_start()
     {
