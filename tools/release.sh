@@ -26,11 +26,16 @@ if [ "${1-}" = "--out" ]; then
 fi
 [ $# -eq 1 ] || fail "give one version, such as 1.2.0 (usage: tools/release.sh [--out FOLDER] VERSION)"
 version=$1
-# Three numbers, optionally a pre-release label: what .NET's assembly versions, a Mac's bundle version and a file
-# name all take.
-[[ $version =~ ^(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})(-[0-9A-Za-z][0-9A-Za-z.]{0,19})?$ ]] ||
-    fail "'$version' is not a version such as 1.2.0 or 1.2.0-beta.1"
+# Three numbers, optionally a pre-release label: what .NET's assembly versions (each number at most 65534), its
+# package tools (the label's parts, split at dots, none empty, a number without a leading zero), a Mac's bundle
+# version and a file name all take.
+number='(0|[1-9][0-9]{0,4})' part='(0|[1-9][0-9]*|[0-9]*[A-Za-z][0-9A-Za-z]*)'
+bad_version() { fail "'$version' is not a version such as 1.2.0 or 1.2.0-beta.1"; }
+[[ $version =~ ^$number\.$number\.$number(-$part(\.$part)*)?$ ]] || bad_version
 numbers=${version%%-*}
+label=${version#"$numbers"}
+[ ${#label} -le 21 ] || bad_version
+for n in ${numbers//./ }; do [ "$n" -le 65534 ] || bad_version; done
 
 command -v dotnet >/dev/null || fail "dotnet is not on the PATH: the .NET 10 SDK builds the releases"
 dotnet --list-sdks 2>/dev/null | grep -q '^10\.' || fail "the .NET 10 SDK is not installed (dotnet --list-sdks lists none)"
