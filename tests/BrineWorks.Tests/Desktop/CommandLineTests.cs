@@ -90,35 +90,24 @@ public sealed class CommandLineTests
         Assert.Contains("--headless", error);
     }
 
-    [SkippableFact]
-    public void A_display_that_refuses_the_game_is_said_in_the_same_one_line()
+    [SkippableTheory]
+    // An X server that asks for a key the game does not hold (a terminal of another user, a remote shell): Xlib's own
+    // complaint stays off the console.
+    [InlineData("XAUTHORITY=/dev/null", "BrineWorks: no display")]
+    // Mesa told to offer no more than OpenGL 2.1, as an old driver or a bare virtual machine does: raylib crashed when
+    // the window's context could not be made.
+    [InlineData("MESA_GL_VERSION_OVERRIDE=2.1", "BrineWorks: the window could not be opened: the graphics driver gives no OpenGL 3.3")]
+    public void A_display_or_driver_that_gives_no_window_is_said_in_one_line(string setting, string said)
     {
-        // An X server that asks for a key the game does not hold (a terminal of another user, a remote shell): the
-        // X library's own complaint stays off the console, the game's line is the only one.
         Skip.IfNot(DesktopProgram.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth)");
         string data = Path.Combine(DesktopProgram.TempFolder(), "data");
-        ProgramRun run = DesktopProgram.Run(["--data-dir", data], ["xvfb-run", "-a", "sh", "-c", "XAUTHORITY=/dev/null exec \"$@\"", "sh"]);
+        ProgramRun run = DesktopProgram.Run(["--data-dir", data], ["xvfb-run", "-a", "env", setting]);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         string error = run.Error.Trim();
         Assert.DoesNotContain('\n', error);
-        Assert.Contains("no display", error);
-    }
-
-    [SkippableFact]
-    public void A_graphics_driver_without_OpenGL_3_3_is_said_in_one_line()
-    {
-        // Mesa told to offer no more than OpenGL 2.1, as an old driver or a bare virtual machine does: raylib crashed
-        // when the window's context could not be made.
-        Skip.IfNot(DesktopProgram.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth)");
-        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
-        ProgramRun run = DesktopProgram.Run(["--data-dir", data], ["xvfb-run", "-a", "env", "MESA_GL_VERSION_OVERRIDE=2.1"]);
-
-        Assert.True(run.ExitCode == 1, run.ToString());
-        string error = run.Error.Trim();
-        Assert.DoesNotContain('\n', error);
-        Assert.StartsWith("BrineWorks: the window could not be opened", error);
-        Assert.Contains("OpenGL 3.3", error);
+        Assert.StartsWith(said, error);
+        Assert.Contains("--headless", error);
     }
 
     [Fact]
