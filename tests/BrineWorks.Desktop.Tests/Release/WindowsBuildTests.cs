@@ -91,7 +91,9 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
         // Wine's OpenGL is the host's Mesa, here told to offer no more than 2.1 (as Windows' own renderer of a bare
         // virtual machine or an old driver does).
         ProgramRun run = wine.Run([exe, "--data-dir", Win(save.Path)], [.. Plays.XvfbRun, "env", "MESA_GL_VERSION_OVERRIDE=2.1"]);
-        Plays.AssertOneLineFailure(run, "the window could not be opened");
+        // Wine's own desktop process may say its X connection broke as xvfb-run ends the display: not the game's.
+        string[] lines = [.. run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("X connection to ", StringComparison.Ordinal))];
+        Plays.AssertOneLineFailure(run with { Error = string.Join('\n', lines) }, "the window could not be opened");
     }
 
     [SkippableFact]
