@@ -100,12 +100,13 @@ public sealed class CommandLineTests
     public void A_display_or_driver_that_gives_no_window_is_said_in_one_line(string setting, string said)
     {
         Skip.IfNot(DesktopProgram.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth)");
-        string data = Path.Combine(DesktopProgram.TempFolder(), "data");
-        ProgramRun run = DesktopProgram.Run(["--data-dir", data], ["xvfb-run", "-a", "env", setting]);
+        string folder = DesktopProgram.TempFolder(), data = Path.Combine(folder, "data"), code = Path.Combine(folder, "exit-code");
+        // The game's own exit code, kept aside: xvfb-run may end with its own when it tidies its display away.
+        ProgramRun run = DesktopProgram.Run(["--data-dir", data], ["xvfb-run", "-a", "sh", "-c", $"env \"$0\" \"$@\"; echo $? > '{code}'", setting]);
 
-        Assert.True(run.ExitCode == 1, run.ToString());
-        string error = run.Error.Trim();
-        Assert.DoesNotContain('\n', error);
+        Assert.True(File.Exists(code) && File.ReadAllText(code).Trim() == "1", run.ToString());
+        string[] lines = [.. run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("xvfb-run: ", StringComparison.Ordinal))];
+        string error = Assert.Single(lines).Trim();
         Assert.StartsWith(said, error);
         Assert.Contains("--headless", error);
     }
