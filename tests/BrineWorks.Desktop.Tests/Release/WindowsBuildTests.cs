@@ -103,6 +103,16 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
     }
 
     [SkippableFact]
+    public void A_desktop_that_lets_no_window_be_made_is_said_in_one_line_on_Windows()
+    {
+        string exe = Exe;
+        var save = new SaveFolder();
+        // Wine with no display, as Windows without a desktop session: GLFW cannot start, and raylib went on to crash.
+        ProgramRun run = wine.Run([exe, "--data-dir", Win(save.Path)]);
+        Plays.AssertOneLineFailure(run, "the window could not be opened: the desktop lets the game make no window");
+    }
+
+    [SkippableFact]
     public void The_Windows_build_ends_the_same_hours_with_the_same_save_as_the_Linux_build()
     {
         string exe = Exe;
