@@ -41,7 +41,6 @@ public static class Launcher
         // A file to import is checked whole before anything of the data directory is touched, the directory itself included.
         IReadOnlyDictionary<string, PreferenceValue>? import = null;
         if (options.ImportPath is { } importPath && SaveFiles.CheckImport(importPath, out import) is int refused) return refused;
-        if (options.ExportPath is { } exportPath && SaveFiles.CheckExport(exportPath) is int cannotExport) return cannotExport;
 
         if ((options.DataDirectory ?? DataDirectory.Default()) is not string chosen)
             return Fail("the system names no home folder to keep the game's files in; start the game with --data-dir PATH.");
@@ -51,6 +50,7 @@ public static class Launcher
         {
             return Fail($"cannot use the data directory '{options.DataDirectory}': {e.Message}");
         }
+        if (options.ExportPath is { } exportPath && SaveFiles.CheckExport(exportPath, dataDir) is int cannotExport) return cannotExport;
         // A folder without a save (a mistyped --data-dir) has nothing to export: said, and no folder made for it.
         if (options.ExportPath is not null && !File.Exists(Path.Combine(dataDir, PreferenceStores.FileName)))
             return Fail($"there is no save to export in the data directory '{dataDir}' (it holds no {PreferenceStores.FileName})");
@@ -165,6 +165,7 @@ public static class Launcher
             // The window comes back as it was left; the benchmark always times the first window.
             var early = new List<string>();
             if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
+            if (options.BenchSize is var (benchWidth, benchHeight)) window.Restore(new WindowSettings { Width = benchWidth, Height = benchHeight });
             audio = new RaylibAudio();
             // Read once a drawn frame, handed to the fixed steps the frame runs.
             var input = new BufferedInput(new RaylibInput(system));
@@ -192,7 +193,7 @@ public static class Launcher
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, input, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
-                ok = window.Run(engine, input, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
+                ok = window.Run(engine, input, system, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
             engine.Log.Write($"window: {window.EndReason}");
             if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
