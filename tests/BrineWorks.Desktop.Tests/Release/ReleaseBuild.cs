@@ -14,13 +14,15 @@ public sealed class ReleaseCollection : ICollectionFixture<ReleaseBuild>, IColle
 /// The four archives as <c>tools/release.sh</c> makes them, built once into a folder of this run's own, and each
 /// unpacked as a player would unpack it.
 /// </summary>
-public sealed class ReleaseBuild
+public sealed class ReleaseBuild : IDisposable
 {
     public const string Version = "9.8.7-test";
     public const string Name = "BrineWorks-" + Version;
     static readonly TimeSpan BuildTime = TimeSpan.FromMinutes(25);
 
     readonly string? skip, failure;
+    // The copies handed out to tests, removed with the build.
+    readonly List<string> copies = [];
 
     public ReleaseBuild()
     {
@@ -91,10 +93,27 @@ public sealed class ReleaseBuild
     /// <summary>A copy of the unpacked Linux release that a test may damage.</summary>
     public string CopyOfLinux()
     {
-        string copy = Path.Combine(DesktopProgram.TempFolder(), Name);
+        string folder = DesktopProgram.TempFolder();
+        lock (copies) copies.Add(folder);
+        string copy = Path.Combine(folder, Name);
         using var cp = Process.Start("cp", ["-a", Unpacked("linux-x64"), copy])!;
         cp.WaitForExit();
         Assert.Equal(0, cp.ExitCode);
         return copy;
+    }
+
+    /// <summary>
+    /// Removes the archives, what was unpacked of them and the copies at the end of the run: some 800 MB a run, which
+    /// left behind filled the shared machine's disk within a day of test runs.
+    /// </summary>
+    public void Dispose()
+    {
+        List<string> folders;
+        lock (copies) folders = [Folder, .. copies];
+        foreach (string folder in folders)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }
