@@ -54,6 +54,30 @@ public static class GameHost
             if (!field.IsDefined(typeof(SurvivesScenesAttribute), false)) field.SetValue(null, null);
     }
 
+    /// <summary>
+    /// Takes what the game publishes process-wide for the engine that runs it: its singletons and the services the
+    /// host sets (the store, the analytics, the money notation). A tool that runs a second engine in the same process,
+    /// such as a look-ahead on a copy of the save, takes the first engine's before and puts it back with
+    /// <see cref="Republish"/> before stepping the first engine again.
+    /// </summary>
+    public static PublishedState Published()
+    {
+        FieldInfo[] fields = singletonFields.Value;
+        var values = new object?[fields.Length];
+        for (int i = 0; i < fields.Length; i++) values[i] = fields[i].GetValue(null);
+        return new PublishedState(values, PlayerPrefsController.Store, Services.SendEventAnalytics.Service, UnitConverter.Notation);
+    }
+
+    /// <summary>Puts back what <see cref="Published"/> took: the engine it was taken from is the one the game code reaches again.</summary>
+    public static void Republish(PublishedState state)
+    {
+        FieldInfo[] fields = singletonFields.Value;
+        for (int i = 0; i < fields.Length; i++) fields[i].SetValue(null, state.Singletons[i]);
+        PlayerPrefsController.Store = state.Store;
+        Services.SendEventAnalytics.Service = state.Analytics;
+        UnitConverter.Notation = state.Notation;
+    }
+
     static FieldInfo[] FindSingletonFields() =>
         typeof(GameHost).Assembly.GetTypes()
             .Where(t => typeof(Behaviour).IsAssignableFrom(t))
@@ -61,3 +85,10 @@ public static class GameHost
             .Where(f => !f.IsInitOnly && !f.IsLiteral && typeof(Behaviour).IsAssignableFrom(f.FieldType))
             .ToArray();
 }
+
+/// <summary>What <see cref="GameHost.Published"/> took: one engine's singletons and services, to be put back whole.</summary>
+public sealed record PublishedState(
+    object?[] Singletons,
+    Platform.Preferences.IPreferenceStore Store,
+    Platform.Analytics.IAnalyticsService Analytics,
+    Notation Notation);

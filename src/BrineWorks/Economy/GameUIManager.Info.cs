@@ -43,6 +43,9 @@ public sealed partial class GameUIManager
     /// <summary>The yard's income per second (real time) over the last half minute.</summary>
     public double IncomePerSecond => incomeRate.PerSecond(Clock.UnscaledTime);
 
+    /// <summary>What the yard has earned (fitted parts, sold ships) since the yard scene started; rewards are not earnings.</summary>
+    public double EarnedTotal => incomeRate.Total;
+
     /// <summary>Counts money the yard earned (a fitted part, a sold ship) into the income per second.</summary>
     public void CountIncome(double amount)
     {

@@ -19,10 +19,14 @@ public sealed class IncomeRate
     /// <summary>Counts <paramref name="amount"/> of income at real time <paramref name="now"/> (seconds).</summary>
     public void Add(double amount, double now)
     {
+        Total += amount;
         if (double.IsNaN(started)) started = now;
         Advance(now);
         buckets[(int)(lastSecond % Window)] += amount;
     }
+
+    /// <summary>Everything counted so far.</summary>
+    public double Total { get; private set; }
 
     /// <summary>The average income per second over the window ending at <paramref name="now"/>.</summary>
     public double PerSecond(double now)
