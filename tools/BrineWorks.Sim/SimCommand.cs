@@ -34,11 +34,13 @@ public static class SimCommand
         var seeds = new Option<int>("--seeds") { Description = "Runs per profile, seeds 1 to N.", HelpName = "N", DefaultValueFactory = _ => 20, CustomParser = WholeNumber };
         var jobs = new Option<int>("--jobs") { Description = "Games played at once, one process each (the core count unless given).", HelpName = "J", DefaultValueFactory = _ => Environment.ProcessorCount, CustomParser = WholeNumber };
         var outDir = new Option<string>("--out") { Description = "Where the CSVs, charts and summary go.", HelpName = "DIR", DefaultValueFactory = _ => "sim-out" };
-        var check = new Option<bool>("--check") { Description = "Judge the payback profile's pacing; exit code 1 naming each miss." };
+        var check = new Option<bool>("--check") { Description = "Judge the tables' rules on the runs; exit code 1 naming each miss." };
+        var horizon = new Option<double>("--horizon") { Description = "Game seconds each look-ahead fork of the strong player plays.", HelpName = "S", DefaultValueFactory = _ => new LookAheadSettings().Horizon, CustomParser = Number };
+        var limit = new Option<double>("--look-ahead-limit") { Description = "Wall seconds one look-ahead review may take before the payback choice stands in.", HelpName = "S", DefaultValueFactory = _ => new LookAheadSettings().Limit.TotalSeconds, CustomParser = Number };
         var data = new Option<string>("--data") { Description = "The content tables to play (default: the game's data).", HelpName = "DIR" };
         var root = new RootCommand("BrineWorks balance simulator: bots play the real yard headless and report its pacing.")
         {
-            profile, hours, seeds, jobs, outDir, check, data,
+            profile, hours, seeds, jobs, outDir, check, data, horizon, limit,
         };
 
         ParseResult result = root.Parse(args);
@@ -61,6 +63,7 @@ public static class SimCommand
                 Out = result.GetValue(outDir)!,
                 Check = result.GetValue(check),
                 Data = result.GetValue(data),
+                LookAhead = new LookAheadSettings { Horizon = result.GetValue(horizon), Limit = TimeSpan.FromSeconds(result.GetValue(limit)) },
             };
             problem = Validate(options, explicitProfiles: names.Length > 0);
         }
@@ -94,6 +97,8 @@ public static class SimCommand
         if (!double.IsFinite(o.Hours) || o.Hours <= 0) return $"--hours must be a positive number (got {o.Hours.ToString(CultureInfo.InvariantCulture)})";
         if (o.Seeds <= 0) return $"--seeds must be at least 1 (got {o.Seeds})";
         if (o.Jobs <= 0) return $"--jobs must be at least 1 (got {o.Jobs})";
+        if (!double.IsFinite(o.LookAhead.Horizon) || o.LookAhead.Horizon < 10) return "--horizon must be at least 10 seconds";
+        if (o.LookAhead.Limit < TimeSpan.Zero) return "--look-ahead-limit must not be negative";
         if (o.Out.Trim().Length == 0) return "--out needs a directory";
         if (o.Data is { } d && !Directory.Exists(d)) return $"--data: no directory '{d}'";
         return Writable(o.Out);

@@ -11,4 +11,6 @@ public sealed record SimOptions
     public bool Check { get; init; }
     /// <summary>The content tables to play (default: the data beside the simulator, copied from the repo's data/).</summary>
     public string? Data { get; init; }
+    /// <summary>How the strong player looks ahead: how far its forks play, how long a review may take.</summary>
+    public Bots.LookAheadSettings LookAhead { get; init; } = new();
 }

@@ -26,13 +26,20 @@ public static class Sweep
             if (Profiles.Unavailable(name) is { } why) console.MarkupLineInterpolated($"[yellow]skipped {name}[/]: {why}");
             else profiles.Add(name);
         }
-        // The checks judge the payback player, so it always plays when they are asked for.
-        if (options.Check && !profiles.Contains("payback")) profiles.Add("payback");
+        // The checks judge the strong and the reasonable player above all, so both play when they are asked for.
+        if (options.Check)
+            foreach (string must in new[] { "best", "payback" })
+                if (!profiles.Contains(must)) profiles.Add(must);
 
         var specs = new List<RunSpec>();
         foreach (string p in profiles)
             for (int seed = 1; seed <= options.Seeds; seed++)
-                specs.Add(new RunSpec(p, seed, options.Hours, options.Data));
+                specs.Add(new RunSpec(p, seed, options.Hours, options.Data)
+                {
+                    LookAhead = options.LookAhead,
+                    // Judging each purchase against not buying it costs two forks a purchase: only for the checks.
+                    JudgeEffects = options.Check && (p is "best" or "payback"),
+                });
 
         var results = new RunResult[specs.Count];
         var played = new double[specs.Count];
@@ -52,15 +59,16 @@ public static class Sweep
         foreach (RunResult r in results.Where(r => !r.Ok)) error.WriteLine($"run {r.Profile} seed {r.Seed} failed: {r.Error}");
         if (!options.Check) return failed > 0 ? SimCommand.Failed : 0;
 
-        IReadOnlyList<string> misses = PacingCheck.Misses(results.Where(r => r.Profile == "payback"), options.Hours);
+        IReadOnlyList<string> misses = Checks.Misses(results, options.Hours);
         foreach (string miss in misses) error.WriteLine($"check: {miss}");
-        if (misses.Count == 0 && failed == 0) console.MarkupLine("[green]pacing checks passed[/]");
+        if (misses.Count == 0 && failed == 0) console.MarkupLine("[green]checks passed[/]");
         return misses.Count > 0 || failed > 0 ? SimCommand.Failed : 0;
     }
 
     static void RunAll(List<RunSpec> specs, SimOptions options, RunResult[] results, double[] played, IAnsiConsole console)
     {
-        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, specs.Count));
+        // A work queue, dearest first: the look-ahead's runs cost the most, so they start first and the short ones fill in.
+        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, specs.Count).OrderByDescending(i => Profiles.LooksAhead(specs[i].Profile)));
         int done = 0;
         double totalHours = specs.Count * options.Hours;
         var wall = Stopwatch.StartNew();
@@ -101,12 +109,7 @@ public static class Sweep
         (string file, string[] prefix) = SelfCommand();
         start.FileName = file;
         foreach (string a in prefix) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(RunOne.Verb);
-        start.ArgumentList.Add(spec.Profile);
-        start.ArgumentList.Add(spec.Seed.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(spec.Hours.ToString("R", CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(outDir);
-        if (spec.DataDirectory is { } data) start.ArgumentList.Add(data);
+        foreach (string a in RunOne.Arguments(spec, outDir)) start.ArgumentList.Add(a);
 
         string json = Path.Combine(outDir, "runs", spec.FileStem + ".json");
         File.Delete(json); // a result left by an earlier sweep must not stand in for this run's
