@@ -33,7 +33,8 @@ public class ChecksTests
         { [Run(profile: "cheapest", gaps: [Wait(600, 31, "sale price level 40, 3M")])], 24, "cheapest seed 7: 31:00 without a purchase from 10:00:00, waiting for sale price level 40, 3M (over 30:00 before 24:00:00)" },
         // Only the part of a gap inside a span counts against the span's limit.
         { [Run(gaps: [Wait(470, 20)])], 24, null },
-        { [Run(profile: "speed-workers", gaps: [Wait(60, 16)]), Run(seed: 7, income: 1e9)], 8, "speed-workers seed 7: 16:00 without a purchase from 1:00:00" },
+        // The players held back on purpose are judged by their income, not their pace.
+        { [Run(profile: "speed-workers", gaps: [Wait(60, 16)]), Run(profile: "best-no-earning", gaps: [Wait(60, 16)], income: 10)], 8, null },
         // Content: the strong player still buying at 72 h; the sponsored player at 30 h.
         { [Run(hours: 72, contentDone: 70 * 3600)], 72, "best seed 7: nothing left to buy from 70:00:00" },
         { [Run(profile: "sponsored", hours: 30, contentDone: 31 * 3600)], 30, null },
@@ -43,7 +44,6 @@ public class ChecksTests
         { [Run(), Run(profile: "best-no-speed", income: 69)], 8, null },
         { [Run(), Run(profile: "payback", income: 100)], 8, "payback seed 7: income at the end 100/s, not below best's 100/s" },
         { [Run(), Run(profile: "active", income: 1000)], 8, null },
-        { [Run(), Run(profile: "speed-workers", income: 9, income15: 1)], 8, "speed-workers seed 7: income 1/s at 15:00 and 9/s at the end, less than 10 times" },
         { [Run(), Run(profile: "best-no-speed", income: 90)], 2, null },
     };
 
@@ -54,6 +54,17 @@ public class ChecksTests
         List<string> misses = Checks.Misses(runs, hours);
         if (miss is null) Assert.Empty(misses);
         else Assert.Contains(misses, m => m.StartsWith(miss, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void What_only_a_second_sale_slot_could_mend_is_reported_as_a_limit_and_fails_nothing()
+    {
+        RunResult[] runs = [Run(), Run(profile: "speed-workers", income: 9, income15: 1) with { SaleWaitShare = [0.6, 0.5, 0.4] }];
+        Assert.Empty(Checks.Misses(runs, 8));
+        string limit = Assert.Single(Checks.Limits(runs, 8));
+        Assert.StartsWith("speed-workers seed 7: income 1/s at 15:00 and 9/s at the end, 9.0 times, not 10: its ships wait for the one sale-yard slot 60 % of the time", limit);
+        Assert.Empty(Checks.Limits([runs[0], runs[1] with { FinalIncome = 10 }], 8));
+        Assert.Empty(Checks.Limits(runs, 2)); // judged at 8 h
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public class ContentFileTests
         }
         Assert.True(Content.Levels.listLevelObject.Count >= 3);
         // The second and third rewards come as workshops 2 and 3 are due: each pays for its workshop (data/README.md).
-        Assert.Equal([240, 720, 3300], Content.SessionRewards.listSessionReward.Select(r => r.time));
+        Assert.Equal([240, 720, 4000], Content.SessionRewards.listSessionReward.Select(r => r.time));
         Assert.True(Content.SessionRewards.listSessionReward[1].reward >= Content.Ecotable.Unlock_Data[1].cost);
         Assert.True(Content.SessionRewards.listSessionReward[2].reward >= Content.Ecotable.Unlock_Data[2].cost);
     }

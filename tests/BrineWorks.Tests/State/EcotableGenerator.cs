@@ -25,22 +25,22 @@ public static class EcotableGenerator
     /// levels up, so a new workshop starts about where workshop 1 is when it opens.
     /// </summary>
     public const double Earning = 20_000, EarningCost = 100_000, EarningGrowth = 1.04, EarningCostGrowth = 1.0764;
-    public static readonly int[] ZoneLevels = [0, 40, 80];
+    public static readonly int[] ZoneLevels = [0, 40, 84];
 
     /// <summary>Speed factor of row i: 1.1^i, at most 10 (a trip's walk a tenth of its first); its price, by zone.</summary>
     public const double SpeedStep = 1.1, TopSpeed = 10, SpeedCost = 60_000, SpeedCostGrowth = 1.3;
     /// <summary>Crew: 1 at level 1 rising evenly to 3 at the top (a worker at levels 5 and 8); its price, by zone.</summary>
     public const double FirstCrew = 1, TopCrew = 3, WorkerCost = 30_000, WorkerCostGrowth = 1.6;
     /// <summary>Each later workshop's speed and crew cost this many times the one before's.</summary>
-    public const double ZoneProductionCost = 2;
+    public const double ZoneProductionCost = 1.5;
 
     /// <summary>Sale price: money per sold ship and its price, growing as earning does.</summary>
-    public const double SalePrice = 576_000, SalePriceGrowth = 1.04, SalePriceCost = 130_000, SalePriceCostGrowth = 1.0764;
+    public const double SalePrice = 700_000, SalePriceGrowth = 1.04, SalePriceCost = 150_000, SalePriceCostGrowth = 1.0764;
     /// <summary>Test speed: 5 at level 1 (a test of 70 s), 1.1 times more a level, 96 at the top (under 4 s); its price.</summary>
     public const double FirstTestSpeed = 5, TestSpeedStep = 1.1, TopTestSpeed = 100, TestSpeedCost = 60_000, TestSpeedCostGrowth = 1.3;
 
     /// <summary>Unlock prices of workshops 2 and 3 (workshop 1 is always open).</summary>
-    public const float Workshop2 = 4_000_000f, Workshop3 = 63_000_000f;
+    public const float Workshop2 = 4_000_000f, Workshop3 = 88_000_000f;
 
     public static readonly CaptainData[] Captains =
     [

@@ -16,8 +16,6 @@ public sealed record LookAheadSettings
     public int Forks { get; init; } = 30;
     /// <summary>Wall time one review (all its forks) may take; past it the review takes the payback player's choice.</summary>
     public TimeSpan Limit { get; init; } = TimeSpan.FromSeconds(30);
-    /// <summary>Where each review's ranking is written, for a designer following the bot's reasoning (null: nowhere).</summary>
-    public TextWriter? Trace { get; init; }
 }
 
 /// <summary>
@@ -224,13 +222,6 @@ public class BestBot(string name, GameContent content, int seed, LookAheadSettin
         if (best is null && PaybackModel.Choice(view, purchases, p => allowed(p.RowKind)) is { } choice) best = new Plan([choice]);
         nothingLeft = best is null;
         if (best is not null) Enqueue(best);
-        if (settings.Trace is { } trace)
-        {
-            double balance = view.Balance;
-            trace.WriteLine($"review at {view.Now:0}s, horizon {horizon:0}s, income {income:0.##}/s, balance {balance:0}: {(finished ? "" : "out of time, ")}chose {best}");
-            foreach (var (p, gain) in ranking.OrderBy(r => Score(r.Plan, r.Gain, balance)).Take(8))
-                trace.WriteLine($"  {Score(p, gain, balance),9:0}s  gain {gain,10:0.##}/s  {p}");
-        }
     }
 }
 

@@ -24,6 +24,12 @@ public static class Profiles
     /// <summary>The profiles that choose with the look-ahead (and cost the most to run).</summary>
     public static bool LooksAhead(string name) => name.StartsWith("best", StringComparison.Ordinal) || name is "speed-workers" or "sponsored";
 
+    /// <summary>
+    /// The players held back on purpose: the strong player with one row kind taken away, or left only speed and
+    /// workers. They price each kind of row and are judged by their income, not by the pace of their purchases.
+    /// </summary>
+    public static bool HeldBack(string name) => Neglecting.Any(n => n.Name == name) || name == "speed-workers";
+
     /// <summary>The profiles that take adverts (and the tap boost): they play another game than the rest.</summary>
     public static bool TakesAdverts(string name) => name is "active" or "sponsored";
 

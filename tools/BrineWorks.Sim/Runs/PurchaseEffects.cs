@@ -62,8 +62,6 @@ public sealed class PurchaseEffects(GameContent content, int seed, double until)
         }
         // A run of n lower readings, 10 s apart, lasted (n − 1) × 10 s.
         double lasted = Math.Max(0, longest - 1) * YardFork.TraceSeconds;
-        if (lasted > For && Environment.GetEnvironmentVariable("SIM_DEBUG_EFFECTS") is not null)
-            Console.Error.WriteLine($"{p} at {record.Time:0}: " + string.Join(' ', Enumerable.Range(0, buckets).Select(i => $"{without[i]:0}/{with[i]:0}")));
         if (lasted > (Worst?.Seconds ?? 0)) Worst = (p.ToString(), record.Time, lasted, depth);
         // A purchase seen is judged once: the next needs the next look's save.
         beforeLook = null;

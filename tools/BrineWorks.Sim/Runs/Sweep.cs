@@ -61,6 +61,7 @@ public static class Sweep
 
         IReadOnlyList<string> misses = Checks.Misses(results, options.Hours);
         foreach (string miss in misses) error.WriteLine($"check: {miss}");
+        foreach (string limit in Checks.Limits(results, options.Hours)) error.WriteLine($"limit: {limit}");
         if (misses.Count == 0 && failed == 0) console.MarkupLine("[green]checks passed[/]");
         return misses.Count > 0 || failed > 0 ? SimCommand.Failed : 0;
     }
