@@ -358,7 +358,7 @@ static class FaultCampaign
         return n;
     }
 
-    static string DesktopDll()
+    internal static string DesktopDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         for (DirectoryInfo? d = here; d is not null; d = d.Parent)

@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     public bool BenchBoosters { get; init; }
     /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
     public bool BenchBreak { get; init; }
+    /// <summary>Tests of the one clock: the game played as a display of this many frames a second would play it,
+    /// each frame counting as 1/N s whatever it took (drawn as fast as it can be); null: real time, 60 frames a second.</summary>
+    public int? FrameRate { get; init; }
 
     /// <summary>Which advert service runs; null: the sponsor break in the window, instant adverts headless.</summary>
     public AdsMode? Ads { get; init; }
@@ -38,6 +41,12 @@ public sealed record LaunchOptions
     public string? ExportPath { get; init; }
     /// <summary>Check this portable file and, when it is sound, make it the save, then end.</summary>
     public string? ImportPath { get; init; }
+
+    /// <summary>For the release script: write the game's icon files into this folder and end.</summary>
+    public string? WriteIconsTo { get; init; }
+
+    /// <summary>For comparing runs: the date and time the game reads stay at this moment (UTC); null: the real clock.</summary>
+    public DateTimeOffset? FixedTime { get; init; }
 
     public bool IsBenchmark => BenchBoxes > 0 || BenchFrames > 0;
     public bool IsTransfer => ExportPath is not null || ImportPath is not null;
@@ -68,18 +77,18 @@ public static class CommandLineParser
         options = new LaunchOptions();
         var dataDir = new Option<string>("--data-dir")
         {
-            Description = "Where the save (prefs.db) and the log (brineworks.log) live. Default: $XDG_DATA_HOME/BrineWorks, else ~/.local/share/BrineWorks.",
+            Description = $"Where the save (prefs.db) and the log (brineworks.log) live. Default: {Platform.DataDirectory.Conventions}.",
             HelpName = "PATH",
         };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = WholeNumber };
-        var dev = new Option<bool>("--dev") { Description = "Developer tools (the money button)." };
+        var dev = new Option<bool>("--dev") { Description = "Developer tools (the money button).", Arity = ArgumentArity.Zero };
         var screenshot = new Option<string>("--screenshot")
         {
             Description = "Write a PNG of the window to PATH after --after seconds of game time, then quit.",
             HelpName = "PATH",
         };
         var after = new Option<double>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS", CustomParser = Number };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time, then quit, saving." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time, then quit, saving.", Arity = ArgumentArity.Zero };
         var seconds = new Option<double>("--seconds") { Description = "Seconds of game time for --headless (default 60).", HelpName = "N", CustomParser = Number };
         var ads = new Option<string>("--ads")
         {
@@ -111,18 +120,27 @@ public static class CommandLineParser
         };
         var benchBoxes = new Option<int>("--bench-boxes") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
-        var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true };
-        var benchBreak = new Option<bool>("--bench-break") { Hidden = true };
+        var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true, Arity = ArgumentArity.Zero };
+        var benchBreak = new Option<bool>("--bench-break") { Hidden = true, Arity = ArgumentArity.Zero };
+        var frameRate = new Option<int>("--frame-rate") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
+        var writeIcons = new Option<string>("--write-icons") { Hidden = true, HelpName = "FOLDER" };
+        var fixedTime = new Option<DateTimeOffset?>("--fixed-time") { Hidden = true, HelpName = "UTC", CustomParser = Moment };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak, frameRate,
+            fixedTime, writeIcons,
         };
 
-        ParseResult result = root.Parse(args);
-        // --help and --version print and end here (each refuses to be combined with anything else). Printed into a
-        // console that is full or closed they did not do their job: no success, and no stack trace either.
-        if (result.Action is HelpAction || (result.Action is not null && result.Errors.Count == 0))
+        // Every option is read the same way: no argument is a file of further arguments ("@file": they would come
+        // from wherever the file is, and a refusal would quote it), no "-abc" stands for "-a -b -c" ("-headless"
+        // would be -h, the help), and a switch takes no value (not "--headless false", nor "--version=1").
+        ParseResult result = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
+        // --help and --version print and end here (each refuses to be combined with anything else, a value of its own
+        // included: the parser leaves "--version 1" unmatched without calling it an error). Printed into a console that
+        // is full or closed they did not do their job: no success, and no stack trace either.
+        string? unmatched = result.UnmatchedTokens.Count > 0 ? result.UnmatchedTokens[0] : null;
+        if (unmatched is null && (result.Action is HelpAction || (result.Action is not null && result.Errors.Count == 0)))
         {
             try { return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false }); }
             catch (Exception e) when (IsUnwritable(e)) { return Launcher.Failure; }
@@ -131,7 +149,8 @@ public static class CommandLineParser
         // Some of the parser's messages go on over several lines (the values an option takes): one line, as the rest.
         string? problem = result.Errors.Count > 0
             ? string.Join(' ', result.Errors[0].Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            : null;
+            : unmatched is not null ? $"Unrecognized command or argument '{unmatched}'." : null;
+        if (unmatched is not null) problem += Hint(root, result, unmatched);
         if (problem is null)
         {
             options = new LaunchOptions
@@ -147,6 +166,7 @@ public static class CommandLineParser
                 BenchFrames = result.GetValue(benchFrames),
                 BenchBoosters = result.GetValue(benchBoosters),
                 BenchBreak = result.GetValue(benchBreak),
+                FrameRate = result.GetResult(frameRate) is null ? null : result.GetValue(frameRate),
                 Shadows = result.GetValue(shadows) != "off",
                 Notation = result.GetValue(notation) switch
                 {
@@ -154,6 +174,8 @@ public static class CommandLineParser
                     "scientific" => State.Notation.Scientific,
                     _ => null,
                 },
+                FixedTime = result.GetValue(fixedTime),
+                WriteIconsTo = result.GetValue(writeIcons),
                 ExportPath = result.GetValue(export),
                 ImportPath = result.GetValue(import),
                 Ads = result.GetValue(ads) switch
@@ -170,11 +192,26 @@ public static class CommandLineParser
 
         try
         {
-            error.WriteLine($"BrineWorks: {problem}");
+            error.WriteLine(BrineWorks.Platform.OneLine.Of($"BrineWorks: {problem}"));
             root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
         }
         catch (Exception e) when (IsUnwritable(e)) { } // the console is gone: the exit code still tells
         return UsageError;
+    }
+
+    /// <summary>What was likely meant by a word the parser could not place: "-headless" for "--headless", and
+    /// "--version=1" (or "--headless true") for a switch that takes no value.</summary>
+    static string Hint(RootCommand root, ParseResult result, string unmatched)
+    {
+        if (unmatched is { Length: > 2 } && unmatched[0] == '-' && unmatched[1] != '-' && root.Options.Any(o => o.Name == "-" + unmatched))
+            return $" Options start with two dashes: -{unmatched}.";
+        int at = -1;
+        for (int i = 0; i < result.Tokens.Count; i++)
+            if (result.Tokens[i].Value == unmatched) { at = i; break; }
+        if (at > 0 && result.Tokens[at - 1] is { Type: TokenType.Option } before
+            && root.Options.FirstOrDefault(o => o.Name == before.Value || o.Aliases.Contains(before.Value)) is { Arity.MaximumNumberOfValues: 0 } flag)
+            return $" {flag.Name} takes no value.";
+        return "";
     }
 
     /// <summary>What writing to a console that is full (ENOSPC) or closed (EBADF) throws.</summary>
@@ -199,6 +236,8 @@ public static class CommandLineParser
         if (o.Headless && o.ScreenshotPath is not null) return "--headless has no window to take a --screenshot of";
         if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
         if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
+        if (o.FrameRate is int hz && (hz < 1 || hz > 1000)) return $"--frame-rate must be between 1 and 1000 frames a second (got {hz})";
+        if (o.FrameRate is not null && (o.Headless || o.IsBenchmark)) return "--frame-rate is for the window's play, not --headless or the benchmark";
         if (o.Headless && shadowsGiven) return "--shadows is for the window, not --headless";
         foreach ((string name, string? file) in (ReadOnlySpan<(string, string?)>)[("--export", o.ExportPath), ("--import", o.ImportPath)])
         {
@@ -209,6 +248,15 @@ public static class CommandLineParser
         if (o.ExportPath is not null && o.ImportPath is not null) return "--export and --import go one at a time";
         if (o.IsTransfer && (o.Headless || o.ScreenshotPath is not null || o.IsBenchmark))
             return "--export and --import only move the save; they do not play";
+        return null;
+    }
+
+    /// <summary>A moment such as 2027-01-01T12:00:00Z; one without an offset is UTC.</summary>
+    static DateTimeOffset? Moment(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (DateTimeOffset.TryParse(token, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset moment)) return moment;
+        result.AddError($"--fixed-time takes a date and time such as 2027-01-01T12:00:00Z (got '{token}')");
         return null;
     }
 

@@ -3,6 +3,8 @@ using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Window;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Ads;
+using BrineWorks.Platform.Files;
+using BrineWorks.Platform.Input;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Shell;
 using BrineWorks.State;
@@ -14,7 +16,7 @@ namespace BrineWorks.Desktop;
 /// itself and writable, the content, the log and the save), makes the engine, runs the window or the headless loop,
 /// and shuts down in order: the engine's quit (quit notification, the save), native resources, then the files.
 /// Anything that stops the start is said in one line on the error console, with exit code 1, before the save is
-/// touched.
+/// touched, and whatever the start had made in the data folder by then is taken away again.
 /// </summary>
 public static class Launcher
 {
@@ -22,27 +24,37 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         if (CommandLineParser.TryParse(args, Console.Out, Console.Error, out LaunchOptions options) is int exit) return exit;
+        if (options.WriteIconsTo is { } iconFolder) return WriteIcons(iconFolder);
         // Heard from the start: a quit signal that comes while the game is still starting ends it as a quit, once it
         // can (with nothing loaded yet, nothing is saved), rather than killing it half-way through opening its files.
         using var signals = new QuitSignals();
 
-        if (!options.Headless && !options.IsTransfer && !DisplayProbe.CanOpenDisplay())
-            return Fail("no display to open the window on (DISPLAY is unset or its X server cannot be reached); --headless runs the game without one.");
+        bool window = !options.Headless && !options.IsTransfer;
+        if (window && DisplayCheck.Problem() is string noDisplay) return Fail(noDisplay);
+        // An unpacked game with a file gone (a folder not copied, an antivirus's bite) is told, not a trace.
+        if (GameFiles.Missing(window) is string missing)
+            return Fail($"the game's files are incomplete: '{missing}' is missing; unpack or install the game again.");
+        GameContent.ShippedFolder = GameFiles.Content;
 
         // A file to import is checked whole before anything of the data directory is touched, the directory itself included.
         IReadOnlyDictionary<string, PreferenceValue>? import = null;
         if (options.ImportPath is { } importPath && SaveFiles.CheckImport(importPath, out import) is int refused) return refused;
 
+        if ((options.DataDirectory ?? DataDirectory.Default()) is not string chosen)
+            return Fail("the system names no home folder to keep the game's files in; start the game with --data-dir PATH.");
         string dataDir;
-        try { dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default()); }
+        try { dataDir = Path.GetFullPath(chosen); }
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
         {
             return Fail($"cannot use the data directory '{options.DataDirectory}': {e.Message}");
         }
+        if (options.ExportPath is { } exportPath && SaveFiles.CheckExport(exportPath, dataDir) is int cannotExport) return cannotExport;
         // A folder without a save (a mistyped --data-dir) has nothing to export: said, and no folder made for it.
         if (options.ExportPath is not null && !File.Exists(Path.Combine(dataDir, PreferenceStores.FileName)))
             return Fail($"there is no save to export in the data directory '{dataDir}' (it holds no {PreferenceStores.FileName})");
+        bool madeFolder = !Directory.Exists(dataDir);
         if (DataDirectory.Create(dataDir) is string cannotCreate)
             return Fail($"cannot write to the data directory '{dataDir}': {cannotCreate}");
 
@@ -52,7 +64,8 @@ public static class Launcher
         try { directoryLock = DataDirectoryLock.TryAcquire(dataDir, out holder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"cannot write to the data directory '{dataDir}': {e.Message}");
+            StartLeftovers.SweepFolder(dataDir, madeFolder);
+            return Fail($"cannot lock the data directory '{dataDir}': {e.Message}");
         }
         if (directoryLock is null)
         {
@@ -62,18 +75,27 @@ public static class Launcher
 
         using (directoryLock)
         {
+            var leftovers = new StartLeftovers(dataDir, madeFolder, directoryLock.MadeFile);
+            int Refuse(string line)
+            {
+                leftovers.Sweep();
+                return Fail(line);
+            }
             if (DataDirectory.Prepare(dataDir) is string why)
-                return Fail($"cannot write to the data directory '{dataDir}': {why}");
+                return Refuse($"cannot write to the data directory '{dataDir}': {why}");
             if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is string shotProblem)
-                return Fail($"cannot write the screenshot '{Path.GetFullPath(shot)}': {shotProblem}");
+                return Refuse($"cannot write the screenshot '{Path.GetFullPath(shot)}': {shotProblem}");
 
             // The authored content is read and checked before anything opens; a broken file (or a scene whose models
             // disagree with it) stops the game with the one line that names the file, the entry and the rule.
             try
             {
                 _ = GameContent.Default;
-                if (options.ExportPath is { } export) return SaveFiles.Export(export, dataDir);
-                if (import is not null) return SaveFiles.Import(options.ImportPath!, import, dataDir);
+                int moved = options.ExportPath is { } export ? SaveFiles.Export(export, dataDir)
+                    : import is not null ? SaveFiles.Import(options.ImportPath!, import, dataDir)
+                    : -1;
+                if (moved > 0) leftovers.Sweep();
+                if (moved >= 0) return moved;
                 using SessionFiles files = SessionFiles.Open(dataDir);
                 // Chosen on the command line, the notation is the player's choice, as if made in the settings.
                 if (options.Notation is { } notation) files.Store.SetInt("notation", notation == Notation.Scientific ? 1 : 0);
@@ -81,13 +103,23 @@ public static class Launcher
             }
             catch (ContentException e)
             {
-                return Fail(e.Message);
+                return Refuse(e.Message);
             }
             catch (StartFailure e)
             {
-                return Fail(e.Message);
+                return Refuse(e.Message);
             }
         }
+    }
+
+    static int WriteIcons(string folder)
+    {
+        try { Release.IconFiles.Write(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot write the icon files into '{Path.GetFullPath(folder)}': {e.Message}");
+        }
+        return 0;
     }
 
     /// <summary>Says why the game does not start, in one line on the error console, and gives the exit code.</summary>
@@ -97,10 +129,11 @@ public static class Launcher
         return Failure;
     }
 
-    /// <summary>Writes a line to a console that may be closed or full; such a console is simply not written.</summary>
+    /// <summary>Writes a line to a console that may be closed or full; such a console is simply not written. A line
+    /// break or another control character in it (a path may hold one) is written as an escape: one line stays one.</summary>
     internal static void Say(TextWriter console, string line)
     {
-        try { console.WriteLine(line); }
+        try { console.WriteLine(OneLine.Of(line)); }
         catch (Exception e) when (CommandLineParser.IsUnwritable(e)) { }
     }
 
@@ -112,7 +145,7 @@ public static class Launcher
         engine.LoadScene(GameHost.YardScene);
         long frames = HeadlessRun.Advance(engine, options.HeadlessSeconds, signals);
         engine.Log.Write(signals.Requested
-            ? $"headless run stopped by signal {signals.Signal} after {frames} frames"
+            ? $"headless run stopped by {signals.Reason} after {frames} frames"
             : $"headless run: {frames} frames, {engine.Clock.Time:F1} s of game time");
         engine.Quit();
         return 0;
@@ -121,21 +154,34 @@ public static class Launcher
     static int RunWindow(LaunchOptions options, SessionFiles files, QuitSignals signals)
     {
         GameWindow? window = null;
+        IWindowSystem? system = null;
         RaylibAudio? audio = null;
-        RaylibInput? input = null;
         Engine? engine = null;
         try
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
             window = new GameWindow(antialias: false, shadows: options.Shadows);
+            system = WindowSystems.Open(window.NativeHandle, signals);
             // The window comes back as it was left; the benchmark always times the first window.
             var early = new List<string>();
             if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
             audio = new RaylibAudio();
-            input = new RaylibInput();
+            // Read once a drawn frame, handed to the fixed steps the frame runs.
+            var input = new BufferedInput(new RaylibInput(system));
             engine = GameHost.Create(Options(options, files, "Desktop", input, audio));
             engine.Log.Write(audio.Status);
+            engine.Log.Write($"window: {system.Name}");
             foreach (string line in early) engine.Log.Write(line);
+            // A session that ends under the window (a logoff, a shutdown) may take the process with it as soon as
+            // the window has heard it: the quit is done then and there, as the loop would do it after its last frame.
+            GameWindow shown = window;
+            Engine played = engine;
+            signals.OnQuitNow(() =>
+            {
+                played.Log.Write($"window: {signals.Reason}");
+                if (!options.IsBenchmark) shown.Placement().Save(files.Directory, played.Log.Write);
+                played.Quit();
+            });
 
             if (options.BenchBoxes > 0) BoxFieldScene.Register(engine, options.BenchBoxes);
             // The window benchmark times the yard itself, from its first frame, not the loading screen before it.
@@ -144,9 +190,9 @@ public static class Launcher
             if (options.BenchBreak) BenchSetUp.ShowBreak(engine);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
-                window.RunBenchmark(engine, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
+                window.RunBenchmark(engine, input, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
-                ok = window.Run(engine, signals, audio, options.ScreenshotPath, options.ScreenshotAfter);
+                ok = window.Run(engine, input, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
             engine.Log.Write($"window: {window.EndReason}");
             if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.
@@ -156,7 +202,8 @@ public static class Launcher
         }
         finally
         {
-            input?.Dispose();
+            signals.OnQuitNow(null);
+            system?.Dispose();
             audio?.Dispose();
             window?.Dispose();
             engine?.Dispose();
@@ -164,11 +211,12 @@ public static class Launcher
     }
 
     static EngineOptions Options(LaunchOptions o, SessionFiles files, string platform,
-        BrineWorks.Platform.Input.IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
+        IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
     {
         Preferences = files.Store,
         Log = files.Log,
         Seed = o.Seed,
+        Time = o.FixedTime is { } moment ? new FixedClock(moment) : TimeProvider.System,
         DataDirectory = files.Directory,
         PlatformName = platform,
         InputSource = input,
@@ -189,9 +237,19 @@ public static class Launcher
 
     static string? ScreenshotProblem(string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder)) return "its folder does not exist";
-        return null;
+        // The picture is written by the window's library, which would block on a pipe and write through a link.
+        try
+        {
+            SafeFile.RequireFileOrAbsent(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 }
 

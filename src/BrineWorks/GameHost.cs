@@ -1,7 +1,11 @@
-using System.Reflection;
+using BrineWorks.Economy;
 using BrineWorks.Platform;
+using BrineWorks.Sale;
 using BrineWorks.Scenes;
+using BrineWorks.Services;
+using BrineWorks.Shell;
 using BrineWorks.State;
+using BrineWorks.Yard;
 
 namespace BrineWorks;
 
@@ -15,7 +19,33 @@ public static class GameHost
     public const int YardScene = 1;
     public const int QuitScene = 2;
 
-    static readonly Lazy<FieldInfo[]> singletonFields = new(FindSingletonFields);
+    /// <summary>
+    /// Every published singleton of the game, how to read and set it, and whether its object survives scene loads (the ad bridge does). Kept
+    /// here by hand, not found by reflection, which a trimmed or ahead-of-time build cannot be trusted with; a test
+    /// names any static field holding a behaviour that this list misses.
+    /// </summary>
+    static readonly Singleton[] singletons =
+    [
+        new(static () => GameManager.Instance, static v => GameManager.Instance = (GameManager?)v!, false),
+        new(static () => GameUIManager.Instance, static v => GameUIManager.Instance = (GameUIManager?)v!, false),
+        new(static () => DataManager.Instance, static v => DataManager.Instance = (DataManager?)v!, false),
+        new(static () => PoolObjectManager.instance, static v => PoolObjectManager.instance = (PoolObjectManager?)v!, false),
+        new(static () => SaleManager.Instance, static v => SaleManager.Instance = (SaleManager?)v!, false),
+        new(static () => OperatorManager.Instance, static v => OperatorManager.Instance = (OperatorManager?)v!, false),
+        new(static () => PopupUpgrade.Instance, static v => PopupUpgrade.Instance = (PopupUpgrade?)v!, false),
+        new(static () => PopupCaptain.Instance, static v => PopupCaptain.Instance = (PopupCaptain?)v!, false),
+        new(static () => CaptainManager.Instance, static v => CaptainManager.Instance = (CaptainManager?)v!, false),
+        new(static () => PopupSaleUpgrade.Instance, static v => PopupSaleUpgrade.Instance = (PopupSaleUpgrade?)v!, false),
+        new(static () => SaleHouseController.Instance, static v => SaleHouseController.Instance = (SaleHouseController?)v!, false),
+        new(static () => PopupSessionReward.Instance, static v => PopupSessionReward.Instance = (PopupSessionReward?)v!, false),
+        new(static () => PopupSetting.Instance, static v => PopupSetting.Instance = (PopupSetting?)v!, false),
+        new(static () => SoundManager.Instance, static v => SoundManager.Instance = (SoundManager?)v!, false),
+        new(static () => MapManager.Instance, static v => MapManager.Instance = (MapManager?)v!, false),
+        new(static () => CameraHandler.Instance, static v => CameraHandler.Instance = (CameraHandler?)v!, false),
+        new(static () => TruckController.Instance, static v => TruckController.Instance = (TruckController?)v!, false),
+        new(static () => CraneController.Instance, static v => CraneController.Instance = (CraneController?)v!, false),
+        new(static () => AdsController.instance, static v => AdsController.instance = (AdsController?)v!, true),
+    ];
 
     /// <summary>An engine without a window: tests, tools and the --headless run.</summary>
     public static Engine CreateHeadless(EngineOptions options) => Create(options);
@@ -41,17 +71,17 @@ public static class GameHost
         return engine;
     }
 
-    /// <summary>Clears every static field of a game behaviour type that holds an instance of that type (the published singletons).</summary>
+    /// <summary>Clears every published singleton.</summary>
     public static void ClearSingletons()
     {
-        foreach (FieldInfo field in singletonFields.Value) field.SetValue(null, null);
+        foreach (Singleton s in singletons) s.Set(null);
     }
 
     /// <summary>What a scene load clears: every published singleton but those whose objects survive scene changes.</summary>
-    static void ClearSceneSingletons()
+    internal static void ClearSceneSingletons()
     {
-        foreach (FieldInfo field in singletonFields.Value)
-            if (!field.IsDefined(typeof(SurvivesScenesAttribute), false)) field.SetValue(null, null);
+        foreach (Singleton s in singletons)
+            if (!s.SurvivesScenes) s.Set(null);
     }
 
     /// <summary>
@@ -62,28 +92,22 @@ public static class GameHost
     /// </summary>
     public static PublishedState Published()
     {
-        FieldInfo[] fields = singletonFields.Value;
-        var values = new object?[fields.Length];
-        for (int i = 0; i < fields.Length; i++) values[i] = fields[i].GetValue(null);
-        return new PublishedState(values, PlayerPrefsController.Store, Services.SendEventAnalytics.Service, UnitConverter.Notation);
+        var values = new object?[singletons.Length];
+        for (int i = 0; i < singletons.Length; i++) values[i] = singletons[i].Get();
+        return new PublishedState(values, PlayerPrefsController.Store, SendEventAnalytics.Service, UnitConverter.Notation);
     }
 
     /// <summary>Puts back what <see cref="Published"/> took: the engine it was taken from is the one the game code reaches again.</summary>
     public static void Republish(PublishedState state)
     {
-        FieldInfo[] fields = singletonFields.Value;
-        for (int i = 0; i < fields.Length; i++) fields[i].SetValue(null, state.Singletons[i]);
+        for (int i = 0; i < singletons.Length; i++) singletons[i].Set(state.Singletons[i]);
         PlayerPrefsController.Store = state.Store;
-        Services.SendEventAnalytics.Service = state.Analytics;
+        SendEventAnalytics.Service = state.Analytics;
         UnitConverter.Notation = state.Notation;
     }
 
-    static FieldInfo[] FindSingletonFields() =>
-        typeof(GameHost).Assembly.GetTypes()
-            .Where(t => typeof(Behaviour).IsAssignableFrom(t))
-            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Where(f => !f.IsInitOnly && !f.IsLiteral && typeof(Behaviour).IsAssignableFrom(f.FieldType))
-            .ToArray();
+    /// <summary>One published singleton: how to read and set its field, and whether its object survives scene loads.</summary>
+    readonly record struct Singleton(Func<object?> Get, Action<object?> Set, bool SurvivesScenes);
 }
 
 /// <summary>What <see cref="GameHost.Published"/> took: one engine's singletons and services, to be put back whole.</summary>

@@ -1,66 +1,55 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Desktop.Platform;
 
 /// <summary>
 /// Keeps a second copy of the game off a data directory, where the two would overwrite each other's saves. The
-/// copy that starts first holds an exclusive lock on the directory itself and writes its process id into
-/// <c>brineworks.lock</c>; the kernel drops the lock when that process ends, however it ends, so a crash never
-/// leaves a stale lock behind. A later copy that cannot take the lock reads the id to name the copy that holds it,
-/// and touches nothing else.
-/// <para>The lock is flock(2) on the directory, not on the file: a player may delete any file but the save, and a
-/// deleted lock file would let the next copy lock a new one of the same name. .NET's own emulation of file sharing
-/// takes flock locks on the files it opens, so the program switches that off (System.IO.DisableFileLocking in the
-/// project file): otherwise two copies starting together could each hold a shared lock and both refuse.</para>
+/// copy that starts first holds the directory (how, each system decides: <see cref="IDirectoryLocking"/>) and writes
+/// its process id into <c>brineworks.lock</c>; the system lets the hold go when that process ends, however it ends,
+/// so a crash never leaves a stale lock behind, and deleting the file lets no second copy in. A later copy that
+/// cannot take the hold reads the id to name the copy that holds it, and touches nothing else.
+/// <para>The file is opened as every file of the data folder is (<see cref="SafeFile"/>): a link there is not
+/// written through, a pipe or anything else but a file is refused, a file with a second name elsewhere (a hard link)
+/// is made its own before it is emptied, and a holder's id is read a few bytes at most.</para>
 /// </summary>
-public sealed partial class DataDirectoryLock : IDisposable
+public sealed class DataDirectoryLock : IDisposable
 {
     public const string FileName = "brineworks.lock";
 
-    const int LockExclusive = 2;
-    const int LockNonBlocking = 4;
-    const int OpenReadOnly = 0;
-    const int OpenCloseOnExec = 0x80000;
+    readonly DirectoryHold hold;
 
-    readonly int directoryHandle;
-    readonly FileStream file;
+    DataDirectoryLock(DirectoryHold hold) => this.hold = hold;
 
-    DataDirectoryLock(int directoryHandle, FileStream file)
-    {
-        this.directoryHandle = directoryHandle;
-        this.file = file;
-    }
+    /// <summary>How this system holds a directory.</summary>
+    internal static IDirectoryLocking Locking { get; } =
+        OperatingSystem.IsWindows() ? new WindowsLocking()
+        : OperatingSystem.IsMacOS() ? new FlockLocking(FlockLocking.MacOSFlags)
+        : OperatingSystem.IsLinux() ? new FlockLocking(FlockLocking.LinuxFlags)
+        : new UnknownSystemLocking();
+
+    /// <summary>Whether this copy made the lock file (a start that then refuses takes it away again).</summary>
+    public bool MadeFile => hold.MadeFile;
 
     /// <summary>
     /// Takes the directory's lock, or returns null when another process holds it; <paramref name="holder"/> is then
     /// that process's id when it could be read. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when the lock file cannot be opened at all.
+    /// <see cref="UnauthorizedAccessException"/> when the lock cannot be tried at all.
     /// </summary>
     public static DataDirectoryLock? TryAcquire(string directory, out int? holder)
     {
         holder = null;
         string path = Path.Combine(directory, FileName);
-        int handle = open(directory, OpenReadOnly | OpenCloseOnExec);
-        if (handle < 0) throw new IOException(Marshal.GetLastPInvokeErrorMessage());
-        if (flock(handle, LockExclusive | LockNonBlocking) != 0)
+        DirectoryHold? hold;
+        try { hold = Locking.TryHold(directory, path); }
+        catch (NotAFileException e) { throw new IOException($"'{path}' is {e.What}", e); }
+        if (hold is null)
         {
-            close(handle);
             holder = ReadHolder(path);
             return null;
         }
-        try
-        {
-            // Unbuffered: a write that fails (a full disk) leaves nothing behind for closing to write again.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
-            WriteHolder(file);
-            return new DataDirectoryLock(handle, file);
-        }
-        catch
-        {
-            close(handle);
-            throw;
-        }
+        WriteHolder(hold.File);
+        return new DataDirectoryLock(hold);
     }
 
     /// <summary>Writes this process's id for a later copy to name. On a full disk it may not fit: the lock holds all
@@ -85,7 +74,7 @@ public sealed partial class DataDirectoryLock : IDisposable
         {
             try
             {
-                string text = File.ReadAllText(path).Trim();
+                string text = System.Text.Encoding.ASCII.GetString(SafeFile.ReadAll(path, maxBytes: 32)).Trim();
                 if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return id;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
@@ -95,19 +84,42 @@ public sealed partial class DataDirectoryLock : IDisposable
     }
 
     /// <summary>Releases the lock; the file stays (removing it could race with a copy that is starting).</summary>
+    public void Dispose() => hold.Dispose();
+}
+
+/// <summary>
+/// The part of the data directory's lock that differs by system: a hold on the directory that only one process can
+/// have at a time, that the system lets go when the process ends, and that deleting the lock file does not break.
+/// </summary>
+internal interface IDirectoryLocking
+{
+    /// <summary>
+    /// Holds <paramref name="directory"/> for this process and opens <paramref name="lockFile"/> (a regular file, or
+    /// made) for the holder's id; null when another process holds it. Throws <see cref="IOException"/> (a
+    /// <see cref="NotAFileException"/> for a lock file that is no file) or <see cref="UnauthorizedAccessException"/>
+    /// when it cannot be tried.
+    /// </summary>
+    DirectoryHold? TryHold(string directory, string lockFile);
+}
+
+/// <summary>A hold on a data directory: the lock file, open (and whether this hold made it), and whatever else the
+/// system keeps for it.</summary>
+internal sealed class DirectoryHold(FileStream file, bool madeFile, IDisposable? systemHold = null) : IDisposable
+{
+    public FileStream File { get; } = file;
+    public bool MadeFile { get; } = madeFile;
+
     public void Dispose()
     {
-        try { file.Dispose(); }
+        try { File.Dispose(); }
         catch (IOException) { }
-        close(directoryHandle); // the kernel drops the lock with the descriptor
+        systemHold?.Dispose();
     }
+}
 
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int flock(int fd, int operation);
-
-    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int open(string path, int flags);
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int close(int fd);
+/// <summary>A system the game was not made for: no hold can be taken, so the start stops with the one line.</summary>
+internal sealed class UnknownSystemLocking : IDirectoryLocking
+{
+    public DirectoryHold? TryHold(string directory, string lockFile) =>
+        throw new IOException("this system has no lock for it (the game runs on Windows, macOS and Linux)");
 }

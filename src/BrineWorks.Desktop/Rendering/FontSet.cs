@@ -13,6 +13,9 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>Atlas sizes in pixels: the UI's main text sizes at common window sizes.</summary>
     static readonly int[] AtlasSizes = [18, 26, 36, 50, 72, 104];
 
+    /// <summary>The font files, in the fonts folder of the game's assets.</summary>
+    public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
+
     readonly Font[] regular = new Font[AtlasSizes.Length];
     readonly Font[] bold = new Font[AtlasSizes.Length];
     byte[] utf8 = new byte[256];
@@ -22,8 +25,8 @@ public sealed unsafe class FontSet : IDisposable
         int[] codepoints = Codepoints();
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
-            regular[i] = Load(Path.Combine(fontDirectory, "DejaVuSans.ttf"), AtlasSizes[i], codepoints);
-            bold[i] = Load(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"), AtlasSizes[i], codepoints);
+            regular[i] = Load(Path.Combine(fontDirectory, RegularFile), AtlasSizes[i], codepoints);
+            bold[i] = Load(Path.Combine(fontDirectory, BoldFile), AtlasSizes[i], codepoints);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Rendering;
 using BrineWorks.Platform;
+using BrineWorks.Platform.Input;
 using BrineWorks.Scenes;
 using Raylib_cs;
 
@@ -9,18 +10,20 @@ namespace BrineWorks.Desktop.Window;
 
 /// <summary>
 /// The game's window: portrait, resizable, 540 × 960 to start (or as it was left, <see cref="Restore"/>). Each frame
-/// it reports the window size, steps the engine by the frame time, then draws the world and the UI over it (update
-/// strictly before draw). Closing the window, a quit signal or the game's own quit ends the loop. Unfocused, the game
-/// is paused for the application (it keeps running) and drawn 10 times a second; minimised or hidden, it is not
-/// drawn at all and steps 10 times a second. F11 or Alt+Enter fills the screen.
+/// it reports the window size, runs the engine's fixed 1/60 s steps that the frame's real time asks for
+/// (<see cref="FrameStepper"/>: none in a quick frame, several in a slow one), then draws the latest state, the world
+/// and the UI over it (update strictly before draw). Closing the window, a quit signal or the game's own quit ends
+/// the loop. Unfocused, the game is paused for the application (it keeps running) and drawn 10 times a second;
+/// minimised or hidden, it is not drawn at all and wakes 10 times a second to run its steps. F11 or Alt+Enter fills
+/// the screen.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "BrineWorks";
-    /// <summary>The smallest window, where every label of the HUD still reads.</summary>
-    public const int MinWidth = YardHud.MinWindowWidth, MinHeight = YardHud.MinWindowHeight;
+    /// <summary>The smallest window's short side: the window manager's limit both ways (see <see cref="WindowShape"/>).</summary>
+    const int MinSide = WindowShape.MinShortSide;
     const int ActiveFps = 60;
     const int RestingFps = 10;
 
@@ -39,16 +42,21 @@ public sealed class GameWindow : IDisposable
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Where it fails (no OpenGL 3.3 from the graphics driver, a remote desktop without one) the player reads why.
+        if (!Raylib.IsWindowReady()) throw new StartFailure("the window could not be opened: the graphics driver gives no OpenGL 3.3 window (an up-to-date driver does); --headless runs the game without one.");
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(MinSide, MinSide);
         Raylib.SetTargetFPS(ActiveFps);
         world = new WorldRenderer(shadows);
-        fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        fonts = new FontSet(GameFiles.Fonts);
         ui = new UiRenderer(fonts);
     }
 
     public WorldRenderer World => world;
+
+    /// <summary>The system's own handle of the window (an HWND on Windows, an NSWindow on macOS, an X window on Linux).</summary>
+    public unsafe nint NativeHandle => (nint)Raylib.GetWindowHandle();
 
     /// <summary>What ended the loop, for the log.</summary>
     public string EndReason { get; private set; } = "";
@@ -56,15 +64,22 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Runs frames until the window closes, a quit signal arrives, the game quits, or (with a screenshot path)
     /// <paramref name="screenshotAfter"/> seconds of game time have passed and the picture is written.
+    /// With <paramref name="frameRate"/>, each frame counts as 1/<paramref name="frameRate"/> s whatever it took, and
+    /// frames are drawn as fast as they can be: the game as a display of that rate would play it (tests of the one
+    /// clock), in less time.
     /// Returns false only when a requested screenshot could not be written.
     /// </summary>
-    public bool Run(Engine engine, QuitSignals signals, RaylibAudio audio, string? screenshotPath, double screenshotAfter)
+    public bool Run(Engine engine, BufferedInput input, QuitSignals signals, RaylibAudio audio, string? screenshotPath, double screenshotAfter,
+        int? frameRate = null)
     {
         var state = Presence.Active;
-        var hiddenFrame = new Stopwatch();
+        var steps = new FrameStepper(engine, input);
+        var frameTime = new FrameTime(frameRate);
+        int activeFps = frameRate is null ? ActiveFps : 0;
+        Raylib.SetTargetFPS(activeFps);
         while (true)
         {
-            if (signals.Requested) { EndReason = $"signal {signals.Signal}"; break; }
+            if (signals.Requested) { EndReason = signals.Reason; break; }
             if (Raylib.WindowShouldClose()) { EndReason = "window closed"; break; }
 
             Presence now = screenshotPath is null ? CurrentPresence() : Presence.Active;
@@ -78,15 +93,14 @@ public sealed class GameWindow : IDisposable
                 };
                 engine.Log.Write(FormattableString.Invariant($"window: {what} (frame {engine.Clock.FrameCount}, {engine.Clock.UnscaledTime:F1} s)"));
                 if ((now == Presence.Active) != (state == Presence.Active)) engine.Pause(now != Presence.Active);
-                Raylib.SetTargetFPS(now == Presence.Active ? ActiveFps : RestingFps);
+                Raylib.SetTargetFPS(now == Presence.Active ? activeFps : RestingFps);
                 state = now;
-                hiddenFrame.Restart();
             }
 
             if (state == Presence.Hidden)
             {
-                // Nothing to see: the yard keeps running, ten steps a second, and nothing is drawn.
-                StepUnseen(engine, audio, hiddenFrame);
+                // Nothing to see: the yard keeps running its steps, woken ten times a second, and nothing is drawn.
+                StepUnseen(steps, frameTime, audio);
                 if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
                 continue;
             }
@@ -95,14 +109,15 @@ public sealed class GameWindow : IDisposable
             KeepMinimumSize();
             KeepViewport();
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.Step(Raylib.GetFrameTime());
+            steps.RunFrame(frameTime.Next());
             if (engine.IsQuitRequested) { EndReason = "the game quit"; break; }
             audio.Update();
-            // Heard here, done before the next frame reads the window's size.
-            fullscreenKeyPressed = FullscreenKeyPressed(engine);
+            // Heard in this frame's reading, done before the next frame reads the window's size.
+            InputFrame keys = input.LastReading;
+            fullscreenKeyPressed = FullscreenKeyPressed(keys);
 
             // F12: a picture of the window into the data directory, whatever is on the screen.
-            bool keyShot = engine.Input.KeyPressed(BrineWorks.Platform.Input.Key.F12) && engine.DataDirectory is not null;
+            bool keyShot = keys.IsKeyPressed(Key.F12) && engine.DataDirectory is not null;
             ShowPointerCursor(engine);
             Raylib.BeginDrawing();
             DrawFrame(engine);
@@ -110,6 +125,7 @@ public sealed class GameWindow : IDisposable
             bool written = shoot && Screenshot.Capture(screenshotPath!);
             if (keyShot) KeyScreenshot(engine);
             Raylib.EndDrawing();
+            if (!firstFrameShown) ShowFirstFrame(engine);
             if (shoot)
             {
                 EndReason = written ? $"screenshot written to {screenshotPath}" : $"screenshot could not be written to {screenshotPath}";
@@ -117,6 +133,16 @@ public sealed class GameWindow : IDisposable
             }
         }
         return true;
+    }
+
+    bool firstFrameShown;
+
+    /// <summary>How long the player waited for the first picture, from the process's start (the runtime's own included).</summary>
+    void ShowFirstFrame(Engine engine)
+    {
+        firstFrameShown = true;
+        TimeSpan since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        engine.Log.Write(FormattableString.Invariant($"window: first frame drawn {since.TotalSeconds:F3} s after the process started"));
     }
 
     /// <summary>How much of the window the player can see, which decides how often it is drawn.</summary>
@@ -127,19 +153,36 @@ public sealed class GameWindow : IDisposable
         : Raylib.IsWindowFocused() ? Presence.Active : Presence.Unfocused;
 
     /// <summary>
-    /// One step of a window nobody sees: raylib polls the window's events and paces its frames only when a frame is
-    /// drawn, so this polls them itself (to hear the window come back or close) and waits out the rest of a tenth.
+    /// A frame of a window nobody sees: raylib polls the window's events and paces its frames only when a frame is
+    /// drawn, so this polls them itself (to hear the window come back or close), runs the steps the time since the
+    /// last frame asks for, and waits out the rest of a tenth.
     /// </summary>
-    static void StepUnseen(Engine engine, RaylibAudio audio, Stopwatch frame)
+    static void StepUnseen(FrameStepper steps, FrameTime frameTime, RaylibAudio audio)
     {
         Raylib.PollInputEvents();
-        float dt = (float)frame.Elapsed.TotalSeconds;
-        frame.Restart();
-        engine.Step(dt);
+        steps.RunFrame(frameTime.Next());
         audio.Update();
         // A plain sleep: raylib's own wait spins through its last millisecond, a waste when nothing is drawn.
-        double left = 1.0 / RestingFps - frame.Elapsed.TotalSeconds;
+        double left = 1.0 / RestingFps - frameTime.SinceFrameStart;
         if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    /// <summary>
+    /// The real time of each frame, from one frame's start to the next (the wait for the frame cap, or the sleep of a
+    /// hidden window, included); or a fixed time a frame, whatever it took (the benchmark, a test's frame rate).
+    /// </summary>
+    sealed class FrameTime(int? frameRate)
+    {
+        readonly Stopwatch watch = Stopwatch.StartNew();
+
+        public double Next()
+        {
+            double elapsed = watch.Elapsed.TotalSeconds;
+            watch.Restart();
+            return frameRate is int hz ? 1.0 / hz : elapsed;
+        }
+
+        public double SinceFrameStart => watch.Elapsed.TotalSeconds;
     }
 
     // ---- fullscreen and the window's place ----
@@ -149,17 +192,17 @@ public sealed class GameWindow : IDisposable
     int altFrames;
 
     /// <summary>
-    /// F11 or Alt+Enter in this frame's keys. They are read from the engine's input, which hears every press in
-    /// raylib's queue: a key pressed and let go between two frames (a quick tap on a slow frame) still counts, and so
-    /// does a quick Alt+Enter whose Alt was let go by the time its Enter is heard (a frame later at most).
+    /// F11 or Alt+Enter in this frame's keys. They are read from the frame's reading of the input, which hears every
+    /// press in raylib's queue: a key pressed and let go between two frames (a quick tap on a slow frame) still counts,
+    /// and so does a quick Alt+Enter whose Alt was let go by the time its Enter is heard (a frame later at most). Read
+    /// once a frame, whatever number of steps the frame ran.
     /// </summary>
-    bool FullscreenKeyPressed(Engine engine)
+    bool FullscreenKeyPressed(InputFrame keys)
     {
-        BrineWorks.Platform.Input.InputState keys = engine.Input;
-        if (keys.KeyPressed(BrineWorks.Platform.Input.Key.Alt)) altFrames = 2;
+        if (keys.IsKeyPressed(Key.Alt)) altFrames = 2;
         else if (altFrames > 0) altFrames--;
         bool alt = altFrames > 0 || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return keys.KeyPressed(BrineWorks.Platform.Input.Key.F11) || (alt && keys.KeyPressed(BrineWorks.Platform.Input.Key.Enter));
+        return keys.IsKeyPressed(Key.F11) || (alt && keys.IsKeyPressed(Key.Enter));
     }
 
     /// <summary>The window fills its screen (borderless), or goes back to where it was.</summary>
@@ -192,8 +235,9 @@ public sealed class GameWindow : IDisposable
     public void Restore(WindowSettings settings)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        int maxW = Math.Max(MinWidth, Raylib.GetMonitorWidth(monitor)), maxH = Math.Max(MinHeight, Raylib.GetMonitorHeight(monitor));
-        int w = Math.Clamp(settings.Width, MinWidth, maxW), h = Math.Clamp(settings.Height, MinHeight, maxH);
+        // No bigger than its screen, and never smaller than the smallest window of its shape.
+        var (w, h) = WindowShape.AtLeastSmallest(Math.Min(settings.Width, Raylib.GetMonitorWidth(monitor)),
+            Math.Min(settings.Height, Raylib.GetMonitorHeight(monitor)));
         Raylib.SetWindowSize(w, h);
         // A place on a screen that is gone (a second monitor unplugged) would open the window out of sight.
         if (OnSomeMonitor(settings.X, settings.Y, w)) Raylib.SetWindowPosition(settings.X, settings.Y);
@@ -217,11 +261,14 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// The window benchmark: frames without the frame cap, timed from one frame's start to the next (update,
-    /// draw and the buffer swap). Writes the figures to <paramref name="report"/>.
+    /// draw and the buffer swap). Each frame runs one step, 1/60 s of game time, however long it took: the frames
+    /// play the same game on every machine, so their events (and the quiet frames between) are the same too.
+    /// Writes the figures to <paramref name="report"/>.
     /// </summary>
-    public void RunBenchmark(Engine engine, QuitSignals signals, RaylibAudio audio, int frames, TextWriter report)
+    public void RunBenchmark(Engine engine, BufferedInput input, QuitSignals signals, RaylibAudio audio, int frames, TextWriter report)
     {
         Raylib.SetTargetFPS(0);
+        var steps = new FrameStepper(engine, input);
         const int warmUp = 60;
         var times = new double[frames];
         var uiTimes = new double[frames];
@@ -236,7 +283,7 @@ public sealed class GameWindow : IDisposable
             var events = EngineEvents.Of(engine);
             KeepViewport();     // a resized window is drawn whole here too, not at its first size after the shadow pass
             engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.Step(Raylib.GetFrameTime());
+            steps.RunFrame(Engine.FixedFrame);
             audio.Update();     // the music's stream fed as in play
             Raylib.BeginDrawing();
             DrawWorld(engine);
@@ -274,8 +321,9 @@ public sealed class GameWindow : IDisposable
     {
         if (IsFullscreen) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w >= MinWidth && h >= MinHeight) return;
-        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        var (minW, minH) = WindowShape.AtLeastSmallest(w, h);
+        if (minW == w && minH == h) return;
+        Raylib.SetWindowSize(minW, minH);
     }
 
     static void KeyScreenshot(Engine engine)

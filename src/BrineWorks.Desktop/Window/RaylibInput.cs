@@ -1,3 +1,4 @@
+using BrineWorks.Desktop.Platform;
 using BrineWorks.Platform.Input;
 using Raylib_cs;
 
@@ -5,11 +6,12 @@ namespace BrineWorks.Desktop.Window;
 
 /// <summary>
 /// The window's mouse and keyboard as the engine's input: the mouse is the primary pointer (position, held,
-/// pressed and released edges), the wheel, and the keys pressed this frame.
+/// pressed and released edges), the wheel, and the keys pressed this frame. Read once a drawn frame, through
+/// <see cref="BrineWorks.Platform.Input.BufferedInput"/>, which hands each reading to the frame's steps. Clicks too
+/// quick for raylib to see come from the window's system (<see cref="IWindowSystem.TakeClicks"/>).
 /// </summary>
-public sealed class RaylibInput : IInputSource, IDisposable
+public sealed class RaylibInput(IWindowSystem system) : IInputSource
 {
-    readonly QuickClicks quickClicks = new();
     bool wasHeld;
     bool rawPressPending;
 
@@ -20,9 +22,9 @@ public sealed class RaylibInput : IInputSource, IDisposable
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !wasHeld);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!held && wasHeld);
         // A click shorter than a frame goes down and up between two samples, so the button looks up both times;
-        // the X server's own count of presses shows it. Report it as a press and a release in this one frame,
+        // the system's own count of presses shows it. Report it as a press and a release in this one frame,
         // when it happened over the focused window. (The raw events may reach us a frame apart.)
-        var (presses, releases) = quickClicks.Take();
+        var (presses, releases) = system.TakeClicks();
         if (held || pressed) rawPressPending = false; // raylib saw this press itself
         else
         {
@@ -42,8 +44,6 @@ public sealed class RaylibInput : IInputSource, IDisposable
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             if (Map((KeyboardKey)key) is Key k) frame.SetKeyPressed(k);
     }
-
-    public void Dispose() => quickClicks.Dispose();
 
     /// <summary>The game's key for a raylib key, or null for keys the game does not listen to.</summary>
     public static Key? Map(KeyboardKey key) => key switch

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Platform.Analytics;
 
@@ -109,8 +110,11 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
         try
         {
-            using var writer = new StreamWriter(Open(), new UTF8Encoding(false));
-            foreach (string line in lines) writer.Write(line + "\n");
+            // All the lines in one write, whole or not at all, after a line's end if the file was left cut short.
+            using FileStream file = Open();
+            var text = new StringBuilder(SafeFile.EndsInCutLine(file) ? "\n" : "");
+            foreach (string line in lines) text.Append(line).Append('\n');
+            SafeFile.AppendWhole(file, Encoding.UTF8.GetBytes(text.ToString()));
         }
         catch (Exception e) when (IsFileFailure(e))
         {
@@ -130,7 +134,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
     }
 
-    FileStream Open() => new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    /// <summary>The file, made when absent; a link, a pipe or anything else but a file there is refused.</summary>
+    FileStream Open() => SafeFile.OpenOrCreate(path, out _);
 
     static bool IsFileFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BrineWorks.Platform.Physics;
 using BrineWorks.Platform.Tweening;
 
@@ -10,8 +11,12 @@ namespace BrineWorks.Platform;
 /// hidden, destroyed, the pointer hooks of its object's collider, trigger entered, and the application's pause and
 /// quit notifications.
 /// </summary>
+[DynamicallyAccessedMembers(Hooks)]
 public abstract class Behaviour : Component
 {
+    /// <summary>What the engine looks up on a behaviour's type: its methods, to see which hooks it overrides.</summary>
+    internal const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     internal int Order;                 // creation order; steps run in it
     internal bool Created;
     internal bool Started;

@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace BrineWorks.Platform;
 
 /// <summary>Something attached to a scene object: a look, a collider, a UI widget or a behaviour.</summary>
@@ -6,7 +9,8 @@ public abstract class Component
     SceneObject? owner;
 
     /// <summary>The scene object this component is attached to.</summary>
-    public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    // Read many times a frame: the throw lives apart, so that what is left is small enough to inline everywhere.
+    public SceneObject Object => owner ?? NotAttached();
     public Engine Engine => Object.Engine;
     public bool IsAttached => owner is not null;
 
@@ -15,6 +19,9 @@ public abstract class Component
         if (owner is not null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.Name}'");
         owner = target;
     }
+
+    [DoesNotReturn, MethodImpl(MethodImplOptions.NoInlining)]
+    SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached");
 
     /// <summary>Called once the component is on its object.</summary>
     protected internal virtual void OnAttached() { }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using BrineWorks.Platform.Ads;
 using BrineWorks.Platform.Analytics;
@@ -12,7 +13,9 @@ using BrineWorks.Platform.UI;
 namespace BrineWorks.Platform;
 
 /// <summary>
-/// The engine: the scene graph, the services game code uses, and the frame loop. One frame, in order:
+/// The engine: the scene graph, the services game code uses, and the frame loop. Every host runs frames (steps) of
+/// <see cref="FixedFrame"/>: the headless host through <see cref="Advance"/>, the window through
+/// <see cref="FrameStepper"/>, which runs as many a drawn frame as its real time asks. One frame, in order:
 /// <list type="number">
 /// <item>advance the clock (frame time clamped to <see cref="Clock.MaxFrameTime"/>);</item>
 /// <item>sample input and deliver pointer and key events (UI buttons and scroll views, then collider hooks);</item>
@@ -32,7 +35,7 @@ namespace BrineWorks.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    /// <summary>The fixed frame of <see cref="Advance"/>.</summary>
+    /// <summary>The fixed frame every host runs: <see cref="Advance"/>, the window's <see cref="FrameStepper"/>, the simulator.</summary>
     public const float FixedFrame = 1f / 60f;
 
     /// <summary>The log's file in the data directory.</summary>
@@ -59,6 +62,7 @@ public sealed class Engine : IDisposable
     bool hostPaused;
     bool advertPaused;
     int? requestedScene;
+    double quitAtRealTime = double.PositiveInfinity;
 
     public Engine(EngineOptions? options = null)
     {
@@ -210,8 +214,12 @@ public sealed class Engine : IDisposable
         if (b.IsActive) Shown(b);
     }
 
-    /// <summary>Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something.</summary>
-    static bool Overrides(Type type, string hook)
+    /// <summary>
+    /// Whether a behaviour type overrides a per-frame hook, so the engine calls it only where it does something. The
+    /// methods of every behaviour type are kept for this look-up in a trimmed or ahead-of-time build (see
+    /// <see cref="Behaviour"/>'s annotation): without them every hook would read as not overridden.
+    /// </summary>
+    static bool Overrides([DynamicallyAccessedMembers(Behaviour.Hooks)] Type type, string hook)
     {
         lock (hookOverrides)
         {
@@ -332,6 +340,7 @@ public sealed class Engine : IDisposable
     void StepGame(float frameTime)
     {
         Clock.Advance(frameTime);
+        if (QuitIsDue()) return;
         Input.BeginFrame();
         Input.DeliverEvents();
         Ads.Update(Clock.UnscaledDeltaTime);
@@ -348,6 +357,7 @@ public sealed class Engine : IDisposable
     void StepUnderAdvert(float frameTime)
     {
         Clock.AdvanceRealTime(frameTime);
+        if (QuitIsDue()) return;
         Input.BeginFrameFor(Ads.BreakView?.Canvas);
         Input.DeliverEvents();
         Ads.Update(Clock.UnscaledDeltaTime);
@@ -366,27 +376,49 @@ public sealed class Engine : IDisposable
         pendingStart.Clear();
     }
 
+    // The frame's two passes over the behaviours that step. A fault is reported and the pass goes on with the next
+    // behaviour; the handler sits outside the loop, so the loop itself runs in registers.
     void StepBehaviours()
     {
         int count = steppers.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = steppers[i];
-            if (b.StepsOff || !b.Started || !b.IsActive) continue;
-            try { b.OnStep(); }
-            catch (Exception e) when (Report(e, b, "step")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = steppers[i];
+                    if (b.StepsOff || !b.Started || !b.IsActive) continue;
+                    b.OnStep();
+                }
+            }
+            catch (Exception e) when (Report(e, steppers[i], "step"))
+            {
+                i++;
+            }
         }
     }
 
     void LateStepBehaviours()
     {
         int count = lateSteppers.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = lateSteppers[i];
-            if (!b.Started || !b.IsActive) continue;
-            try { b.OnLateStep(); }
-            catch (Exception e) when (Report(e, b, "late step")) { }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = lateSteppers[i];
+                    if (!b.Started || !b.IsActive) continue;
+                    b.OnLateStep();
+                }
+            }
+            catch (Exception e) when (Report(e, lateSteppers[i], "late step"))
+            {
+                i++;
+            }
         }
     }
 
@@ -470,6 +502,19 @@ public sealed class Engine : IDisposable
         catch (Exception e) when (Report(e, null, "flush on quit")) { }
         try { Analytics.Flush(); }
         catch (Exception e) when (Report(e, null, "analytics on quit")) { }
+    }
+
+    /// <summary>
+    /// Quits <paramref name="seconds"/> of real time from now, whatever the game is doing then: an advert break on the
+    /// screen, which stands game time and routines still, does not hold it back.
+    /// </summary>
+    public void QuitAfterRealTime(double seconds) => quitAtRealTime = Clock.UnscaledTime + Math.Max(0, seconds);
+
+    bool QuitIsDue()
+    {
+        if (Clock.UnscaledTime < quitAtRealTime - Clock.TimeEpsilon) return false;
+        Quit();
+        return true;
     }
 
     void Notify(Action<Behaviour> hook, string what)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Platform;
 
@@ -6,8 +7,12 @@ namespace BrineWorks.Platform;
 /// The game's diagnostic log: one line per entry, kept in memory for tests and tools, and written to the console
 /// and to a file when the host asks for them. The player never sees it.
 /// <para>Writing never throws. A console that cannot be written (closed, a full pipe, a terminal gone after a
-/// hang-up) is dropped for good; a file that cannot be written (a full disk) is reopened now and then, so the log
-/// resumes once there is room again. Each file line starts with its UTC time; the console keeps the short form.</para>
+/// hang-up) is dropped for good; a file that cannot be written (a full disk) is tried again now and then, and at the
+/// end, so the log resumes once there is room again. Each file line starts with its UTC time; the console keeps the
+/// short form.</para>
+/// <para>The file gets whole lines only: a line that did not fit is cut back off, and lines that could not be
+/// written wait (the first <see cref="HeldLines"/> of them; the rest are counted) and go into the file, in order,
+/// as soon as it takes lines again. A file left with a cut line (a crash) gets a line's end before the next one.</para>
 /// <para>Lines may come from another thread (an asynchronous check reporting back): each write is whole.</para>
 /// </summary>
 public sealed class GameLog : IDisposable
@@ -15,21 +20,33 @@ public sealed class GameLog : IDisposable
     /// <summary>Lines kept in memory; older ones drop off so a long run stays small.</summary>
     public const int MemoryLines = 20_000;
 
+    /// <summary>Lines kept for the file while it cannot be written; later ones are only counted.</summary>
+    public const int HeldLines = 1_000;
+
     /// <summary>How long after a failed write the file is tried again.</summary>
     public static readonly TimeSpan FileRetry = TimeSpan.FromSeconds(30);
 
     readonly Queue<string> lines = new();
+    readonly Queue<string> held = new();
     readonly Lock gate = new();
     readonly TimeProvider time;
+    readonly Func<string, Stream> openFile;
     TextWriter? console;
-    StreamWriter? file;
+    Stream? file;
+    bool cutAtEnd;
+    byte[] encoded = new byte[256];
     DateTimeOffset retryFileAt;
     int linesLost;
 
     public GameLog(TextWriter? console = null, string? filePath = null, TimeProvider? time = null)
+        : this(console, filePath, time, static path => SafeFile.OpenOrCreate(path, out _)) { }
+
+    /// <summary>A log whose file is opened by <paramref name="openFile"/> (a test's file that fills up).</summary>
+    internal GameLog(TextWriter? console, string? filePath, TimeProvider? time, Func<string, Stream> openFile)
     {
         this.console = console;
         this.time = time ?? TimeProvider.System;
+        this.openFile = openFile;
         if (filePath is not null) OpenFile(filePath);
     }
 
@@ -44,22 +61,38 @@ public sealed class GameLog : IDisposable
     public bool HasConsole => console is not null;
 
     /// <summary>Opens the log file for appending. This one call throws when the file cannot be opened (it is a
-    /// folder, or may not be written), so the host can refuse to start with a clear line.</summary>
+    /// folder, a pipe, a link, or may not be written), so the host can refuse to start with a clear line.</summary>
     public void OpenFile(string path)
     {
-        CloseFile();
-        file = Open(path);
-        FilePath = path;
+        lock (gate)
+        {
+            CloseFile();
+            file = Opened(path);
+            FilePath = path;
+        }
     }
 
-    public void Write(string line)
+    /// <summary>A line for the console, the file and memory: what a player starting the game from a terminal may need.
+    /// A line break or another control character in it (a path, a bit of a file quoted) is written as an escape
+    /// (<see cref="OneLine.Of"/>), as in <see cref="Trace"/>, so an entry is one line and no text can pass for another.</summary>
+    public void Write(string line) => Write(line, console: true);
+
+    /// <summary>
+    /// A diagnostic line (a press handled, a piece picked, a captain's boost): the file and memory only, so the
+    /// console a player sees stays for what matters to them. While the file cannot be written (a full disk) the
+    /// console has it too, so the log goes on being seen somewhere.
+    /// </summary>
+    public void Trace(string line) => Write(line, console: false);
+
+    void Write(string line, bool console)
     {
+        line = OneLine.Of(line);
         lock (gate)
         {
             Written++;
             Remember(line);
-            WriteFile(line);
-            WriteConsole(line);
+            bool filed = WriteFile(line);
+            if (console || !filed) WriteConsole(line);
         }
     }
 
@@ -85,34 +118,84 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    void WriteFile(string line)
+    /// <summary>Writes the line to the file; false when there is a file and the line could only be held for later.</summary>
+    bool WriteFile(string line)
     {
-        if (FilePath is null) return;
-        if (file is null)
+        if (FilePath is null) return true;
+        string stamped = Stamp() + line + "\n";
+        if (file is null && !TryReopen(now: false)) { Hold(stamped); return false; }
+        if (WriteHeld() && TryAppend(stamped)) return true;
+        Hold(stamped);
+        return false;
+    }
+
+    void Hold(string stamped)
+    {
+        if (held.Count < HeldLines) held.Enqueue(stamped);
+        else linesLost++;
+    }
+
+    /// <summary>Writes the lines that waited, then how many were not kept; false when the file failed again.</summary>
+    bool WriteHeld()
+    {
+        while (held.Count > 0)
         {
-            if (time.GetUtcNow() < retryFileAt) { linesLost++; return; }
-            try { file = Open(FilePath); }
-            catch (Exception e) when (IsWriteFailure(e)) { FileFailed(); linesLost++; return; }
-            if (linesLost > 0)
-            {
-                int lost = linesLost;
-                linesLost = 0;
-                WriteFile($"log: {lost} lines could not be written to this file");
-                if (file is null) { linesLost++; return; }
-            }
+            if (!TryAppend(held.Peek())) return false;
+            held.Dequeue();
         }
+        if (linesLost == 0) return true;
+        if (!TryAppend($"{Stamp()}log: {linesLost} lines could not be written to this file\n")) return false;
+        linesLost = 0;
+        return true;
+    }
+
+    bool TryReopen(bool now)
+    {
+        if (!now && time.GetUtcNow() < retryFileAt) return false;
         try
         {
-            file.WriteLine(Stamp() + line);
+            file = Opened(FilePath!);
+            return true;
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
             FileFailed();
-            linesLost++;
+            return false;
         }
     }
 
-    /// <summary>A write failed: the writer is dropped (with whatever it still buffers) and tried again later.</summary>
+    Stream Opened(string path)
+    {
+        Stream opened = openFile(path);
+        try { cutAtEnd = SafeFile.EndsInCutLine(opened); }
+        catch (Exception e) when (IsWriteFailure(e)) { cutAtEnd = true; }
+        return opened;
+    }
+
+    /// <summary>One line into the file, whole or not at all.</summary>
+    bool TryAppend(string text)
+    {
+        try
+        {
+            if (cutAtEnd)
+            {
+                SafeFile.AppendWhole(file!, "\n"u8);
+                cutAtEnd = false;
+            }
+            int length = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length);
+            if (encoded.Length < length) encoded = new byte[Math.Max(length, encoded.Length * 2)];
+            int count = System.Text.Encoding.UTF8.GetBytes(text, encoded);
+            SafeFile.AppendWhole(file!, encoded.AsSpan(0, count));
+            return true;
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            FileFailed();
+            return false;
+        }
+    }
+
+    /// <summary>A write failed: the file is closed and tried again later.</summary>
     void FileFailed()
     {
         CloseFile();
@@ -122,18 +205,14 @@ public sealed class GameLog : IDisposable
     string Stamp() =>
         time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture);
 
-    static StreamWriter Open(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-
     static bool IsWriteFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException;
 
     void CloseFile()
     {
-        StreamWriter? f = file;
+        Stream? f = file;
         file = null;
         if (f is null) return;
-        // Disposing flushes: on a full disk that throws too, and the unwritten lines are gone either way.
         try { f.Dispose(); }
         catch (Exception e) when (IsWriteFailure(e)) { }
     }
@@ -151,9 +230,15 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>Closes the file; lines still waiting for it get one more try first, whenever the last try was (the
+    /// quit's own lines among them).</summary>
     public void Dispose()
     {
-        CloseFile();
-        FilePath = null;
+        lock (gate)
+        {
+            if (FilePath is not null && (held.Count > 0 || linesLost > 0) && (file is not null || TryReopen(now: true))) WriteHeld();
+            CloseFile();
+            FilePath = null;
+        }
     }
 }

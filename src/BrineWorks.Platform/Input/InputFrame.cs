@@ -57,11 +57,68 @@ public sealed class InputFrame
         Array.Clear(keys);
         TouchCount = 0;
     }
+
+    // ---- handing a reading on (BufferedInput) ----
+
+    /// <summary>Whether the pointer or a finger went down or up in this reading.</summary>
+    internal bool HasPointerEdges
+    {
+        get
+        {
+            if (PointerPressed || PointerReleased) return true;
+            for (int i = 0; i < TouchCount; i++)
+                if (TouchBuffer[i].Phase is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled) return true;
+            return false;
+        }
+    }
+
+    /// <summary>This frame's pointer and touches become those of <paramref name="reading"/>, its edges included.</summary>
+    internal void CopyPointerFrom(InputFrame reading)
+    {
+        PointerPosition = reading.PointerPosition;
+        PointerHeld = reading.PointerHeld;
+        PointerPressed = reading.PointerPressed;
+        PointerReleased = reading.PointerReleased;
+        TouchCount = reading.TouchCount;
+        Array.Copy(reading.TouchBuffer, TouchBuffer, reading.TouchCount);
+    }
+
+    /// <summary>This frame's pointer and touches stand where <paramref name="reading"/> left them, with none of its
+    /// edges: the pointer where it is and whether it is held, the fingers still down, at rest.</summary>
+    internal void CopyPointerStateFrom(InputFrame reading)
+    {
+        PointerPosition = reading.PointerPosition;
+        PointerHeld = reading.PointerHeld;
+        TouchCount = 0;
+        for (int i = 0; i < reading.TouchCount; i++)
+        {
+            Touch t = reading.TouchBuffer[i];
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                AddTouch(t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero });
+        }
+    }
+
+    /// <summary>Adds the keys pressed and the wheel turned in <paramref name="reading"/> to this frame's.</summary>
+    internal void AddKeysAndWheelFrom(InputFrame reading)
+    {
+        for (int i = 0; i < keys.Length; i++) keys[i] |= reading.keys[i];
+        Wheel += reading.Wheel;
+    }
+
+    /// <summary>A reading that could not get a step of its own: its edges join this one's, its state wins.</summary>
+    internal void MergePointerFrom(InputFrame reading)
+    {
+        bool pressed = PointerPressed | reading.PointerPressed, released = PointerReleased | reading.PointerReleased;
+        CopyPointerFrom(reading);
+        PointerPressed = pressed;
+        PointerReleased = released;
+    }
 }
 
 /// <summary>Fills the frame's input: the window's mouse and keyboard, or a script.</summary>
 public interface IInputSource
 {
-    /// <summary>Called once per frame with the frame already cleared of last frame's edges.</summary>
+    /// <summary>Called once per engine frame (a step) with the frame already cleared of last frame's edges. A window's
+    /// device is read once a drawn frame instead, through <see cref="BufferedInput"/>, which hands it to the steps.</summary>
     void Sample(InputFrame frame);
 }

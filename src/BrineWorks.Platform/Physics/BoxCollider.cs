@@ -19,21 +19,26 @@ public sealed class BoxCollider : Component
 
     public bool Enabled { get => enabled; set { enabled = value; Changed(); } }
 
-    // What the last contact pass saw: its world box, and its object's world version.
+    // What the last contact pass saw: its world box, and its object's world version; and whether the box itself changed since.
     internal Vector3 BoundsMin, BoundsMax;
     int seenVersion = -1;
+    bool boxChanged = true;
 
     /// <summary>Its object's world transform changed since the last contact pass measured it.</summary>
     internal bool Moved => Object.WorldVersion != seenVersion || Object.IsWorldDirty;
 
     internal void UpdateBounds()
     {
+        // Neither the box nor its object's world transform changed: the world box is what it was.
+        if (!boxChanged && !Moved) return;
         (BoundsMin, BoundsMax) = WorldBounds();
         seenVersion = Object.WorldVersion;
+        boxChanged = false;
     }
 
     void Changed()
     {
+        boxChanged = true;
         if (IsAttached) Engine.Physics.Invalidate();
     }
 

@@ -101,14 +101,19 @@ public sealed class PhysicsWorld
             if (c.IsTrigger) triggers.Add(c);
         }
         touchingNext.Clear();
-        foreach (BoxCollider trigger in triggers)
+        // Every trigger against every live collider: the boxes first, since most pairs are apart.
+        for (int t = 0; t < triggers.Count; t++)
         {
-            foreach (BoxCollider other in live)
+            BoxCollider trigger = triggers[t];
+            SceneObject owner = trigger.Object;
+            Vector3 min = trigger.BoundsMin, max = trigger.BoundsMax;
+            for (int l = 0; l < live.Count; l++)
             {
-                if (other == trigger || other.Object == trigger.Object) continue;
+                BoxCollider other = live[l];
+                if (!Overlaps(min, max, other.BoundsMin, other.BoundsMax)) continue;
+                if (other == trigger || other.Object == owner) continue;
                 // A pair of triggers is seen from both sides; count it once.
-                if (other.IsTrigger && other.Object.Id < trigger.Object.Id) continue;
-                if (!Overlaps(trigger.BoundsMin, trigger.BoundsMax, other.BoundsMin, other.BoundsMax)) continue;
+                if (other.IsTrigger && other.Object.Id < owner.Id) continue;
                 long key = Key(trigger, other);
                 if (touchingNext.Add(key) && !touching.Contains(key)) entered.Add((trigger, other));
             }

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
+using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Platform.Preferences;
 
@@ -25,12 +27,13 @@ public static class PreferenceFile
     public const long MaxBytes = 4 * 1024 * 1024;
 
     /// <summary>Every key of <paramref name="store"/> (as last read or set), written to <paramref name="path"/>
-    /// whole or not at all.</summary>
+    /// whole or not at all, over a regular file only (<see cref="SafeFile.WriteWhole"/>): a path that is something
+    /// else throws <see cref="NotAFileException"/>, a file in the way of the write <see cref="PathInTheWayException"/>.</summary>
     public static void Write(IPreferenceStore store, string path, string format)
     {
         SortedDictionary<string, PreferenceValue> values = ValuesOf(store);
         var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
         {
             json.WriteStartObject();
             json.WriteString("format", format);
@@ -41,68 +44,73 @@ public static class PreferenceFile
             json.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        string full = Path.GetFullPath(path);
-        string partial = full + ".partial";
-        try
-        {
-            File.WriteAllBytes(partial, buffer.ToArray());
-            File.Move(partial, full, overwrite: true);
-        }
-        catch
-        {
-            // Not written whole (a full disk, a folder in the way): nothing of it stays either.
-            try { File.Delete(partial); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
+        SafeFile.WriteWhole(Path.GetFullPath(path), buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     /// <summary>
-    /// Reads a file written by <see cref="Write"/> and checks it whole: the format and version, that every key has a
-    /// known type and a value of that type, and the checksum. Throws <see cref="PreferenceFileException"/> saying
-    /// what is wrong; nothing is changed anywhere.
+    /// Reads a file written by <see cref="Write"/> and checks it whole: the format and version, that every member is
+    /// there once and of the kind it must be, that every key has a known type and a value of that type, and the
+    /// checksum. Throws <see cref="PreferenceFileException"/> saying what is wrong in one short line; nothing is
+    /// changed anywhere.
+    /// <para>The path may be a link (it is the player's to name), and is judged by what it leads to: only a regular
+    /// file is read, and no more of it than a save can be, whatever size it reports.</para>
     /// </summary>
     public static SortedDictionary<string, PreferenceValue> Read(string path, string format)
     {
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new PreferenceFileException(Directory.Exists(path) ? "it is a folder, not a file" : "there is no such file");
-            if (info.Length > MaxBytes) throw new PreferenceFileException($"it is {info.Length} bytes, more than a save can be");
-            bytes = File.ReadAllBytes(path);
+            if (SafeFile.KindOf(path, followLink: true) == FileKind.Absent) throw new PreferenceFileException("there is no such file");
+            bytes = SafeFile.ReadAll(path, MaxBytes, followLink: true);
         }
+        catch (FileTooLongException) { throw new PreferenceFileException($"it is longer than {MaxBytes} bytes, more than a save can be"); }
+        catch (NotAFileException e) { throw new PreferenceFileException(e.Message); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PreferenceFileException("it cannot be read (" + e.Message.TrimEnd('.') + ")");
+            throw new PreferenceFileException("it cannot be read (" + OneLine.Excerpt(e.Message.TrimEnd('.'), 120) + ")");
         }
 
+        // A byte-order mark, as some editors write one, is no part of the text.
+        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+        if (Utf8.ToUtf16(text.Span, new char[text.Length], out int valid, out _, replaceInvalidSequences: false) != System.Buffers.OperationStatus.Done)
+            throw new PreferenceFileException($"it is not UTF-8 text (byte {valid + 1} begins no character)");
         JsonDocument document;
-        try { document = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { throw new PreferenceFileException("it is not JSON (" + e.Message.TrimEnd('.') + ")"); }
+        try { document = JsonDocument.Parse(text); }
+        catch (JsonException e) { throw new PreferenceFileException("it is not JSON (" + OneLine.JsonProblem(e, text.Span) + ")"); }
         using (document)
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new PreferenceFileException("it is not one JSON object");
-            if (!root.TryGetProperty("format", out JsonElement f) || f.ValueKind != JsonValueKind.String || f.GetString() != format)
-                throw new PreferenceFileException($"it is not a {format} file (its \"format\" is not \"{format}\")");
-            if (!root.TryGetProperty("version", out JsonElement v) || !v.TryGetInt32(out int version) || version != Version)
-                throw new PreferenceFileException($"its version is not {Version} (a later version of the game may read it)");
-            if (!root.TryGetProperty("keys", out JsonElement keys) || keys.ValueKind != JsonValueKind.Object)
-                throw new PreferenceFileException("it has no \"keys\" object");
-            if (!root.TryGetProperty("checksum", out JsonElement c) || c.ValueKind != JsonValueKind.String)
-                throw new PreferenceFileException("it has no checksum");
-
-            var values = new SortedDictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (JsonProperty key in keys.EnumerateObject())
+            try { return ReadDocument(document.RootElement, format); }
+            catch (InvalidOperationException)
             {
-                if (values.ContainsKey(key.Name)) throw new PreferenceFileException($"the key '{key.Name}' is there twice");
-                values[key.Name] = ReadValue(key);
+                // JSON may write half of a character (\ud800 alone), which no text can hold: the reader refuses to
+                // make a string of it wherever it stands, a member's name included.
+                throw new PreferenceFileException("it holds a \\u escape that is half of a character (a lone surrogate)");
             }
-            if (c.GetString() != Checksum(values))
-                throw new PreferenceFileException("its checksum does not match its keys (the file was changed or cut short)");
-            return values;
         }
+    }
+
+    /// <summary>The keys of a parsed file, every member checked.</summary>
+    static SortedDictionary<string, PreferenceValue> ReadDocument(JsonElement root, string format)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new PreferenceFileException("it is not one JSON object");
+        if (!Member(root, "format", "", out JsonElement f) || f.ValueKind != JsonValueKind.String || f.GetString() != format)
+            throw new PreferenceFileException($"it is not a {format} file (its \"format\" is not \"{format}\")");
+        if (!Member(root, "version", "", out JsonElement v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version) || version != Version)
+            throw new PreferenceFileException($"its version is not {Version} (a later version of the game may read it)");
+        if (!Member(root, "keys", "", out JsonElement keys) || keys.ValueKind != JsonValueKind.Object)
+            throw new PreferenceFileException("it has no \"keys\" object");
+        if (!Member(root, "checksum", "", out JsonElement c) || c.ValueKind != JsonValueKind.String)
+            throw new PreferenceFileException("it has no checksum");
+
+        var values = new SortedDictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (JsonProperty key in keys.EnumerateObject())
+        {
+            if (values.ContainsKey(key.Name)) throw new PreferenceFileException($"the key '{OneLine.Excerpt(key.Name)}' is there twice");
+            values[key.Name] = ReadValue(key);
+        }
+        if (c.GetString() != Checksum(values))
+            throw new PreferenceFileException("its checksum does not match its keys (the file was changed or cut short)");
+        return values;
     }
 
     /// <summary>Makes <paramref name="store"/> hold exactly <paramref name="values"/> (not yet flushed).</summary>
@@ -139,16 +147,33 @@ public static class PreferenceFile
         return values;
     }
 
+    /// <summary>The member <paramref name="name"/> of an object; false when it is absent, and refused when it is
+    /// there twice (a reader would take one of the two, and which is not for the file to decide).</summary>
+    static bool Member(JsonElement obj, string name, string of, out JsonElement value)
+    {
+        value = default;
+        bool found = false;
+        foreach (JsonProperty member in obj.EnumerateObject())
+        {
+            if (member.Name != name) continue;
+            if (found) throw new PreferenceFileException($"{(of.Length == 0 ? "its" : of + "'s")} \"{name}\" is there twice");
+            value = member.Value;
+            found = true;
+        }
+        return found;
+    }
+
     static PreferenceValue ReadValue(JsonProperty key)
     {
         JsonElement entry = key.Value;
+        string name = OneLine.Excerpt(key.Name);
         if (entry.ValueKind != JsonValueKind.Object
-            || !entry.TryGetProperty("type", out JsonElement t) || t.ValueKind != JsonValueKind.String
-            || !entry.TryGetProperty("value", out JsonElement value))
-            throw new PreferenceFileException($"the key '{key.Name}' is not {{ \"type\": …, \"value\": … }}");
+            || !Member(entry, "type", $"the key '{name}'", out JsonElement t) || t.ValueKind != JsonValueKind.String
+            || !Member(entry, "value", $"the key '{name}'", out JsonElement value))
+            throw new PreferenceFileException($"the key '{name}' is not {{ \"type\": …, \"value\": … }}");
         if (!PreferenceValue.TryParseTypeName(t.GetString(), out PreferenceType type))
-            throw new PreferenceFileException($"the key '{key.Name}' has the unknown type '{t.GetString()}'");
-        string wrong = $"the key '{key.Name}' does not hold a value of its type '{t.GetString()}'";
+            throw new PreferenceFileException($"the key '{name}' has the unknown type '{OneLine.Excerpt(t.GetString()!)}'");
+        string wrong = $"the key '{name}' does not hold a value of its type '{t.GetString()}'";
         switch (type)
         {
             case PreferenceType.Int:

@@ -17,6 +17,11 @@ public readonly record struct PreferenceValue(PreferenceType Type, double Number
     public double AsDouble(double fallback) => IsNumber ? Number : fallback;
     public string AsText(string fallback) => Text ?? fallback;
 
+    /// <summary>A number written as text, as a tool or a person writes one ("99999", " 3.5"): read the same way
+    /// everywhere, whatever the player's language.</summary>
+    public static bool TryParseNumber(string? text, out double number) =>
+        double.TryParse(text?.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out number);
+
     static int ClampToInt(double d) =>
         double.IsNaN(d) ? 0 : d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)Math.Round(d, MidpointRounding.ToEven);
 
@@ -51,14 +56,11 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     protected readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
     protected readonly HashSet<string> Changed = new(StringComparer.Ordinal);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) ? v.AsInt(defaultValue) : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => NumberOf(key) is { } v ? v.AsInt(defaultValue) : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var v) ? v.AsFloat(defaultValue) : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => NumberOf(key) is { } v ? v.AsFloat(defaultValue) : defaultValue;
 
-    public double GetDouble(string key, double defaultValue = 0d) =>
-        Values.TryGetValue(key, out var v) ? v.AsDouble(defaultValue) : defaultValue;
+    public double GetDouble(string key, double defaultValue = 0d) => NumberOf(key) is { } v ? v.AsDouble(defaultValue) : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
         Values.TryGetValue(key, out var v) ? v.AsText(defaultValue) : defaultValue;
@@ -80,6 +82,21 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     public IReadOnlyCollection<string> Keys => Values.Keys;
 
     public abstract void Flush();
+
+    /// <summary>The key's value read as a number: a number as it is, text by what it says ("99999" is 99999); null
+    /// when absent, or when it is text that says no number (which <see cref="OnTextReadAsNumber"/> hears of).</summary>
+    PreferenceValue? NumberOf(string key)
+    {
+        if (!Values.TryGetValue(key, out PreferenceValue v)) return null;
+        if (v.IsNumber) return v;
+        if (PreferenceValue.TryParseNumber(v.Text, out double number)) return PreferenceValue.Of(number);
+        OnTextReadAsNumber(key, v.Text ?? "");
+        return null;
+    }
+
+    /// <summary>A key read as a number holds text that says none: the reader gets its default. A store with a file
+    /// keeps the text from being written over unseen.</summary>
+    protected virtual void OnTextReadAsNumber(string key, string text) { }
 
     public virtual void Flush(TimeSpan lockWait) => Flush();
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrineWorks.Platform.Files;
 using Microsoft.Data.Sqlite;
 
 namespace BrineWorks.Platform.Preferences;
@@ -19,7 +20,9 @@ public sealed partial class SqlitePreferenceStore
     /// Keeps a consistent copy of what was last flushed in <c>backups/</c> beside the file, as
     /// <c>prefs-&lt;UTC time&gt;[-label].db</c>, through SQLite's online backup (a copy of the file itself could
     /// catch a commit half-way). Only the newest <see cref="BackupsKept"/> backups stay. Returns the copy's path;
-    /// throws <see cref="PreferenceStoreException"/> when it cannot be made (nothing half-made is left).
+    /// throws <see cref="PreferenceStoreException"/> when it cannot be made (nothing half-made is left), and when
+    /// <c>backups</c> is not a folder of its own (a link to another folder would have the game's pruning remove
+    /// files there).
     /// </summary>
     public override string? BackUp(string? label = null)
     {
@@ -29,7 +32,7 @@ public sealed partial class SqlitePreferenceStore
         string target = "";
         try
         {
-            Directory.CreateDirectory(folder);
+            SafeFile.RequireFolder(folder);
             target = Unique(System.IO.Path.Combine(folder, "prefs-" + Stamp()), suffix);
             CopyTo(target);
         }
@@ -85,9 +88,17 @@ public sealed partial class SqlitePreferenceStore
     static string CopyProblem(Exception e) =>
         e is SqliteException s ? ProblemOf(s.SqliteErrorCode) : e.Message.Contains("space", StringComparison.OrdinalIgnoreCase) ? "the disk is full" : "no copy of the save can be made";
 
+    /// <summary>Only regular files count and go: whatever else is named so (a link, a pipe) is not the game's. A
+    /// folder that cannot be looked through keeps what it holds; the copy just made stands all the same.</summary>
     static void RemoveOldBackups(string folder)
     {
-        var backups = new List<FileInfo>(new DirectoryInfo(folder).EnumerateFiles("prefs-*.db"));
+        var backups = new List<FileInfo>();
+        try
+        {
+            foreach (FileInfo file in new DirectoryInfo(folder).EnumerateFiles("prefs-*.db"))
+                if (SafeFile.KindOf(file.FullName) == FileKind.File) backups.Add(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         if (backups.Count <= BackupsKept) return;
         backups.Sort((a, b) => a.LastWriteTimeUtc != b.LastWriteTimeUtc
             ? a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc)
@@ -135,14 +146,20 @@ public sealed partial class SqlitePreferenceStore
         return target;
     }
 
-    /// <summary><paramref name="stem"/> + <paramref name="suffix"/>, or with -2, -3 … before the suffix when a file
-    /// of that name (or one of its companions) is there already.</summary>
+    /// <summary><paramref name="stem"/> + <paramref name="suffix"/>, or with -2, -3 … before the suffix when
+    /// anything of that name (or of a name a copy goes through) is there already: a link planted under such a name
+    /// is never written through.</summary>
     static string Unique(string stem, string suffix)
     {
         string name = stem + suffix;
         for (int n = 2; Taken(name); n++) name = stem + "-" + n.ToString(CultureInfo.InvariantCulture) + suffix;
         return name;
 
-        static bool Taken(string name) => File.Exists(name) || File.Exists(name + "-wal") || File.Exists(name + "-shm");
+        static bool Taken(string name)
+        {
+            foreach (string path in (ReadOnlySpan<string>)[name, name + "-wal", name + "-shm", name + ".partial", name + ".partial-journal"])
+                if (SafeFile.KindOf(path) != FileKind.Absent) return true;
+            return false;
+        }
     }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using BrineWorks.Platform.Files;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -86,8 +86,8 @@ public sealed partial class SqlitePreferenceStore
         Span<byte> header = stackalloc byte[16];
         try
         {
-            if (!File.Exists(FilePath)) return true;
-            using FileStream file = new(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (SafeFile.KindOf(FilePath) == FileKind.Absent) return true;
+            using FileStream file = SafeFile.OpenRead(FilePath);
             if (file.Length == 0) return true;
             return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header.SequenceEqual(magic);
         }
@@ -180,7 +180,7 @@ public sealed partial class SqlitePreferenceStore
             case long n: number = n; break;
             case double d: number = d; break;
             case DBNull: number = double.NaN; break;
-            case string s when double.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed): number = parsed; break;
+            case string s when PreferenceValue.TryParseNumber(s, out double parsed): number = parsed; break;
             default: return false;
         }
 
@@ -202,6 +202,18 @@ public sealed partial class SqlitePreferenceStore
     void Skip(string key, string reason)
     {
         unreadableRows++;
-        log?.Invoke($"Preferences: skipped the entry '{key}' in {FilePath}: {reason}.");
+        log?.Invoke($"Preferences: skipped the entry '{OneLine.Excerpt(key)}' in {FilePath}: {reason}.");
+    }
+
+    /// <summary>Keys read as numbers whose text says none, said once each.</summary>
+    readonly HashSet<string> textNotNumbers = new(StringComparer.Ordinal);
+
+    /// <summary>The text stays in the file until a save writes the key: a copy of the whole file is kept before that,
+    /// as for the rows the load could not read.</summary>
+    protected override void OnTextReadAsNumber(string key, string text)
+    {
+        if (!textNotNumbers.Add(key)) return;
+        unreadableRows++;
+        log?.Invoke($"Preferences: the entry '{OneLine.Excerpt(key)}' in {FilePath} holds the text '{OneLine.Excerpt(text)}' where the game reads a number; it reads as the game's default.");
     }
 }

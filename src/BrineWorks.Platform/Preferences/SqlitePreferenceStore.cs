@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrineWorks.Platform.Files;
 using Microsoft.Data.Sqlite;
 
 namespace BrineWorks.Platform.Preferences;
@@ -56,7 +57,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
         try
         {
             store.EnsureDirectory();
-            if (Directory.Exists(store.FilePath)) throw new PreferenceStoreException(store.FilePath, "it is a folder, not a file");
+            store.CheckKinds();
             store.KeepOrphanLogAside();
             try
             {
@@ -97,6 +98,38 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new PreferenceStoreException(FilePath, "its folder cannot be created (" + Why(e) + ")", e);
+        }
+    }
+
+    /// <summary>The file and the ones SQLite keeps beside it must each be a regular file or absent: SQLite would
+    /// block forever opening a named pipe, and write through a link to wherever it leads. One with a second name
+    /// elsewhere (a hard link) is made a file of its own first.</summary>
+    void CheckKinds()
+    {
+        foreach (string path in (ReadOnlySpan<string>)[FilePath, FilePath + "-wal", FilePath + "-shm", FilePath + "-journal"])
+        {
+            try
+            {
+                SafeFile.RequireFileOrAbsent(path);
+            }
+            catch (NotAFileException e)
+            {
+                throw new PreferenceStoreException(FilePath, path == FilePath ? e.Message : $"'{path}' beside it is {e.What}", e);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new PreferenceStoreException(FilePath, "it cannot be looked at (" + Why(e) + ")", e);
+            }
+            // SQLite writes these in place: a second name elsewhere (a hard link) would be written too.
+            try
+            {
+                if (SafeFile.MakeOwn(path))
+                    log?.Invoke($"Preferences: {path} had another name elsewhere (a hard link); it is now a copy of its own, so the game writes into it alone.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new PreferenceStoreException(FilePath, $"'{path}' has another name elsewhere (a hard link) and could not be made a file of its own ({Why(e)})", e);
+            }
         }
     }
 

@@ -72,6 +72,9 @@ internal sealed class TweenCore
     public int PointCount;
     public PathFacing Facing;
     public float LookAhead;
+    /// <summary>The last heading faced and its rotation: along a straight segment it stays the same, frame after frame.</summary>
+    public Vector3 FacedDirection;
+    public Quaternion FacedRotation;
 
     // Sequences: children in the order they were added (made the first time this core serves a sequence), and
     // where the last tween (or pause) starts, which a joined tween shares.
@@ -93,6 +96,7 @@ internal sealed class TweenCore
         PointCount = 0;
         Facing = PathFacing.None;
         LookAhead = 0f;
+        FacedDirection = default;
         Entries?.Clear();
     }
 }

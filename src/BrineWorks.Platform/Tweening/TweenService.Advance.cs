@@ -234,7 +234,12 @@ public sealed partial class TweenService
         else dir = segment;
         if (c.Facing == PathFacing.Horizontal) dir.Y = 0f;
         if (dir.LengthSquared() < 1e-10f) return; // standing still or going straight up: keep the heading
-        o.Rotation = Rotation.LookRotation(dir);
+        if (dir != c.FacedDirection)
+        {
+            c.FacedDirection = dir;
+            c.FacedRotation = Rotation.LookRotation(dir);
+        }
+        o.Rotation = c.FacedRotation;
     }
 
     /// <summary>The point at fraction <paramref name="e"/> of the path's length, and the direction of its segment.</summary>

@@ -17,7 +17,21 @@ public sealed class Canvas : Component
     public int SortOrder { get; init; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float Scale => Math.Min(Engine.ScreenWidth / ReferenceWidth, Engine.ScreenHeight / ReferenceHeight);
+    public float Scale => Measure().Scale;
+
+    // The scale and the window's size in canvas units, worked out once per window size: world anchors read them every frame.
+    (int Width, int Height, float Scale, Vector2 Window) measured = (-1, -1, 0f, default);
+
+    (int Width, int Height, float Scale, Vector2 Window) Measure()
+    {
+        int w = Engine.ScreenWidth, h = Engine.ScreenHeight;
+        if (measured.Width != w || measured.Height != h)
+        {
+            float s = Math.Min(w / ReferenceWidth, h / ReferenceHeight);
+            measured = (w, h, s, new Vector2(w / s, h / s));
+        }
+        return measured;
+    }
 
     /// <summary>Top-left corner of the canvas on the screen, in pixels.</summary>
     public Vector2 ScreenOffset
@@ -44,14 +58,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The window's size in canvas units: the reference size, grown along the axis where the window is wider or taller.</summary>
-    public Vector2 WindowSize
-    {
-        get
-        {
-            float s = Scale;
-            return new Vector2(Engine.ScreenWidth / s, Engine.ScreenHeight / s);
-        }
-    }
+    public Vector2 WindowSize => Measure().Window;
 
     /// <summary>Whether a screen pixel lies in the window (the canvas covers all of it).</summary>
     public bool ContainsScreenPoint(Vector2 screen) =>

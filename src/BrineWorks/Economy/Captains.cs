@@ -61,8 +61,8 @@ public sealed class CaptainController : Behaviour
         GameManager.Instance.UpgradeSpeedForZone(workZone);
         // The sale yard's running test takes its captain's speed as the zones' trips do.
         if (workZone == GameContent.CaptainSpots - 1) SaleManager.Instance?.UpgradeSpeedTest();
-        Log.Write("boostSpeed " + boostSpeed.ToString(CultureInfo.InvariantCulture));
-        Log.Write("boostIncome " + boostIncome.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("boostSpeed " + boostSpeed.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("boostIncome " + boostIncome.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnPointerTapped()
@@ -90,7 +90,7 @@ public sealed class PopupCaptain : Behaviour
     public const float SlideDistance = 700f;
     public const float SlideTime = 0.5f;
 
-    public static PopupCaptain Instance { get; private set; } = null!;
+    public static PopupCaptain Instance { get; internal set; } = null!;
 
     public SceneObject panelCaptain = null!;
     public int zone;
@@ -140,7 +140,7 @@ public sealed class PopupCaptain : Behaviour
         for (int id = 0; id < Data.upgradeDatas.Captain_Data.Count; id++) m.listRandomCaptainID.Add(id);
         foreach (int id in m.listCaptainIDHired)
         {
-            Log.Write("Remove " + id);
+            Log.Trace("Remove " + id);
             m.listRandomCaptainID.Remove(id);
         }
         return m.listRandomCaptainID[Random.Range(0, m.listRandomCaptainID.Count)];
@@ -197,7 +197,7 @@ public sealed class PopupCaptain : Behaviour
 /// <summary>Publishes itself when it first becomes active; the captains' work is the spots' and the popup's.</summary>
 public sealed class CaptainManager : Behaviour
 {
-    public static CaptainManager Instance { get; private set; } = null!;
+    public static CaptainManager Instance { get; internal set; } = null!;
 
     protected override void OnStarted() => Instance = this;
 }

@@ -16,6 +16,9 @@ public static class Countdown
         for (int i = 0; i <= last; i++) Text(i / 60, i % 60);
     }
 
+    /// <summary>A booster's time left as "mm:ss": whole minutes, then the whole seconds left over (299.5 s reads 04:59).</summary>
+    public static string Of(float seconds) => Text((int)MathF.Floor(seconds / 60f), (int)MathF.Floor(seconds % 60f));
+
     /// <summary>Minutes and seconds, each at least two digits ("04:59", "123:05").</summary>
     public static string Text(int minutes, int seconds)
     {

@@ -2,12 +2,13 @@ using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
 using BrineWorks.State;
+using BrineWorks.Yard;
 
 namespace BrineWorks.Economy;
 
 // What the HUD tells the player beyond the balance: the income per second beside it, the buy amount of the upgrade
 // popups, the marks over workshops (and the sale house) with an affordable upgrade, a locked workshop's price on
-// its building, "waiting for the sale yard" over a finished ship, and money written the way the player chose.
+// its building, what each workshop is doing over its berth, and money written the way the player chose.
 public sealed partial class GameUIManager
 {
     /// <summary>On the welcome-back card: how long the player was away.</summary>
@@ -33,45 +34,67 @@ public sealed partial class GameUIManager
     /// <summary>By workshop: the price tag on a locked workshop's building, and its text.</summary>
     public List<SceneObject> listUnlockTag = [];
     public List<TextLabel> listUnlockTagText = [];
-    /// <summary>By workshop: "Waiting for the sale yard" over its finished ship.</summary>
-    public List<SceneObject> listWaitingTag = [];
+    /// <summary>By workshop: the tag over its berth saying what it is doing ("Fitting decor 3 of 5"), and its text.</summary>
+    public List<SceneObject> listStatusTag = [];
+    public List<TextLabel> listStatusText = [];
 
     readonly IncomeRate incomeRate = new();
     double incomeShown = -1;
     float incomeCheck;
+    // Time the yard has played: real time, less the sponsor breaks it stood still under.
+    double playedSeconds;
 
-    /// <summary>The yard's income per second (real time) over the last half minute.</summary>
-    public double IncomePerSecond => incomeRate.PerSecond(Clock.UnscaledTime);
+    /// <summary>The yard's income per second (real time): each source's pay over its last whole cycle (<see cref="IncomeRate"/>).</summary>
+    public double IncomePerSecond => incomeRate.PerSecond(playedSeconds);
 
     /// <summary>What the yard has earned (fitted parts, sold ships) since the yard scene started; rewards are not earnings.</summary>
     public double EarnedTotal => incomeRate.Total;
 
-    /// <summary>Counts money the yard earned (a fitted part, a sold ship) into the income per second.</summary>
-    public void CountIncome(double amount)
+    /// <summary>Counts money the yard earned (a fitted part of a workshop, or <see cref="IncomeRate.SaleYard"/>'s sale) into the income per second.</summary>
+    public void CountIncome(int source, double amount)
     {
-        incomeRate.Add(amount, Clock.UnscaledTime);
+        incomeRate.Add(source, amount, playedSeconds);
+        WriteIncome(IncomePerSecond);
+    }
+
+    /// <summary>A source's cycle is over (a workshop's ship sent away, a ship sold): the income figure takes its rate.</summary>
+    public void EndIncomeCycle(int source)
+    {
+        incomeRate.EndCycle(source, playedSeconds);
         WriteIncome(IncomePerSecond);
     }
 
     void WriteIncome(double perSecond)
     {
-        if (textIncome is null || perSecond.Equals(incomeShown)) return;
-        incomeShown = perSecond;
+        // Written only when the figure as shown (three digits at most) changes, so a drift of a cent allocates nothing.
+        double shown = ShownDigits(perSecond);
+        if (textIncome is null || shown.Equals(incomeShown)) return;
+        incomeShown = shown;
         textIncome.Text = perSecond <= 0 ? NoIncome : "+" + UnitConverter.Convert(perSecond) + "/s";
+    }
+
+    /// <summary>An amount as its text shows it: whole below 1000, three significant digits above.</summary>
+    static double ShownDigits(double amount)
+    {
+        if (amount <= 0) return 0;
+        if (amount < 1000) return Math.Round(amount);
+        double unit = Math.Pow(10, Math.Floor(Math.Log10(amount)) - 2);
+        return Math.Round(amount / unit) * unit;
     }
 
     const string NoIncome = "+0/s";
 
     /// <summary>
-    /// Once a second: when nothing has been earned for the whole window the figure falls to nothing. It is written
-    /// with each income otherwise, so a frame without an event writes nothing.
+    /// The figure is written with each income. While some work is held up (a cycle far longer than the last), its rate
+    /// falls as time goes without any income coming: then it is written again once a second too.
     /// </summary>
     void StepIncome()
     {
+        playedSeconds += Clock.UnscaledDeltaTime;
         incomeCheck += Clock.UnscaledDeltaTime;
         if (incomeCheck < 1f) return;
         incomeCheck = 0f;
-        if (incomeShown > 0 && incomeRate.IsIdle(Clock.UnscaledTime)) WriteIncome(0);
+        if (incomeRate.IsHeldUp(playedSeconds)) WriteIncome(IncomePerSecond);
     }
 
     /// <summary>The buy-amount button: one, ten, as many as the balance pays, and round again.</summary>
@@ -95,9 +118,8 @@ public sealed partial class GameUIManager
     public void RewriteNumbers()
     {
         WriteBalance();
-        double perSecond = incomeShown;
         incomeShown = -1;
-        WriteIncome(perSecond);
+        WriteIncome(IncomePerSecond);
         foreach (List<SceneObject> rows in listListUpgrade)
             foreach (SceneObject row in rows) row.GetRequired<UpgradeController>().ForgetTexts();
         if (SaleManager.Instance is { } sale)
@@ -144,9 +166,70 @@ public sealed partial class GameUIManager
         return false;
     }
 
-    /// <summary>A zone's finished ship waits at its berth until the sale yard takes it: the tag says so meanwhile.</summary>
-    public void ShowWaitingForSaleYard(int zone, bool waiting)
+    // What each workshop's tag says now, as a phase and a count, so the text is made only when it changes.
+    readonly (WorkshopPhase Phase, int Done, int Of)[] statusShown = [(NotShown, 0, 0), (NotShown, 0, 0), (NotShown, 0, 0)];
+    const WorkshopPhase NotShown = (WorkshopPhase)(-1);
+
+    /// <summary>
+    /// Each frame: what each open workshop is doing, in words, on the tag over its berth. A text is made only when
+    /// its phase or count changes (a part or a decor piece fitted), so a frame without an event allocates nothing.
+    /// </summary>
+    void StepStatus()
     {
-        if (zone < listWaitingTag.Count) listWaitingTag[zone].SetActive(waiting);
+        for (int z = 0; z < listStatusTag.Count && z < statusShown.Length; z++)
+        {
+            var now = WorkshopStatus(z);
+            if (now == statusShown[z]) continue;
+            statusShown[z] = now;
+            listStatusTag[z].SetActive(now.Phase != WorkshopPhase.Closed);
+            listStatusText[z].Text = StatusText(now.Phase, now.Done, now.Of);
+        }
+    }
+
+    /// <summary>What workshop <paramref name="zone"/> (0 to 2) is doing, and how far it is.</summary>
+    public static (WorkshopPhase Phase, int Done, int Of) WorkshopStatus(int zone)
+    {
+        GameManager? game = GameManager.Instance;
+        if (game is null || !ZoneTaps.IsUnlocked(zone + 1)) return (WorkshopPhase.Closed, 0, 0);
+        ShipController? ship = game.ShipOf(zone);
+        if (ship is null) return (WorkshopPhase.Closed, 0, 0);
+        if (GameManager.CraneOf(zone) is { isFinish: true }) return (WorkshopPhase.WaitingForSaleYard, 0, 0);
+        if (!ship.Object.GetChild(0).ActiveSelf) return (WorkshopPhase.NextShip, 0, 0);
+        int parts = ship.listPillarObject.Count;
+        if (ship.numPartCompleted < parts) return (WorkshopPhase.Parts, ship.numPartCompleted, parts);
+        int decor = game.listListDecorObject[zone].Count;
+        int fitted = game.listNumPartDecorCompleted[zone];
+        // The piece on its way is the one a player watches: "3 of 5" while the third is brought and lifted.
+        if (fitted < decor) return (WorkshopPhase.Decor, fitted + 1, decor);
+        // Finished and no longer waiting: the sale yard has taken it, and it is on its way.
+        return (WorkshopPhase.NextShip, 0, 0);
+    }
+
+    // The counted texts, made for every count of a ship's parts or decor the first time that ship is seen (a set-up,
+    // a delivery's start), so the frame a piece is fitted in allocates nothing.
+    static readonly Dictionary<(WorkshopPhase, int), string[]> countedTexts = [];
+
+    /// <summary>A workshop's phase in words a player reads at a glance.</summary>
+    public static string StatusText(WorkshopPhase phase, int done, int of)
+    {
+        switch (phase)
+        {
+            case WorkshopPhase.Parts or WorkshopPhase.Decor:
+                if (!countedTexts.TryGetValue((phase, of), out string[]? texts))
+                {
+                    string what = phase == WorkshopPhase.Parts ? "parts" : "decor";
+                    texts = new string[of + 1];
+                    for (int i = 0; i <= of; i++)
+                        texts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fitting {what} {i} of {of}");
+                    countedTexts[(phase, of)] = texts;
+                }
+                return (uint)done < (uint)texts.Length ? texts[done] : texts[^1];
+            case WorkshopPhase.WaitingForSaleYard: return "Waiting for the sale yard";
+            case WorkshopPhase.NextShip: return "Ship launched, next one coming";
+            default: return "";
+        }
     }
 }
+
+/// <summary>What a workshop is doing, as its tag tells the player.</summary>
+public enum WorkshopPhase { Closed, Parts, Decor, WaitingForSaleYard, NextShip }

@@ -46,13 +46,24 @@ public sealed partial class GameUIManager
         popupShop.SetActive(false);
     }
 
+    /// <summary>
+    /// The map's new-ship button: the next ships are still to come, so it leaves for the thank-you scene, which closes
+    /// the game (the scene the settings' QUIT leaves for too). The yard is saved first: leaving it must not lose what
+    /// was played since the last save.
+    /// </summary>
+    public void OnClickUnlockNewShip()
+    {
+        State.DataManager.Instance.SaveData();
+        Engine.LoadScene(GameHost.QuitScene);
+    }
+
     /// <summary>The settings button beside the wallet: the popup opens, the menu's marks stay as they are.</summary>
     public void OnClickSetting() => popupSetting.SetActive(true);
 
     public void OnClickSessionReward() => popupSessionReward.SetActive(true);
 
-    /// <summary>The view starts its slow endless turn.</summary>
-    public void OnClickRotateCamera() => CameraHandler.Instance.SetRotateCamera();
+    /// <summary>The view starts its slow endless turn; pressed again, the turn eases to a stop (and so on).</summary>
+    public void OnClickRotateCamera() => CameraHandler.Instance.ToggleRotateCamera();
 
     /// <summary>Older earning button (a developer tool now): the offline income's base rate rises by 10.</summary>
     public void OnClickUpgradeEarning() => moneyPerPart += 10;

@@ -53,11 +53,16 @@ public sealed partial class GameUIManager
         SaleManager.Instance?.RefreshUI();
     }
 
-    /// <summary>Debits the balance. It checks nothing: purchases only spend through rows and buttons that can pay.</summary>
+    /// <summary>
+    /// Debits the balance and refreshes both upgrade boards, so no row still offers what the balance paid before. It
+    /// checks nothing: purchases only spend through rows and buttons that can pay.
+    /// </summary>
     public void SpendMoney(double money)
     {
         moneyTotal -= money;
         WriteBalance();
+        RefreshUI();
+        SaleManager.Instance?.RefreshUI();
     }
 
     /// <summary>The developer money button (shown with --dev): a hundred million to try the late game.</summary>
@@ -73,7 +78,7 @@ public sealed partial class GameUIManager
         float multiplier = GameManager.Instance.koeffmoney + CaptainIncomeBoost(zone);
         double amount = listIncome[zone] * multiplier;
         ShowFloatingMoney(target, amount, MoneyTextKind.Part);
-        CountIncome(amount);
+        CountIncome(zone, amount);
         AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();
     }

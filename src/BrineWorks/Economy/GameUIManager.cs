@@ -17,7 +17,7 @@ namespace BrineWorks.Economy;
 /// </summary>
 public sealed partial class GameUIManager : Behaviour
 {
-    public static GameUIManager Instance { get; private set; } = null!;
+    public static GameUIManager Instance { get; internal set; } = null!;
 
     public TextLabel textMoneyTotal = null!;
     public TextLabel timex2goldcount = null!;
@@ -80,6 +80,7 @@ public sealed partial class GameUIManager : Behaviour
     {
         StepBackKey();
         StepIncome();
+        StepStatus();
     }
 
     /// <summary>Whether the pointer is over a UI element: the mouse on the desktop, the first finger on a touch screen.</summary>

@@ -1,53 +1,82 @@
 namespace BrineWorks.Economy;
 
 /// <summary>
-/// The yard's income per second: what fitted parts and sold ships really paid over the last half minute of real
-/// time, in one-second buckets. Rewards (level-ups, time away, session rewards) are lumps, not income, and are not
-/// counted. Allocates nothing.
+/// The yard's earning rate: what each source of income (a workshop's fitted parts, the sale yard's sales) paid over
+/// its last whole cycle (a workshop's from one ship sent away to the next, the sale yard's from one sale to the
+/// next), divided by that cycle's time, added up over the sources. A cycle holds every phase of the work (the parts,
+/// the decor lifts that pay nothing, the wait for the sale yard, the lump of a sale), so the figure stays put
+/// through them, and an upgrade, which makes a cycle pay more or take less time, can only raise it. Until a source
+/// has finished a cycle, what its cycle has paid so far counts over its time so far (at least ten seconds), and a
+/// cycle that runs far longer than the one before (work held up) counts the same way. Rewards (level-ups, time
+/// away, session rewards) are lumps, not income, and are not counted. Allocates nothing.
 /// </summary>
 public sealed class IncomeRate
 {
-    /// <summary>Seconds the average looks back over.</summary>
-    public const int Window = 30;
+    /// <summary>The sources: workshops 0 to 2, then the sale yard.</summary>
+    public const int Sources = 4, SaleYard = 3;
     /// <summary>The shortest time a rate is taken over, so the first part paid does not read as a fortune a second.</summary>
     const double ShortestSpan = 10;
+    /// <summary>A cycle this many times longer than the last one is held up: its own rate counts instead.</summary>
+    const double HeldUp = 2;
 
-    readonly double[] buckets = new double[Window];
-    long lastSecond = -1;
-    double started = double.NaN;
+    readonly double[] cycleStart = [double.NaN, double.NaN, double.NaN, double.NaN];
+    readonly double[] cycleSum = new double[Sources];
+    readonly double[] lastRate = [double.NaN, double.NaN, double.NaN, double.NaN];
+    readonly double[] lastSpan = new double[Sources];
 
-    /// <summary>Counts <paramref name="amount"/> of income at real time <paramref name="now"/> (seconds).</summary>
-    public void Add(double amount, double now)
+    /// <summary>Counts <paramref name="amount"/> earned by <paramref name="source"/> at time <paramref name="now"/> (seconds).</summary>
+    public void Add(int source, double amount, double now)
     {
         Total += amount;
-        if (double.IsNaN(started)) started = now;
-        Advance(now);
-        buckets[(int)(lastSecond % Window)] += amount;
+        if (double.IsNaN(cycleStart[source])) cycleStart[source] = now;
+        cycleSum[source] += amount;
     }
 
-    /// <summary>Everything counted so far.</summary>
+    /// <summary>Everything counted so far, from every source.</summary>
     public double Total { get; private set; }
 
-    /// <summary>The average income per second over the window ending at <paramref name="now"/>.</summary>
-    public double PerSecond(double now)
+    /// <summary>
+    /// A source's cycle is over at <paramref name="now"/>: its rate is what the cycle paid over its time. A workshop's
+    /// ends as its ship is sent away; the sale yard's as a sale pays, before the sale is counted into the next (one
+    /// sale per cycle). A cycle in which nothing was counted has no start and sets no rate.
+    /// </summary>
+    public void EndCycle(int source, double now)
     {
-        if (double.IsNaN(started)) return 0;
-        Advance(now);
-        double sum = 0;
-        for (int i = 0; i < Window; i++) sum += buckets[i];
-        double span = Math.Clamp(now - started, ShortestSpan, Window);
-        return sum / span;
+        if (!double.IsNaN(cycleStart[source]))
+        {
+            double span = Math.Max(now - cycleStart[source], ShortestSpan);
+            lastRate[source] = cycleSum[source] / span;
+            lastSpan[source] = span;
+        }
+        cycleStart[source] = now;
+        cycleSum[source] = 0;
     }
 
-    /// <summary>Whether nothing was earned over the whole window up to <paramref name="now"/>.</summary>
-    public bool IsIdle(double now) => PerSecond(now) <= 0;
-
-    // Empties the buckets of the seconds that passed since the last count, so each holds one second of the window.
-    void Advance(double now)
+    /// <summary>The yard's income per second at <paramref name="now"/>.</summary>
+    public double PerSecond(double now)
     {
-        long second = (long)Math.Floor(now);
-        if (lastSecond < 0) lastSecond = second;
-        for (long s = lastSecond + 1; s <= second && s <= lastSecond + Window; s++) buckets[(int)(s % Window)] = 0;
-        if (second > lastSecond) lastSecond = second;
+        double sum = 0;
+        for (int i = 0; i < Sources; i++) sum += RateOf(i, now);
+        return sum;
+    }
+
+    /// <summary>Whether a source's cycle has run far longer than its last (its work held up), lowering its rate as time goes.</summary>
+    public bool IsHeldUp(double now)
+    {
+        for (int i = 0; i < Sources; i++)
+            if (!double.IsNaN(lastRate[i]) && now - cycleStart[i] > HeldUp * lastSpan[i]) return true;
+        return false;
+    }
+
+    double RateOf(int source, double now)
+    {
+        double start = cycleStart[source];
+        if (double.IsNaN(start)) return 0;
+        double span = now - start;
+        bool known = !double.IsNaN(lastRate[source]);
+        if (known && span <= HeldUp * lastSpan[source]) return lastRate[source];
+        // The sale yard's first cycle began before its first sale could be seen: it has no rate of its own yet.
+        if (!known && source == SaleYard) return 0;
+        return cycleSum[source] / Math.Max(span, ShortestSpan);
     }
 }

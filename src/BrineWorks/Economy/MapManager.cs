@@ -10,7 +10,7 @@ namespace BrineWorks.Economy;
 /// </summary>
 public sealed class MapManager : Behaviour
 {
-    public static MapManager Instance { get; private set; } = null!;
+    public static MapManager Instance { get; internal set; } = null!;
 
     public LevelDatas levelDatas = null!;
     public Template prefabLevel = null!;

@@ -10,7 +10,7 @@ namespace BrineWorks.Economy;
 /// <summary>The workshop buildings and zone areas, and the four captain spots.</summary>
 public sealed class OperatorManager : Behaviour
 {
-    public static OperatorManager Instance { get; private set; } = null!;
+    public static OperatorManager Instance { get; internal set; } = null!;
 
     public List<OperatorController> listOperators = [];
     public List<ZoneController> listZone = [];
@@ -85,7 +85,7 @@ public sealed class OperatorController : TimedPressBehaviour
     protected override void OnPointerTapped()
     {
         if (isOpen || !ZoneTaps.Accepts(WasShortPress)) return;
-        Log.Write("open");
+        Log.Trace("open");
         anim.Play(OpenState);
         FlashHighlight();
         StartRoutine(CoWaitOpen(ZoneTaps.OpenPopup(zone)));

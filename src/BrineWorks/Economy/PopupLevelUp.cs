@@ -16,12 +16,12 @@ public sealed class PopupLevelUp : Behaviour
     public void Adsx2OfflineReward() => RequestReward(Collectx2OfflineIncome);
     public void Adsx5OfflineReward() => RequestReward(Collectx5OfflineIncome);
 
-    /// <summary>Asks for a rewarded advert (the bridge shows the no-ads notice when none is ready) and plays the money effect at once.</summary>
-    void RequestReward(Action complete)
-    {
-        AdsController.RequestReward(complete, FailToLoadAds);
-        GameUIManager.Instance.effectmoney.SetActive(true);
-    }
+    /// <summary>
+    /// Asks for a rewarded advert (the bridge shows the no-ads notice when none is ready). The money effect plays as the
+    /// reward pays (<see cref="CollectReward"/>, <see cref="CollectOffline"/>), not at the request: a break skipped, or
+    /// none to show, pays nothing and throws no coins.
+    /// </summary>
+    void RequestReward(Action complete) => AdsController.RequestReward(complete, FailToLoadAds);
 
     public void OnClickCollectReward() => CollectReward(1);
     public void Collectx2Reward() => CollectReward(2);
@@ -42,6 +42,7 @@ public sealed class PopupLevelUp : Behaviour
         int level = data.numLevel;
         data.numLevel = GameUIManager.NextLevel(level);
         ui.popupLevelUp.SetActive(false);
+        if (k > 1) ui.effectmoney.SetActive(true);
         ui.AddMoney(GameUIManager.LevelReward(level) * k);
         ui.ProgressLevelUp();
         data.statusLevelUp = 0;
@@ -51,6 +52,7 @@ public sealed class PopupLevelUp : Behaviour
     {
         GameUIManager ui = GameUIManager.Instance;
         if (!ui.popupEarning.ActiveSelf) return;
+        if (k > 1) ui.effectmoney.SetActive(true);
         ui.AddMoney(GameManager.Instance.moneyoffline * k);
         ui.popupEarning.SetActive(false);
     }

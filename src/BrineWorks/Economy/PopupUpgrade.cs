@@ -27,7 +27,7 @@ public sealed class PopupUpgrade : Behaviour
     /// <summary>Game seconds of the lock's unlock animation before the workshop starts building.</summary>
     public const float UnlockTime = 2.8f;
 
-    public static PopupUpgrade Instance { get; private set; } = null!;
+    public static PopupUpgrade Instance { get; internal set; } = null!;
 
     public TextLabel textZone = null!;
     public SceneObject panelUpgrade = null!;
@@ -126,7 +126,7 @@ public sealed class PopupUpgrade : Behaviour
         int zone = currentZone;
         double cost = UnlockCost(zone);
         if (!panelUnlock.ActiveInHierarchy || GameUIManager.Instance.moneyTotal < cost) return;
-        Log.Write("unlock");
+        Log.Trace("unlock");
         // Charged at the tap: a purchase made during the animation can then never take the balance below zero. The
         // workshop counts as unlocked from the same moment, so a save during the animation keeps both or neither.
         GameUIManager.Instance.SpendMoney(cost);

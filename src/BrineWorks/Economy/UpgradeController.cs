@@ -217,15 +217,18 @@ public sealed class UpgradeController : Behaviour
         if (offerLevels < 1 || offerCost > ui.moneyTotal || !buttonUpgrade.Interactable) return;
         InitButtonEffect2();
         ui.listUpgradeEffects[zone].Play();
-        for (int i = 0; i < offerLevels; i++) BuyZoneLevel(ui);
-        ui.RefreshUI();
+        double paid = 0;
+        for (int i = 0; i < offerLevels; i++) paid += BuyZoneLevel(ui);
+        // One debit for all the levels: it refreshes both boards at the new levels and balance.
+        ui.SpendMoney(paid);
     }
 
-    void BuyZoneLevel(GameUIManager ui)
+    /// <summary>Raises the row one level with what the level brings; returns its price, for the caller to debit.</summary>
+    double BuyZoneLevel(GameUIManager ui)
     {
         DataManager data = DataManager.Instance;
         brineWorks_Ecotable table = data.upgradeDatas;
-        ui.SpendMoney(LevelCost(ui.listListUpgradeLevel[zone][idUpgrade]));
+        double price = LevelCost(ui.listListUpgradeLevel[zone][idUpgrade]);
         int level = ++ui.listListUpgradeLevel[zone][idUpgrade];
         switch (idUpgrade)
         {
@@ -240,7 +243,7 @@ public sealed class UpgradeController : Behaviour
                 int after = (int)MathF.Floor(table.Upgrade_Worker[level].worker);
                 if (after > before) GameManager.Instance.SetUpNewWorker(zone);
                 SendEventAnalytics.SendEvent_worker_update();
-                Log.Write($"worker upgrade zone {zone}: {before} -> {after}");
+                Log.Trace($"worker upgrade zone {zone}: {before} -> {after}");
                 break;
             case 1:
                 data.listLevelSpeed[zone]++;
@@ -253,6 +256,7 @@ public sealed class UpgradeController : Behaviour
                 SendEventAnalytics.SendEvent_earning_update();
                 break;
         }
+        return price;
     }
 
     /// <summary>Buys the levels a sale-yard row offers, each at its own price. Does nothing when the balance no longer covers them.</summary>
@@ -264,15 +268,17 @@ public sealed class UpgradeController : Behaviour
         InitButtonEffect();
         sale.effectUpgrade.Play();
         DataManager data = DataManager.Instance;
+        double paid = 0;
         for (int i = 0; i < offerLevels; i++)
         {
-            ui.SpendMoney(LevelCost(sale.listUpgradeLevel[idUpgrade]));
+            paid += LevelCost(sale.listUpgradeLevel[idUpgrade]);
             sale.listUpgradeLevel[idUpgrade]++;
             if (idUpgrade == SaleManager.TestSpeedRow) data.levelSaleSpeed++;
             else data.levelSalePrice++;
         }
         if (idUpgrade == SaleManager.TestSpeedRow) sale.UpgradeSpeedTest();
-        sale.RefreshUI();
+        // One debit for all the levels: it refreshes the sale board and the workshops' boards alike.
+        ui.SpendMoney(paid);
     }
 
     /// <summary>The purchase effect of a zone row.</summary>

@@ -19,7 +19,7 @@ public sealed class SaleHouseController : TimedPressBehaviour
     /// <summary>Seconds the panel takes to slide.</summary>
     public const float PanelSeconds = 0.5f;
 
-    public static SaleHouseController Instance { get; private set; } = null!;
+    public static SaleHouseController Instance { get; internal set; } = null!;
     public AnimationPlayer anim = null!;
 
     protected override void OnStarted() => Instance = this;
@@ -53,7 +53,7 @@ public sealed class SaleHouseController : TimedPressBehaviour
 /// </summary>
 public sealed class PopupSaleUpgrade : Behaviour
 {
-    public static PopupSaleUpgrade Instance { get; private set; } = null!;
+    public static PopupSaleUpgrade Instance { get; internal set; } = null!;
     /// <summary>The panel is opening or open.</summary>
     public bool isOpen;
 

@@ -15,7 +15,7 @@ namespace BrineWorks.Sale;
 /// </summary>
 public sealed partial class SaleManager : Behaviour
 {
-    public static SaleManager Instance { get; private set; } = null!;
+    public static SaleManager Instance { get; internal set; } = null!;
 
     public Template prefabUpgrade = null!;
     public SceneObject panelUpgrade = null!;

@@ -192,7 +192,8 @@ public sealed partial class ShipComController : Behaviour
         // Hidden by the HUD's routine, not this ship's: a ship removed within the text's second (a short sail
         // route) would otherwise leave it on the screen, out of the pool, for good.
         GameUIManager.ShowFloatingMoney(target, amount, MoneyTextKind.Sale);
-        GameUIManager.Instance.CountIncome(amount);
+        GameUIManager.Instance.EndIncomeCycle(IncomeRate.SaleYard);
+        GameUIManager.Instance.CountIncome(IncomeRate.SaleYard, amount);
         GameUIManager.Instance.AddMoney(amount, countUp: true);
         SoundManager.Instance?.PlayCollectClick();
     }

@@ -38,6 +38,42 @@ public static class FinishedShips
         Bunting(ship, design, CabinTop(design));
     });
 
+    /// <summary>
+    /// The loading screen's ship: the showcase afloat, revealed group by group by a <see cref="Yard.ShipProcess"/> on its
+    /// root. Its hull's bottom floats from the start; the sides rise, then the deck, the cabin, the decor in two
+    /// halves, and last the bunting, each piece hidden until its turn.
+    /// </summary>
+    public static Template StagedShowcase(ShipDesign design, float delay) => new("Staged Showcase " + design.Key, root =>
+    {
+        SceneObject ship = Scenes.Build.Node(root, "Ship", Vector3.Zero);
+        ship.LocalPosition = new Vector3(0, -LaunchDepth, 0);
+        UnderwaterBody(ship, design);
+        var baseParts = new List<SceneObject>();
+        foreach (ModelPiece part in design.Base)
+            if (part.Name == "Keel") baseParts.Add(ShipModelBuilder.AddPart(ship, part));
+        List<SceneObject> pieces = [.. design.Pieces.Select(p => ShipModelBuilder.AddPart(ship, p))];
+        List<SceneObject> decor = [.. design.Decor.Select(p => ShipModelBuilder.AddPart(ship, p))];
+        SceneObject bunting = Bunting(ship, design, CabinTop(design));
+
+        // The build's six stages of eight: the floor and the bottom's turn stand from the start.
+        List<SceneObject> Stage(int k) => [.. pieces.Skip(8 * k).Take(k == 5 ? int.MaxValue : 8)];
+        baseParts.AddRange(Stage(0));
+        baseParts.AddRange(Stage(1));
+        var process = root.AddComponent<Yard.ShipProcess>();
+        process.BaseParts = Group("Base", baseParts, 0f);
+        process.BoneParts = Group("Hull Low", Stage(2), delay);
+        process.Floor1Parts = Group("Hull High", Stage(3), delay);
+        process.Floor2Parts = Group("Deck", Stage(4), delay);
+        process.FloorEndParts = Group("Cabin", Stage(5), delay);
+        process.SellParts = Group("Decor Fore", decor.Take(decor.Count / 2).ToList(), delay * 2);
+        process.CabinParts = Group("Decor Aft", decor.Skip(decor.Count / 2).ToList(), delay * 2);
+        process.PhaoParts = Group("Bunting", [bunting], delay);
+        foreach (Yard.ShipProcess.Part group in new[] { process.BoneParts, process.Floor1Parts, process.Floor2Parts, process.FloorEndParts, process.SellParts, process.CabinParts, process.PhaoParts })
+            foreach (SceneObject model in group.models) model.SetActive(false);
+    });
+
+    static Yard.ShipProcess.Part Group(string name, List<SceneObject> models, float delay) => new() { partName = name, models = models, delay = delay };
+
     /// <summary>How far a finished ship is lowered to float.</summary>
     public const float LaunchDepth = 0.43f;
 
@@ -169,7 +205,7 @@ public static class FinishedShips
     }
 
     /// <summary>A launch dressing: a line of pennants from the bow up over the ship and down to the stern.</summary>
-    static void Bunting(SceneObject root, ShipDesign d, float top)
+    static SceneObject Bunting(SceneObject root, ShipDesign d, float top)
     {
         SceneObject line = Scenes.Build.Node(root, "Launch Bunting", Vector3.Zero);
         var bow = new Vector3(0, DeckTop + 0.5f, d.Bow - 0.3f);
@@ -187,6 +223,7 @@ public static class FinishedShips
                 Scenes.Build.Shape(line, "Pennant", Shape.Box, at, new Vector3(0.05f, 0.36f, 0.36f), FlagColors[n++ % FlagColors.Length]).LocalEulerAngles = new Vector3(45, 0, 0);
             }
         }
+        return line;
     }
 
     /// <summary>

@@ -5,14 +5,18 @@ using static BrineWorks.Scenes.Sprites;
 
 namespace BrineWorks.Scenes;
 
-/// <summary>Scene 0: the loading bar over the showcase, and the first-run set-up of the ship list.</summary>
+/// <summary>Scene 0: the loading bar over the showcase ship revealing itself group by group, and the first-run set-up of the ship list.</summary>
 public static class LoadingScene
 {
+    /// <summary>Seconds between the loading ship's pieces as they appear.</summary>
+    public const float RevealDelay = 0.06f;
+
     public static void Build(Engine engine) => Build(engine, State.GameContent.Default);
 
     public static void Build(Engine engine, State.GameContent content)
     {
-        ShowcaseScene.Build(engine, "freighter", 215f);
+        // The ship is built under the title while the yard loads: its sides rise piece by piece, then its deck.
+        ShowcaseScene.Build(engine, "freighter", 215f, revealDelay: RevealDelay);
         SceneObject controllers = engine.CreateObject("Loading");
         controllers.AddComponent<LoadingController>().shipdata = content.Ships;
         var manager = controllers.AddComponent<LoadingManager>();

@@ -16,7 +16,8 @@ public static class MapPopup
 {
     public const string ComingSoonText = "Coming soon";
 
-    const float ViewHeight = 1240f;
+    const float ViewHeight = 1100f;
+    public const string NewShipText = "New ships are on their way";
 
     public static SceneObject Build(SceneObject root, LevelDatas levels, GameUIManager ui)
     {
@@ -34,6 +35,11 @@ public static class MapPopup
         map.scrollRect = scroll;
         map.panelLevel = content;
         map.prefabLevel = EntryTemplate();
+
+        // Under the yards, the new-ship button: the ships to come are not built yet, so it says goodbye for now.
+        SceneObject footer = Ui.Node(card, "New Ship Footer", Ui.Bottom, new Vector2(0, 40), new Vector2(800, 110));
+        Ui.Label(footer, "Line", Ui.Left, new Vector2(10, 0), new Vector2(500, 90), NewShipText, 36, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        Ui.Button(footer, "New Ship", Ui.Right, Vector2.Zero, new Vector2(260, 100), Orange, "NEW SHIP", 40, Color.White, ui.OnClickUnlockNewShip);
         return popup;
     }
 

@@ -19,6 +19,9 @@ public static class SettingsPopup
     public const string NoticeText = "More features are coming soon!";
 
     const float CardHeight = 1340f;
+    /// <summary>Where the notice's rise is centred, above the card's top edge, and its height: the whole rise lies over
+    /// the dimmed yard above the card, so it covers none of the card's rows and buttons.</summary>
+    public const float NoticeY = 140f, NoticeHeight = 60f;
     static readonly Color Track = Color.Hex("#C6CDD4");
     static readonly Color Red = Color.Hex("#E5534B");
 
@@ -44,10 +47,10 @@ public static class SettingsPopup
         Icon(quit.Object, "Icon", Ui.Left, new Vector2(120, 0), 70, ShellSprites.Leave);
         Ui.Label(quit.Object, "Caption", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), "QUIT", 48, Color.White, bold: true);
 
-        // The notice rises from 100 below this point to 100 above it, over the lowest rows, fading as it goes: its own
-        // dark plate keeps it readable over their white backgrounds and labels.
-        SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Bottom, new Vector2(0, 760), new Vector2(800, 10));
-        TextLabel notice = Ui.Label(noticeArea, "Coming Soon", Ui.Center, new Vector2(0, -100), new Vector2(800, 80), NoticeText, 44, Color.White, bold: true);
+        // The notice rises from 100 below this point to 100 above it, fading as it goes, over the dimmed yard above the
+        // card: it covers none of the card's rows, so none is hidden while it shows. Its own dark plate keeps it readable.
+        SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Top, new Vector2(0, NoticeY), new Vector2(800, 10));
+        TextLabel notice = Ui.Label(noticeArea, "Coming Soon", Ui.Center, new Vector2(0, -100), new Vector2(800, NoticeHeight), NoticeText, 38, Color.White, bold: true);
         notice.Outline = YardHud.Outline;
         notice.OutlineWidth = 4f;
         notice.Backing = YardHud.PanelColor;

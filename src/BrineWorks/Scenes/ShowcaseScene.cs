@@ -16,8 +16,12 @@ public static class ShowcaseScene
     /// <summary>How fast the view circles the ship: degrees a second.</summary>
     public const float TurnRate = 4f;
 
-    /// <summary>Builds the water, the quay and the ship; returns the camera, already the scene's main one.</summary>
-    public static Camera Build(Engine engine, string model, float heading)
+    /// <summary>
+    /// Builds the water, the quay and the ship; returns the camera, already the scene's main one. With
+    /// <paramref name="revealDelay"/> the ship is revealed group by group (<see cref="Yard.ShipProcess"/>), each piece
+    /// that long after the one before.
+    /// </summary>
+    public static Camera Build(Engine engine, string model, float heading, float? revealDelay = null)
     {
         SceneObject world = engine.CreateObject("Showcase");
         Still(world, "Water", Shape.Box, new Vector3(0, YardLayout.WaterY - 0.5f, 0), new Vector3(400, 1, 400), Palette.Water);
@@ -41,7 +45,7 @@ public static class ShowcaseScene
             Still(world, "Buoy", Shape.Sphere, new Vector3(x, YardLayout.WaterY + 0.15f, z), new Vector3(0.8f, 0.8f, 0.8f), Palette.Orange);
 
         ShipDesign design = ShipModels.Find(model) ?? throw new InvalidOperationException($"no ship model '{model}'");
-        FinishedShips.Showcase(design).Instantiate(engine, world);
+        (revealDelay is { } delay ? FinishedShips.StagedShowcase(design, delay) : FinishedShips.Showcase(design)).Instantiate(engine, world);
 
         SceneObject pivot = Scenes.Build.Node(null, "Showcase Pivot", new Vector3(0, 2.5f, 0), engine);
         pivot.LocalEulerAngles = new Vector3(0, heading, 0);

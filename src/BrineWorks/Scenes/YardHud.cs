@@ -160,7 +160,16 @@ public static class YardHud
         Button gold2 = Ui.Button(root, "Booster Gold x2", Ui.Left, new Vector2(40 - 450, 330), new Vector2(150, 150), Color.Hex("#7A3FC4"), "", 0, Color.White, ui.Adsx2Gold);
         Image gold2Icon = Ui.Panel(gold2.Object, "Icon", Ui.Center, new Vector2(0, 10), new Vector2(110, 110), Color.White, sprite: GoldX2);
         gold2Icon.RaycastTarget = false;
-        Text(gold2.Object, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(150, 46), "x2 5 MIN", 30, Color.White, outline: true);
+        TextLabel caption = Text(gold2.Object, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(150, 46), "x2 5 MIN", 30, Color.White, outline: true);
+        // While its booster runs the button counts it down, and once it can be taken again it says what that adds.
+        var left = gold2.Object.AddComponent<BoosterTimeLeft>();
+        left.booster = BoosterKind.GoldX2;
+        left.button = gold2;
+        left.whileIdle = caption.Object;
+        left.time = Text(gold2.Object, "Time Left", Ui.Bottom, new Vector2(0, 6), new Vector2(150, 46), "05:00", 34, Color.White, outline: true);
+        TextLabel adds = Text(gold2.Object, "Adds", Ui.Top, new Vector2(0, 46), new Vector2(190, 44), BoosterTimeLeft.AddsText, 30, Color.White, outline: true);
+        adds.Backing = PanelColor;
+        left.adds = adds.Object;
         ui.bttx2gold5min = gold2;
 
         ui.objcoutspeedx2 = CountdownPill(root, "Countdown Speed", new Vector2(24, -200), Sky, "SPEED x2", out ui.timex2speedcount);

@@ -9,7 +9,7 @@ namespace BrineWorks.Scenes;
 /// <summary>
 /// The HUD's marks over the yard, each kept over its place by a <see cref="WorldAnchor"/> in a layer under the rest of
 /// the HUD: a green arrow over a workshop (and the sale house) whose upgrade the balance pays, a locked workshop's
-/// price on its building, and "Waiting for the sale yard" over a finished ship. They take no pointer.
+/// price on its building, and what each workshop is doing over its berth ("Fitting decor 3 of 5"). They take no pointer.
 /// </summary>
 public static class YardMarks
 {
@@ -30,14 +30,18 @@ public static class YardMarks
             Image lockIcon = Ui.Panel(tag, "Lock", Ui.Left, new Vector2(12, 0), new Vector2(56, 56), Color.White, sprite: Padlock);
             lockIcon.RaycastTarget = false;
             TextLabel price = Ui.Label(tag, "Price", Ui.Right, new Vector2(-16, 0), new Vector2(160, 60), "", 42, Gold, bold: true, align: TextAlign.Right);
+            tag.GetRequired<WorldAnchor>().KeepInside = 12f;
             tag.GetRequired<WorldAnchor>().KeepClearOf = fixedHud;
             ui.listUnlockTag.Add(tag);
             ui.listUnlockTagText.Add(price);
 
-            SceneObject waiting = Anchored(layer, $"Waiting {z + 1}", world.Berths[z], new Vector3(0, 9f, 0), new Vector2(470, 66));
-            Ui.Label(waiting, "Text", Ui.Center, Vector2.Zero, new Vector2(440, 56), "Waiting for the sale yard", 34, Color.White, bold: true);
-            waiting.GetRequired<WorldAnchor>().KeepClearOf = fixedHud;
-            ui.listWaitingTag.Add(waiting);
+            // What the workshop is doing, over its berth: kept inside the window and clear of the HUD's buttons.
+            SceneObject status = Anchored(layer, $"Status {z + 1}", world.Berths[z], new Vector3(0, 9f, 0), new Vector2(470, 62));
+            TextLabel text = Ui.Label(status, "Text", Ui.Center, Vector2.Zero, new Vector2(440, 52), "", 32, Color.White, bold: true);
+            status.GetRequired<WorldAnchor>().KeepInside = 12f;
+            status.GetRequired<WorldAnchor>().KeepClearOf = fixedHud;
+            ui.listStatusTag.Add(status);
+            ui.listStatusText.Add(text);
         }
         ui.saleAffordableMark = Arrow(layer, "Affordable Sale", saleHouseSite, new Vector3(0, 8f, -2.5f));
     }

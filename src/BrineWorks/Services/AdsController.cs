@@ -16,7 +16,7 @@ public sealed class AdsController : Behaviour
     public const string DefaultInterstitialUnitId = "brineworks-quit-interstitial";
     public const string DefaultRewardedUnitId = "brineworks-rewarded";
 
-    [SurvivesScenes]
+    /// <summary>The bridge, kept across scene loads (a new engine clears it).</summary>
     public static AdsController? instance;
 
     public string interstitialUnitId = DefaultInterstitialUnitId;
@@ -104,17 +104,17 @@ public sealed class AdsController : Behaviour
         if (interstitial is { } ad && ad.IsLoaded()) ad.Show();
     }
 
-    void HandleOnAdLoaded() => Log.Write("HandleAdLoaded event received");
-    void HandleOnAdFailedToLoad(string message) => Log.Write("HandleFailedToReceiveAd event received with message: " + message);
-    void HandleOnAdOpened() => Log.Write("HandleAdOpened event received");
-    void HandleOnAdClosed() => Log.Write("HandleAdClosed event received");
-    void HandleOnAdLeavingApplication() => Log.Write("HandleAdLeavingApplication event received");
+    void HandleOnAdLoaded() => Log.Trace("HandleAdLoaded event received");
+    void HandleOnAdFailedToLoad(string message) => Log.Trace("HandleFailedToReceiveAd event received with message: " + message);
+    void HandleOnAdOpened() => Log.Trace("HandleAdOpened event received");
+    void HandleOnAdClosed() => Log.Trace("HandleAdClosed event received");
+    void HandleOnAdLeavingApplication() => Log.Trace("HandleAdLeavingApplication event received");
 
-    void HandleRewardedAdLoaded() => Log.Write("HandleRewardedAdLoaded event received");
+    void HandleRewardedAdLoaded() => Log.Trace("HandleRewardedAdLoaded event received");
 
     void HandleUserEarnedReward(AdReward reward)
     {
-        Log.Write("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
+        Log.Trace("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
         complete?.Invoke();
     }
 

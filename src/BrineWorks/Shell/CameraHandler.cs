@@ -9,11 +9,12 @@ namespace BrineWorks.Shell;
 /// <summary>
 /// Moves the view: a drag (one finger, or the mouse on the desktop) slides the camera object within its bounds as
 /// if the yard were a sheet under the finger; two fingers pinch the orthographic size within its limits (the mouse
-/// wheel does the same on the desktop, towards the pointer); once started, a pivot turns slowly for good.
+/// wheel does the same on the desktop, towards the pointer); once started, a pivot turns slowly until the rotate
+/// button is pressed again, when it eases to a stop.
 /// </summary>
 public sealed class CameraHandler : Behaviour
 {
-    public static CameraHandler Instance { get; private set; } = null!;
+    public static CameraHandler Instance { get; internal set; } = null!;
 
     /// <summary>Orthographic size a wheel notch changes on the desktop.</summary>
     public const float WheelZoomStep = 2f;
@@ -45,13 +46,30 @@ public sealed class CameraHandler : Behaviour
         touchCount = OnDesktop ? 0 : 1;
     }
 
-    /// <summary>Starts the slow endless turn of the view's pivot.</summary>
+    /// <summary>Degrees the pivot turns a frame at full speed.</summary>
+    public const float TurnPerFrame = 0.1f;
+    /// <summary>Frames a stopped turn takes to ease to rest.</summary>
+    public const int StopFrames = 75;
+
+    // How much of the full turn runs now: 1 while turning, easing to 0 once stopped.
+    float turning;
+
+    /// <summary>Starts the slow endless turn of the view's pivot, at its full speed at once.</summary>
     public void SetRotateCamera() => isRotateCam = true;
+
+    /// <summary>The desktop's rotate button: a turning view eases to a stop where it is; a still one starts turning.</summary>
+    public void ToggleRotateCamera() => isRotateCam = !isRotateCam;
+
+    /// <summary>Whether the view turns now (a stopping turn counts until it is still).</summary>
+    public bool IsTurning => turning > 0f;
 
     protected override void OnStep()
     {
-        if (isRotateCam && rotateCamera is not null)
-            rotateCamera.LocalRotation *= Rotation.Euler(0f, 0.1f, 0f);
+        // Each frame slower by the same step: the turn slows evenly to rest, a few degrees on.
+        if (isRotateCam) turning = 1f;
+        else if (turning > 0f) turning = Math.Max(0f, turning - 1f / StopFrames);
+        if (turning > 0f && rotateCamera is not null)
+            rotateCamera.LocalRotation *= Rotation.Euler(0f, TurnPerFrame * turning, 0f);
         if (Input.TouchCount == 0 && isZooming) isZooming = false;
         // Without a pointer, finger or wheel in play nothing pans or zooms, so the UI test can wait for one.
         if (!Input.PointerHeld && !Input.PointerReleased && Input.TouchCount == 0 && Input.Wheel == 0f) return;

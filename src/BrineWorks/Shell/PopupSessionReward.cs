@@ -13,7 +13,7 @@ namespace BrineWorks.Shell;
 /// </summary>
 public sealed class PopupSessionReward : Behaviour
 {
-    public static PopupSessionReward Instance { get; private set; } = null!;
+    public static PopupSessionReward Instance { get; internal set; } = null!;
 
     public SessionRewardDatas sessionDatas = null!;
     public Template prefabSessionReward = null!;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrineWorks.Platform.Files;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Platform.UI;
 using BrineWorks.State;
@@ -28,7 +29,8 @@ public sealed partial class PopupSetting
         try
         {
             string exports = Path.Combine(folder, ExportFolder);
-            Directory.CreateDirectory(exports);
+            // A folder of the data folder's own: a link there would have the export written elsewhere.
+            SafeFile.RequireFolder(exports);
             SaveTransfer.Export(Engine.Preferences, Path.Combine(exports, name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -46,7 +48,7 @@ public sealed partial class PopupSetting
     {
         if (Engine.DataDirectory is not { } folder) { Tell("This game keeps no data folder to import from"); return; }
         string file = Path.Combine(folder, ImportFileName);
-        if (!File.Exists(file)) { Tell($"To import a save, put it in the data folder as {ImportFileName}"); return; }
+        if (NothingAt(file)) { Tell($"To import a save, put it in the data folder as {ImportFileName}"); return; }
 
         IReadOnlyDictionary<string, PreferenceValue> values;
         try
@@ -77,6 +79,14 @@ public sealed partial class PopupSetting
         try { File.Move(file, file + ".imported-" + Stamp()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Write($"save: {file} stays where it was: {e.Message}"); }
         Engine.LoadScene(GameHost.YardScene);
+    }
+
+    /// <summary>Whether nothing at all is at the path: anything else (a folder, a pipe, a link to nowhere it can
+    /// follow) is for the check to name.</summary>
+    static bool NothingAt(string file)
+    {
+        try { return SafeFile.KindOf(file, followLink: true) == FileKind.Absent; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Characters on one line of the popup's line before it wraps (the text draws in up to three lines).</summary>

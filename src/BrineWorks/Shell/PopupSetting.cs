@@ -16,7 +16,7 @@ namespace BrineWorks.Shell;
 /// </summary>
 public sealed partial class PopupSetting : Behaviour
 {
-    public static PopupSetting Instance { get; private set; } = null!;
+    public static PopupSetting Instance { get; internal set; } = null!;
 
     public Image imageMusicOn = null!;
     public Image imageSoundOn = null!;
@@ -56,7 +56,7 @@ public sealed partial class PopupSetting : Behaviour
 
     public void OnClickMusic()
     {
-        Log.Write("music");
+        Log.Trace("music");
         DataManager data = DataManager.Instance;
         data.musicStatus = Toggle(data.musicStatus, imageMusicOn);
         SoundManager.Instance.LoadStatusSetting();

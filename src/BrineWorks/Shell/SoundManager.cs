@@ -12,7 +12,7 @@ namespace BrineWorks.Shell;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public static SoundManager Instance { get; private set; } = null!;
+    public static SoundManager Instance { get; internal set; } = null!;
 
     public AudioSource musicBGSource = null!;
     public AudioSource soundSource = null!;

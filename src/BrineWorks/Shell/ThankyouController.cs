@@ -3,7 +3,11 @@ using BrineWorks.Services;
 
 namespace BrineWorks.Shell;
 
-/// <summary>The quit scene: the interstitial advert, then the application closes 5 s later, whether it showed or not.</summary>
+/// <summary>
+/// The quit scene: the interstitial advert, and the application closes 5 s of real time later, whether the advert
+/// showed or not and whatever its card is doing then (a card stands game time still, so a wait in game time would
+/// keep the game open until the player closed it).
+/// </summary>
 public sealed class ThankyouController : Behaviour
 {
     public const float QuitSeconds = 5f;
@@ -11,12 +15,9 @@ public sealed class ThankyouController : Behaviour
     protected override void OnStarted()
     {
         AdsController.instance?.ShowInterstitial();
-        StartRoutine(QuitGame(QuitSeconds));
+        QuitGame(QuitSeconds);
     }
 
-    public IEnumerator<Wait> QuitGame(float time)
-    {
-        yield return Wait.Seconds(time);
-        Engine.Quit();
-    }
+    /// <summary>Closes the application <paramref name="time"/> seconds of real time from now.</summary>
+    public void QuitGame(float time) => Engine.QuitAfterRealTime(time);
 }

@@ -15,7 +15,7 @@ public sealed partial class DataManager : Behaviour
     /// <summary>Seconds of play between the periodic saves.</summary>
     public const float AutoSaveInterval = 30f;
 
-    public static DataManager Instance { get; private set; } = null!;
+    public static DataManager Instance { get; internal set; } = null!;
 
     public brineWorks_Ecotable upgradeDatas = null!;
 

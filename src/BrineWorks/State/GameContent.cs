@@ -13,8 +13,14 @@ public sealed partial class GameContent
     public const string SessionRewardsFile = "session_rewards.json";
     public const string FormulaFile = "formula.json";
 
-    static readonly Lazy<GameContent> defaultContent =
-        new(() => Load(Path.Combine(AppContext.BaseDirectory, "data")));
+    /// <summary>The five files, each read and checked at the start.</summary>
+    public static readonly IReadOnlyList<string> Files = [EcotableFile, ShipsFile, LevelsFile, SessionRewardsFile, FormulaFile];
+
+    /// <summary>Where the content shipped with the game is read from: <c>data/</c> beside the executable, unless the
+    /// host puts it elsewhere (a macOS bundle keeps it in its resources) before <see cref="Default"/> is first used.</summary>
+    public static string ShippedFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
+
+    static readonly Lazy<GameContent> defaultContent = new(() => Load(ShippedFolder));
 
     public GameContent(brineWorks_Ecotable ecotable, ShipData ships, LevelDatas levels,
         SessionRewardDatas sessionRewards, FormulaData formula)
@@ -37,7 +43,7 @@ public sealed partial class GameContent
     /// <summary>The formula records.</summary>
     public FormulaData Formula { get; }
 
-    /// <summary>The content shipped with the game (<c>data/</c> beside the executable), loaded on first use.</summary>
+    /// <summary>The content shipped with the game (<see cref="ShippedFolder"/>), loaded on first use.</summary>
     public static GameContent Default => defaultContent.Value;
 
     /// <summary>

@@ -13,7 +13,7 @@ namespace BrineWorks.State;
 /// </summary>
 public sealed class PoolObjectManager : Behaviour
 {
-    static PoolObjectManager? instance;
+    internal static PoolObjectManager? instance;
 
     /// <summary>The object kinds, set up by the scene.</summary>
     public List<PoolObjectItem> listPoolItem = [];

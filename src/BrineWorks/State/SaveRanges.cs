@@ -34,6 +34,10 @@ public static class SaveRanges
             case "numPartDecorCompleted" when index >= 0:
                 if (ships is not null && index < ships.ship.Count) max = ships.ship[index].decorPieces;
                 return true;
+            case "operatorUnlock" when index == 0:
+                // Workshop 1 is always open: a save that says otherwise is damaged or edited.
+                (min, max) = (1, 1);
+                return true;
             case "operatorUnlock" or "sessionClaim" when index >= 0:
             case "hireCaptain" when index >= 0:
             case "statusLevelUp" or "musicStatus" or "soundStatus" or "notiStatus" or "notation":

@@ -114,6 +114,7 @@ public sealed partial class GameManager
     IEnumerator<Wait> CoWaitMoveShip(int index)
     {
         ClearShip(index, showBase: false);
+        GameUIManager.Instance.EndIncomeCycle(index);
         SaleManager.Instance.InitShipCompleted(index);
         yield return Wait.Seconds(NewShipDelay);
         SetUpNewShip(index);

@@ -22,7 +22,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Game seconds a tap on the yard speeds it up for.</summary>
     public const float TapBoostTime = 5f;
 
-    public static GameManager Instance { get; private set; } = null!;
+    public static GameManager Instance { get; internal set; } = null!;
 
     // Wired by the scene.
     public DataManager dataManager = null!;
@@ -278,10 +278,13 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Remaining booster time as "mm:ss"; the two-digit texts are cached so a running countdown allocates nothing.</summary>
-    static void WriteCountdown(TextLabel label, float t)
+    static void WriteCountdown(TextLabel label, float t) => label.Text = Countdown.Of(t);
+
+    /// <summary>Seconds a booster has left to run; 0 while it does not run.</summary>
+    public float BoosterTimeLeft(BoosterKind booster) => booster switch
     {
-        int m = (int)MathF.Floor(t / 60f);
-        int s = (int)MathF.Floor(t % 60f);
-        label.Text = Countdown.Text(m, s);
-    }
+        BoosterKind.Speed => isbosterspeedup ? timebosterspeedup : 0f,
+        BoosterKind.GoldX2 => isx2goldbosterup ? timex2goldspeedup : 0f,
+        _ => isx3goldbosterup ? timex3goldspeedup : 0f,
+    };
 }

@@ -60,24 +60,17 @@ public sealed class StruckController : Behaviour
 
     protected override void OnStep()
     {
-        // One flag for all three zones: the first crane to see it set takes it in the same frame.
+        // One slot for all three zones: the finished ships take it in the order they finished.
         SaleManager sale = SaleManager.Instance;
-        ShowWaiting(isFinish && (sale is null || !sale.isParkingAvailable));
-        if (!isFinish || sale is null || !sale.isParkingAvailable) return;
-        Log.Write("new ship");
+        if (sale is null) return;
+        if (isFinish) sale.JoinLine(this);
+        else sale.LeaveLine(this);
+        if (!isFinish || !sale.isParkingAvailable || !sale.IsNextInLine(this)) return;
+        Log.Trace("new ship");
         StartRoutine(CoWaitMoveShip());
         isFinish = false;
         sale.isParkingAvailable = false;
-    }
-
-    bool showsWaiting;
-
-    /// <summary>A finished ship held back by a full sale yard says so, so an idle workshop does not look broken.</summary>
-    void ShowWaiting(bool waiting)
-    {
-        if (waiting == showsWaiting) return;
-        showsWaiting = waiting;
-        Economy.GameUIManager.Instance?.ShowWaitingForSaleYard(workZone, waiting);
+        sale.LeaveLine(this);
     }
 
     /// <summary>Runs the trolley to a fraction (0 to 1) of its travel; ignored while a trolley move runs.</summary>
@@ -196,7 +189,7 @@ public sealed class StruckController : Behaviour
 /// <summary>The decorative crane beside the yard that puffs dark smoke every 6 to 10 seconds.</summary>
 public sealed class CraneController : Behaviour
 {
-    public static CraneController Instance { get; private set; } = null!;
+    public static CraneController Instance { get; internal set; } = null!;
     public AnimationPlayer? craneAnimator;
     public ParticleBurst effectKhoiden = null!;
     public float timeEffect = 6f;

@@ -8,7 +8,7 @@ namespace BrineWorks.Yard;
 /// <summary>The registry of the decor delivery: per zone its crane, the crane's pick point, the first-piece display and the truck's route.</summary>
 public sealed class TruckController : Behaviour
 {
-    public static TruckController Instance { get; private set; } = null!;
+    public static TruckController Instance { get; internal set; } = null!;
 
     public List<SceneObject> listCraneObject = [];
     public List<SceneObject> listPickObject = [];
@@ -134,7 +134,7 @@ public sealed class DecorController : Behaviour
         // Picked, the copy hangs just where the hook first touched it, on the edge of the hook's box; touching
         // again there must not pick it again (and send the truck back once more).
         if (isMove || other.Object.Tag != CraneTag) return;
-        Log.Write("pick");
+        Log.Trace("pick");
         // Where it rides on the truck, so the copy can go back there for the next ship.
         homeLocalPosition = Object.LocalPosition;
         isMove = true;

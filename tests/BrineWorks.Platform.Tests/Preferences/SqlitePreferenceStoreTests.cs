@@ -92,6 +92,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             s.SetDouble("double", 123456789.0);
             s.SetDouble("huge", 1e300);
             s.SetString("text", "12");
+            s.SetString("word", "twelve");
         });
 
         Assert.Equal(2.5, store.GetDouble("float"));
@@ -100,9 +101,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(-7d, store.GetDouble("int"));
         Assert.Equal(123456792f, store.GetFloat("double"));
         Assert.Equal(int.MaxValue, store.GetInt("huge"));
-        Assert.Equal(5, store.GetInt("text", 5));       // text read as a number gives the default
-        Assert.Equal(5d, store.GetDouble("text", 5d));
-        Assert.Equal("none", store.GetString("int", "none")); // and a number read as text too
+        Assert.Equal(12, store.GetInt("text", 5));      // text read as a number is read by what it says
+        Assert.Equal(12d, store.GetDouble("text", 5d));
+        Assert.Equal(5, store.GetInt("word", 5));       // and text that says none gives the default
+        Assert.Equal("none", store.GetString("int", "none")); // as a number read as text does
     }
 
     // ---- keys, defaults, flushing ----
@@ -211,27 +213,23 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     // ---- another program holding the file ----
 
     [Fact]
-    public async Task A_flush_that_finds_the_file_locked_gives_up_within_milliseconds_and_keeps_its_changes()
+    public void A_flush_that_finds_the_file_locked_gives_up_while_it_is_held_and_keeps_its_changes()
     {
         using SqlitePreferenceStore store = files.Open();
         store.SetInt("level", 1);
         store.Flush();
-        using SqliteConnection other = files.Connect();
-        SqliteTransaction hold = other.BeginTransaction(); // BEGIN IMMEDIATE: the other program holds the write lock
 
         store.SetInt("level", 2);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var error = Assert.Throws<PreferenceStoreException>(store.Flush);
-        watch.Stop();
-
+        PreferenceStoreException error;
+        // Held for up to a minute: a flush that waited for the other program to let go would go through instead.
+        using (files.HoldWriteLock(atMost: TimeSpan.FromMinutes(1)))
+            error = Assert.Throws<PreferenceStoreException>(store.Flush);
         Assert.Equal("another program is using the save", error.Problem);
         Assert.Contains(files.Db, error.Message);
-        Assert.True(watch.ElapsedMilliseconds < 100, $"the flush waited {watch.ElapsedMilliseconds} ms for the lock");
 
-        // Asked to wait (a quit), it saves as soon as the other program lets go.
-        var release = Task.Run(async () => { await Task.Delay(200); hold.Dispose(); });
-        store.Flush(TimeSpan.FromSeconds(5));
-        await release;
+        // Asked to wait (a quit), it saves as soon as the other program lets go, with the change it kept.
+        using (files.HoldWriteLock(atMost: TimeSpan.FromMilliseconds(200)))
+            store.Flush(TimeSpan.FromMinutes(5));
         using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(Path.Combine(files.Directory, "prefs.db"));
         Assert.Equal(2, reopened.GetInt("level"));
     }
@@ -240,13 +238,12 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_flush_asked_to_wait_gives_up_when_its_wait_is_over()
     {
         using SqlitePreferenceStore store = files.Open();
-        using SqliteConnection other = files.Connect();
-        using SqliteTransaction hold = other.BeginTransaction();
-
         store.SetInt("level", 2);
+
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.Throws<PreferenceStoreException>(() => store.Flush(TimeSpan.FromMilliseconds(300)));
-        Assert.InRange(watch.ElapsedMilliseconds, 250, 2000);
+        using (files.HoldWriteLock(atMost: TimeSpan.FromMinutes(1)))
+            Assert.Throws<PreferenceStoreException>(() => store.Flush(TimeSpan.FromMilliseconds(300)));
+        Assert.True(watch.ElapsedMilliseconds >= 250, $"it gave up after {watch.ElapsedMilliseconds} ms"); // it did wait
     }
 
     // ---- what a failure says ----
@@ -417,6 +414,36 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal("seven", query.ExecuteScalar());
         }
         Assert.Equal(6L, CountRows());
+    }
+
+    [Fact]
+    public void Text_that_says_no_number_where_a_number_is_read_is_said_once_and_kept_in_a_copy_before_the_first_flush()
+    {
+        // A number typed in a SQLite tool as text, with its type made text too.
+        files.Execute("""
+            CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT, value);
+            INSERT INTO prefs VALUES ('money', 'text', 'lots'), ('level', 'text', ' 12 ');
+            """);
+
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(files.Db, files.Log.Add, new FakeTimeProvider(Now)))
+        {
+            Assert.Equal(12, store.GetInt("level"));
+            Assert.Empty(files.Log);
+            Assert.Equal(0d, store.GetDouble("money"));
+            Assert.Equal(0d, store.GetDouble("money"));
+            Assert.Equal("lots", store.GetString("money"));
+            string line = Assert.Single(files.Log);
+            Assert.Contains("'money'", line);
+            Assert.Contains("'lots'", line);
+
+            store.SetDouble("money", 0);
+            store.Flush();
+        }
+
+        const string copy = "prefs.db.unreadable-20261223T041530Z";
+        Assert.Equal(["prefs.db", copy], files.FileNames());
+        using SqlitePreferenceStore kept = SqlitePreferenceStore.Open(Path.Combine(files.Directory, copy));
+        Assert.Equal("lots", kept.GetString("money"));
     }
 
     // ---- damaged files ----

@@ -17,7 +17,7 @@ public sealed class StoreCrashTests(ITestOutputHelper output) : IDisposable
     const int Kills = 60;
     const int Seed = 20261223;
     static readonly TimeSpan MaxDelayAfterFirstFlush = TimeSpan.FromMilliseconds(40);
-    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    static readonly TimeSpan StartTimeout = TimeSpan.FromMinutes(5); // minutes: a busy machine is slow to start a process
 
     readonly StoreFiles files = new();
 

@@ -35,6 +35,13 @@ sealed class StoreFiles : IDisposable
         return connection;
     }
 
+    /// <summary>
+    /// Another program's write lock on the file (a tool inside BEGIN IMMEDIATE), held until disposed, or at the latest
+    /// <paramref name="atMost"/> later: a flush that waited that long for the lock would then go through, and the test
+    /// sees it did, whatever the machine's speed.
+    /// </summary>
+    public LockHolder HoldWriteLock(TimeSpan atMost) => new(Connect(), atMost);
+
     public void Execute(string sql)
     {
         using SqliteConnection connection = Connect();
@@ -47,5 +54,31 @@ sealed class StoreFiles : IDisposable
     {
         try { System.IO.Directory.Delete(Directory, recursive: true); }
         catch (IOException) { }
+    }
+}
+
+/// <summary>A write lock held by another connection until disposed or, at the latest, for the time given.</summary>
+sealed class LockHolder : IDisposable
+{
+    readonly CancellationTokenSource letGo = new();
+    readonly Task released;
+
+    public LockHolder(SqliteConnection connection, TimeSpan atMost)
+    {
+        SqliteTransaction transaction = connection.BeginTransaction(); // BEGIN IMMEDIATE: the write lock
+        released = Task.Run(async () =>
+        {
+            try { await Task.Delay(atMost, letGo.Token); }
+            catch (OperationCanceledException) { }
+            transaction.Dispose();
+            connection.Dispose();
+        });
+    }
+
+    public void Dispose()
+    {
+        letGo.Cancel();
+        released.Wait();
+        letGo.Dispose();
     }
 }

@@ -189,13 +189,13 @@ public sealed class CommandLineTests
         string data = Path.Combine(DesktopProgram.TempFolder(), "data");
         // A program started with a signal ignored keeps ignoring it, as a background job ignores the terminal's Ctrl+C;
         // a test runner started that way (`dotnet test &` in a script) would pass its ignored SIGINT on to the game,
-        // which would then play out its 100000 s instead. The game is started with every signal at its default.
-        using RunningProgram program = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data],
+        // which would then play out its whole run instead. The game is started with every signal at its default.
+        using RunningProgram program = DesktopProgram.Start(["--headless", "--seconds", DesktopProgram.EndlessSeconds, "--data-dir", data],
             wrapper: ["env", "--default-signal"], environment: NoDisplay);
-        Assert.True(program.WaitForOutput("scene 1", TimeSpan.FromSeconds(60)), program.OutputSoFar);
+        Assert.True(program.WaitForOutput("scene 1"), program.OutputSoFar);
 
         program.Signal(signal);
-        ProgramRun run = program.Finish(TimeSpan.FromSeconds(30));
+        ProgramRun run = program.Finish();
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"headless run stopped by signal SIG{signal}", File.ReadAllText(Path.Combine(data, "brineworks.log")));

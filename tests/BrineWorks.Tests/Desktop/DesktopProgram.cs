@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
+using BrineWorks.Tests.TestKit;
 
 namespace BrineWorks.Tests.Desktop;
 
@@ -33,34 +35,29 @@ public sealed class RunningProgram : IDisposable
 
     public string OutputSoFar { get { lock (output) return output.ToString(); } }
 
-    /// <summary>Waits until the program's standard output contains <paramref name="text"/>; false if it ended or time ran out first.</summary>
-    public bool WaitForOutput(string text, TimeSpan timeout)
+    /// <summary>Waits until the program's standard output contains <paramref name="text"/> (<see cref="Patience"/>);
+    /// false if it ended or the patience ran out first.</summary>
+    public bool WaitForOutput(string text)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
-        {
-            if (OutputSoFar.Contains(text, StringComparison.Ordinal)) return true;
-            if (process.HasExited) return false;
-            Thread.Sleep(20); // polling a child process, not driving game time
-        }
-        return false;
+        bool Seen() => OutputSoFar.Contains(text, StringComparison.Ordinal);
+        Patience.Until(() => Seen() || process.HasExited);
+        return Seen();
     }
+
+    /// <summary>How many times <paramref name="text"/> stands in the standard output so far.</summary>
+    public int CountInOutput(string text) => DesktopProgram.Count(OutputSoFar, text);
 
     /// <summary>Sends a POSIX signal by name (TERM, INT, HUP).</summary>
-    public void Signal(string name)
-    {
-        using var kill = Process.Start("kill", ["-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
-    }
+    public void Signal(string name) => DesktopProgram.Signal(Id, name);
 
-    /// <summary>Waits for the end (killing the program after <paramref name="timeout"/>) and returns what it wrote.</summary>
-    public ProgramRun Finish(TimeSpan timeout)
+    /// <summary>Waits for the end (killing the program once the <see cref="Patience"/> runs out) and returns what it wrote.</summary>
+    public ProgramRun Finish()
     {
-        if (!process.WaitForExit(timeout))
+        if (!process.WaitForExit(Patience.Limit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"the desktop program did not end within {timeout.TotalSeconds} s:\n{OutputSoFar}");
+            throw new TimeoutException($"the desktop program did not end within {Patience.Limit.TotalMinutes} minutes:\n{OutputSoFar}");
         }
         process.WaitForExit(); // lets the output readers drain
         string err;
@@ -78,7 +75,9 @@ public sealed class RunningProgram : IDisposable
 /// <summary>Runs the built desktop program (the same configuration as these tests) as a child process.</summary>
 public static class DesktopProgram
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+    /// <summary>Seconds of game time for a headless run that a test ends itself (by a signal): far more than the run
+    /// can play while the test looks on, however fast the machine, so that it never ends on its own first.</summary>
+    public const string EndlessSeconds = "1000000";
 
     /// <summary>BrineWorks.Desktop.dll, found from this test assembly's folder (bin/CONFIGURATION/TFM of the test project).</summary>
     public static string DllPath
@@ -129,12 +128,40 @@ public static class DesktopProgram
     /// <summary>
     /// Starts the program in a terminal of its own (a pseudo-terminal made by script(1)), its output going to that
     /// terminal. Killing the returned process closes the terminal under the game, as closing a terminal window does.
+    /// <para>The game hears the terminal's hang-up as a terminal's shell starts it: with SIGHUP at its default. A
+    /// signal ignored by a parent stays ignored in its children, and a test runner started under nohup (or from a
+    /// script in the background) would otherwise hand the game an ignored SIGHUP, which it rightly keeps ignoring.
+    /// <paramref name="hangUpsIgnored"/> starts it as nohup does instead.</para>
     /// </summary>
-    public static RunningProgram StartInTerminal(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    public static RunningProgram StartInTerminal(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool hangUpsIgnored = false)
     {
         static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
-        string command = string.Join(' ', new[] { DotnetHost, DllPath }.Concat(args).Select(Quote));
+        string[] hangUps = ["env", hangUpsIgnored ? "--ignore-signal=HUP" : "--default-signal=HUP"];
+        string command = string.Join(' ', hangUps.Concat([DotnetHost, DllPath]).Concat(args).Select(Quote));
         return Start([], ["script", "-qfec", command, "/dev/null"], environment, program: false);
+    }
+
+    /// <summary>Sends a POSIX signal by name (TERM, INT, HUP) to a process, the test's child or not.</summary>
+    public static void Signal(int processId, string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, processId.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    /// <summary>Whether a process is still there (a zombie that has not been reaped counts as ended).</summary>
+    public static bool IsRunning(int processId)
+    {
+        string stat = Path.Combine("/proc", processId.ToString(CultureInfo.InvariantCulture), "stat");
+        try { return File.Exists(stat) && File.ReadAllText(stat).Split(')')[^1].Trim()[0] != 'Z'; }
+        catch (IOException) { return false; } // gone between the two looks
+    }
+
+    /// <summary>How many times <paramref name="part"/> stands in <paramref name="text"/>.</summary>
+    public static int Count(string text, string part)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     /// <summary>Runs the program to its end (with <paramref name="program"/> false, runs the wrapper's command alone).</summary>
@@ -142,7 +169,7 @@ public static class DesktopProgram
         string? workingDirectory = null, bool program = true)
     {
         using RunningProgram running = Start(args, wrapper, environment, workingDirectory, program);
-        return running.Finish(DefaultTimeout);
+        return running.Finish();
     }
 
     /// <summary>A fresh folder under the system's temp folder, for one test's data directory and files.</summary>

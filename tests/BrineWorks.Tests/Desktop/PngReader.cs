@@ -17,9 +17,11 @@ public static class PngReader
 {
     static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public static PngImage Read(string path)
+    public static PngImage Read(string path) => Read(File.ReadAllBytes(path), path);
+
+    /// <summary>A PNG file's bytes; <paramref name="path"/> names it in errors.</summary>
+    public static PngImage Read(byte[] file, string path)
     {
-        byte[] file = File.ReadAllBytes(path);
         if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException($"{path} is not a PNG file");
 
         int width = 0, height = 0, channels = 0;

@@ -1,4 +1,5 @@
 using BrineWorks.Platform.Preferences;
+using BrineWorks.Tests.TestKit;
 
 namespace BrineWorks.Tests.Desktop;
 
@@ -36,23 +37,48 @@ public sealed class QuitSaveTests
         AssertQuitSaved(data);
     }
 
-    [SkippableFact]
-    public void A_terminal_closed_under_the_game_ends_it_with_its_quit_save()
+    /// <summary>
+    /// The terminal goes (killed, as a closed terminal window goes): the game hears its hang-up and quits as a player
+    /// would, saving, however busy the machine. Started with hang-ups ignored (nohup), it plays on without its console
+    /// and still saves when it is told to quit.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_terminal_closed_under_the_game_ends_it_with_its_quit_save(bool hangUpsIgnored)
     {
         Skip.IfNot(DesktopProgram.OnPath("script"), "script(1) is not installed (Debian: bsdutils)");
         SaveFolder data = new SaveFolder().WithRichSave();
-        using RunningProgram terminal = DesktopProgram.StartInTerminal(["--headless", "--seconds", "100000", "--data-dir", data.Path], NoDisplay);
+        using RunningProgram terminal = DesktopProgram.StartInTerminal(
+            ["--headless", "--seconds", DesktopProgram.EndlessSeconds, "--data-dir", data.Path], NoDisplay, hangUpsIgnored);
         // Well into play (the first crane's pick), so that there is a loaded game to save.
-        Assert.True(WaitForLog(data, "pick", TimeSpan.FromSeconds(60)), data.Log);
+        Assert.True(Patience.Until(() => data.Log.Contains("pick", StringComparison.Ordinal)), data.Log);
+        int game = GameProcess(data);
+        try
+        {
+            // Every write to the terminal fails from now on; the game says so in its file.
+            terminal.Signal("KILL");
+            Assert.True(Patience.Until(() => data.Log.Contains("log: the console cannot be written", StringComparison.Ordinal)), data.Log);
+            if (hangUpsIgnored)
+            {
+                // Still playing: the cranes go on picking after the console went.
+                Assert.True(Patience.Until(() => PicksAfterTheConsoleWent(data.Log) >= 3), data.Log);
+                Assert.True(DesktopProgram.IsRunning(game), data.Log);
+                DesktopProgram.Signal(game, "TERM");
+            }
+            Assert.True(Patience.Until(() => !DesktopProgram.IsRunning(game)), "the game did not end after its terminal closed\n" + data.Log);
+        }
+        finally
+        {
+            if (DesktopProgram.IsRunning(game)) DesktopProgram.Signal(game, "KILL"); // not the test's child: its tree does not hold it
+        }
 
-        // The terminal goes: the game gets its hang-up, and every write to the terminal fails from now on.
-        terminal.Signal("KILL");
-        Assert.True(WaitForLog(data, "headless run stopped by signal SIGHUP", TimeSpan.FromSeconds(30)), data.Log);
-        Assert.True(WaitForGameToEnd(data), "the game did not end after its terminal closed");
-
-        Assert.Contains("log: the console cannot be written", data.Log);
+        Assert.Contains(hangUpsIgnored ? "headless run stopped by signal SIGTERM" : "headless run stopped by signal SIGHUP", data.Log);
         AssertQuitSaved(data);
     }
+
+    static int PicksAfterTheConsoleWent(string log) =>
+        DesktopProgram.Count(log[log.IndexOf("log: the console cannot be written", StringComparison.Ordinal)..], "pick");
 
     /// <summary>The quit saved: the exit time is there and the balance has only grown.</summary>
     static void AssertQuitSaved(SaveFolder data)
@@ -62,19 +88,10 @@ public sealed class QuitSaveTests
         Assert.True(money >= SaveFolder.RichMoney, $"balance {money}");
     }
 
-    /// <summary>Waits for the end of the game that runs on the data directory, found by the process id it keeps in
-    /// its lock file (a game started under script(1) is not the test's own child).</summary>
-    static bool WaitForGameToEnd(SaveFolder data)
-    {
-        int id = int.Parse(File.ReadAllText(Path.Combine(data.Path, "brineworks.lock")).Trim(), System.Globalization.CultureInfo.InvariantCulture);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (!Directory.Exists("/proc/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture))) return true;
-            Thread.Sleep(20); // polling another process
-        }
-        return false;
-    }
+    /// <summary>The game that runs on the data directory, by the process id it keeps in its lock file (a game started
+    /// under script(1) is not the test's own child).</summary>
+    static int GameProcess(SaveFolder data) =>
+        int.Parse(File.ReadAllText(Path.Combine(data.Path, "brineworks.lock")).Trim(), System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void Each_line_of_the_log_file_starts_with_its_UTC_time_and_the_console_keeps_the_short_form()
@@ -92,16 +109,5 @@ public sealed class QuitSaveTests
         DateTime stamp = DateTime.Parse(lines[^1][..24], System.Globalization.CultureInfo.InvariantCulture,
             System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
         Assert.InRange(stamp, DateTime.UtcNow.AddMinutes(-5), DateTime.UtcNow.AddMinutes(1));
-    }
-
-    static bool WaitForLog(SaveFolder data, string text, TimeSpan timeout)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
-        {
-            if (data.Log.Contains(text, StringComparison.Ordinal)) return true;
-            Thread.Sleep(20); // polling a child process, not driving game time
-        }
-        return false;
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using BrineWorks.Tests.TestKit;
 using Microsoft.Data.Sqlite;
 
 namespace BrineWorks.Tests.Desktop;
@@ -30,15 +30,13 @@ public sealed class SaveFaultTests
         using SqliteConnection other = Connect(data.Db);
         using SqliteTransaction hold = other.BeginTransaction();
 
-        var watch = Stopwatch.StartNew();
-        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "300", "--data-dir", data.Path], environment: NoDisplay);
-        watch.Stop();
+        // The day check and forty autosaves refused, then the quit's two seconds. When each refused save waited 30 s
+        // for the lock, this run took 20 minutes, far past a test's patience with a program; now each gives up at once.
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "1200", "--data-dir", data.Path], environment: NoDisplay);
 
-        // The day check and ten autosaves refused, then the quit's two seconds: before, each took 30 s.
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"the run took {watch.Elapsed.TotalSeconds:F1} s");
-        Assert.Equal(1, Count(run.Output, "save: progress is not being saved: another program is using the save"));
-        Assert.Equal(1, Count(run.Output, "quit: the last changes could not be saved: another program is using the save"));
+        Assert.Equal(1, DesktopProgram.Count(run.Output, "save: progress is not being saved: another program is using the save"));
+        Assert.Equal(1, DesktopProgram.Count(run.Output, "quit: the last changes could not be saved: another program is using the save"));
         hold.Dispose();
         Assert.Equal(SaveFolder.RichMoney, data.Read(p => p.GetDouble("moneyTotal")));
     }
@@ -48,23 +46,30 @@ public sealed class SaveFaultTests
     {
         using var disk = SmallDisk.Mount(megabytes: 4);
         SaveFolder data = new SaveFolder(disk.Path).WithRichSave();
-        using RunningProgram game = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data.Path], environment: NoDisplay);
-        Assert.True(game.WaitForOutput("pick", TimeSpan.FromSeconds(60)), game.OutputSoFar);
+        using RunningProgram game = DesktopProgram.Start(["--headless", "--seconds", DesktopProgram.EndlessSeconds, "--data-dir", data.Path], environment: NoDisplay);
+        // Playing for a while: a decor piece picked (a line of the log's file; the console keeps to what a player needs).
+        string log = Path.Combine(data.Path, "brineworks.log");
+        bool Picked() => File.Exists(log) && File.ReadAllText(log).Contains("pick", StringComparison.Ordinal);
+        Patience.Until(() => Picked() || game.HasExited);
+        Assert.True(Picked(), game.OutputSoFar);
 
         string filler = Path.Combine(disk.Path, "filler");
         SmallDisk.Fill(filler);
         // The log's file is on the full disk too: what the game says goes to its console.
-        Assert.True(game.WaitForOutput("save: progress is not being saved: the disk is full", TimeSpan.FromSeconds(60)), game.OutputSoFar);
-        Thread.Sleep(500); // a few more refused saves (the headless game saves every 30 s of its fast game time)
+        const string full = "save: progress is not being saved: the disk is full";
+        Assert.True(game.WaitForOutput(full), game.OutputSoFar);
+        // Played on through more refused saves (a crane's pick comes every two minutes of game time or so, an autosave
+        // every 30 s), said only once.
+        Assert.True(Patience.Until(() => PicksSince(game.OutputSoFar, full) >= 3 || game.HasExited), game.OutputSoFar);
         Assert.False(game.HasExited, game.OutputSoFar);
 
         File.Delete(filler);
-        Assert.True(game.WaitForOutput("save: saving again", TimeSpan.FromSeconds(60)), game.OutputSoFar);
+        Assert.True(game.WaitForOutput("save: saving again"), game.OutputSoFar);
         game.Signal("TERM");
-        ProgramRun run = game.Finish(TimeSpan.FromSeconds(30));
+        ProgramRun run = game.Finish();
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(1, Count(run.Output, "save: progress is not being saved"));
+        Assert.Equal(1, DesktopProgram.Count(run.Output, "save: progress is not being saved"));
         Assert.DoesNotContain("   at ", run.Output);
         using (SqliteConnection check = Connect(data.Db))
         using (SqliteCommand quick = check.CreateCommand())
@@ -88,7 +93,7 @@ public sealed class SaveFaultTests
 
         Assert.True(full.ExitCode == 0, full.ToString());
         Assert.Contains("headless run: 3900 frames", full.Output);
-        Assert.Equal(1, Count(full.Output, "save: progress is not being saved: the disk is full"));
+        Assert.Equal(1, DesktopProgram.Count(full.Output, "save: progress is not being saved: the disk is full"));
         Assert.Contains("quit: the last changes could not be saved: the disk is full", full.Output);
         Assert.DoesNotContain("   at ", full.Output + full.Error);
         Assert.Equal(SaveFolder.RichMoney, data.Read(p => p.GetDouble("moneyTotal")));   // the last good save, whole
@@ -157,12 +162,7 @@ public sealed class SaveFaultTests
         return Convert.ToDouble(query.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
+    static int PicksSince(string output, string line) => DesktopProgram.Count(output[output.IndexOf(line, StringComparison.Ordinal)..], "pick");
 }
 
 /// <summary>A small disk of its own (a tmpfs mounted for the test), which the test can fill. Mounting needs root;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrineWorks.Tests.TestKit;
 
 namespace BrineWorks.Tests.Desktop;
 
@@ -21,8 +22,8 @@ public sealed class StartUpTests
     public void A_second_copy_on_the_same_data_directory_names_it_and_the_first_copy_and_touches_nothing()
     {
         SaveFolder data = new SaveFolder().WithRichSave();
-        using RunningProgram first = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data.Path], environment: NoDisplay);
-        Assert.True(first.WaitForOutput("scene 1", TimeSpan.FromSeconds(60)), first.OutputSoFar);
+        using RunningProgram first = DesktopProgram.Start(["--headless", "--seconds", DesktopProgram.EndlessSeconds, "--data-dir", data.Path], environment: NoDisplay);
+        Assert.True(first.WaitForOutput("scene 1"), first.OutputSoFar);
         // Held still, so that whatever changes in the directory now is the second copy's doing.
         first.Signal("STOP");
         try
@@ -40,7 +41,7 @@ public sealed class StartUpTests
             first.Signal("CONT");
         }
         first.Signal("TERM");
-        ProgramRun run = first.Finish(TimeSpan.FromSeconds(30));
+        ProgramRun run = first.Finish();
         Assert.True(run.ExitCode == 0, run.ToString());
 
         // The lock went with the first copy: the next one starts.
@@ -52,8 +53,8 @@ public sealed class StartUpTests
     public void A_second_copy_is_refused_even_when_the_lock_file_was_deleted_under_the_first()
     {
         SaveFolder data = new SaveFolder().WithRichSave();
-        using RunningProgram first = DesktopProgram.Start(["--headless", "--seconds", "100000", "--data-dir", data.Path], environment: NoDisplay);
-        Assert.True(first.WaitForOutput("scene 1", TimeSpan.FromSeconds(60)), first.OutputSoFar);
+        using RunningProgram first = DesktopProgram.Start(["--headless", "--seconds", DesktopProgram.EndlessSeconds, "--data-dir", data.Path], environment: NoDisplay);
+        Assert.True(first.WaitForOutput("scene 1"), first.OutputSoFar);
         // A player tidying the folder: every file but the save may go, the game running or not.
         File.Delete(System.IO.Path.Combine(data.Path, "brineworks.lock"));
 
@@ -61,31 +62,49 @@ public sealed class StartUpTests
 
         AssertOneLineFailure(second, $"'{data.Path}'");
         first.Signal("TERM");
-        Assert.Equal(0, first.Finish(TimeSpan.FromSeconds(30)).ExitCode);
+        Assert.Equal(0, first.Finish().ExitCode);
+    }
+
+    public static TheoryData<string> FilesWrittenInPlace => ["prefs.db", "prefs.db-wal", "prefs.db-shm", "brineworks.log", "brineworks.lock"];
+
+    [Theory]
+    [MemberData(nameof(FilesWrittenInPlace))]
+    public void A_file_of_the_game_with_a_second_name_elsewhere_is_made_its_own_and_the_other_keeps_its_bytes(string name)
+    {
+        // A hard link is one file under two names: written in place, a file of the data folder would write the other
+        // too, wherever it lies (a snapshot of the folder made with cp -al, a file of the player's).
+        SaveFolder data = new SaveFolder().WithRichSave();
+        Assert.Equal(0, DesktopProgram.Run(["--headless", "--seconds", "1", "--data-dir", data.Path], environment: NoDisplay).ExitCode);
+        string inData = System.IO.Path.Combine(data.Path, name), elsewhere = System.IO.Path.Combine(data.Root, "other-name");
+        if (File.Exists(inData)) HostileTree.HardLink(elsewhere, inData);
+        else
+        {
+            File.WriteAllText(elsewhere, "the player's notes\n");
+            HostileTree.HardLink(inData, elsewhere);
+        }
+        byte[] before = File.ReadAllBytes(elsewhere);
+
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "40", "--data-dir", data.Path], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(before, File.ReadAllBytes(elsewhere));
+        Assert.True(data.Read(p => p.GetDouble("moneyTotal")) > SaveFolder.RichMoney, "the game played on its own save");
     }
 
     [Fact]
     public void Two_copies_started_together_leave_exactly_one_running()
     {
         SaveFolder data = new SaveFolder().WithRichSave();
-        string[] args = ["--headless", "--seconds", "100000", "--data-dir", data.Path];
+        string[] args = ["--headless", "--seconds", DesktopProgram.EndlessSeconds, "--data-dir", data.Path];
         using RunningProgram a = DesktopProgram.Start(args, environment: NoDisplay);
         using RunningProgram b = DesktopProgram.Start(args, environment: NoDisplay);
 
-        RunningProgram? refused = null;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (refused is null && watch.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            if (a.HasExited) refused = a;
-            else if (b.HasExited) refused = b;
-            else Thread.Sleep(20); // polling child processes
-        }
-        Assert.NotNull(refused);
-        RunningProgram running = refused == a ? b : a;
-        Assert.True(running.WaitForOutput("scene 1", TimeSpan.FromSeconds(60)), running.OutputSoFar);
+        Assert.True(Patience.Until(() => a.HasExited || b.HasExited), a.OutputSoFar + b.OutputSoFar);
+        (RunningProgram refused, RunningProgram running) = a.HasExited ? (a, b) : (b, a);
+        Assert.True(running.WaitForOutput("scene 1"), running.OutputSoFar);
         running.Signal("TERM");
-        Assert.Equal(0, running.Finish(TimeSpan.FromSeconds(30)).ExitCode);
-        AssertOneLineFailure(refused.Finish(TimeSpan.FromSeconds(5)), "another copy of the game");
+        Assert.Equal(0, running.Finish().ExitCode);
+        AssertOneLineFailure(refused.Finish(), "another copy of the game");
     }
 
     public static TheoryData<string> BlockedFiles => ["prefs.db", "brineworks.log"];

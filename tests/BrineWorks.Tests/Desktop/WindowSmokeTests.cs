@@ -1,3 +1,5 @@
+using System.Globalization;
+using BrineWorks.Tests.TestKit;
 using Xunit.Abstractions;
 
 namespace BrineWorks.Tests.Desktop;
@@ -61,28 +63,58 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(lighter < darker / 5, $"{lighter} pixels are lighter with shadows, {darker} darker");
     }
 
+    /// <summary>Every workshop open with crews of ten, and workshop 1's ship finished: the crane sends it off at once.</summary>
+    static SaveFolder BusyYard() => new SaveFolder().WithRichSave(p =>
+    {
+        for (int z = 0; z < 3; z++)
+        {
+            p.SetInt("operatorUnlock" + z, 1);
+            p.SetInt("levelWorker" + z, 80);
+        }
+        p.SetInt("numPartCompleted0", 48);
+        p.SetInt("numPartDecorCompleted0", 5);
+    });
+
     [SkippableFact]
     public void The_busy_yard_is_drawn_with_nothing_allocated_in_frames_without_an_event()
     {
-        // Every workshop open with crews of ten, and workshop 1's ship finished: the crane sends it off at once.
-        SaveFolder save = new SaveFolder().WithRichSave(p =>
-        {
-            for (int z = 0; z < 3; z++)
-            {
-                p.SetInt("operatorUnlock" + z, 1);
-                p.SetInt("levelWorker" + z, 80);
-            }
-            p.SetInt("numPartCompleted0", 48);
-            p.SetInt("numPartDecorCompleted0", 5);
-        });
+        SaveFolder save = BusyYard();
         ProgramRun run = RunOnAnyDisplay(["--bench-frames", "480", "--data-dir", save.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var census = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) in the (\d+) frames without an event");
         Assert.True(census.Success, run.ToString());
         output.WriteLine(run.Output);
-        Assert.True(int.Parse(census.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 240, census.Value);
+        // Each of the benchmark's frames is one step of game time, so the same yard plays out on any machine, however
+        // slowly it draws: most of its frames have no event (a few trip starts, lifts and credits among them).
+        Assert.True(int.Parse(census.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 400, census.Value);
         Assert.Equal("0", census.Groups[1].Value);
+    }
+
+    /// <summary>
+    /// The window played as displays of 30, 60 and 144 frames a second play it (each frame counted as 1/N s, however
+    /// long it took) plays the same busy yard: after the same 5 s of game time, the same save.
+    /// </summary>
+    [SkippableFact]
+    public void The_window_plays_the_same_game_at_30_60_and_144_frames_a_second()
+    {
+        string SavedAt(int hz)
+        {
+            SaveFolder save = BusyYard();
+            // The smallest window, without shadows: 720 frames at 144 Hz draw quickly.
+            File.WriteAllText(Path.Combine(save.Path, "window.json"), "{ \"width\": 360, \"height\": 640, \"x\": 0, \"y\": 0, \"fullscreen\": false }");
+            string shot = Path.Combine(save.Root, "shot.png");
+            ProgramRun run = RunOnAnyDisplay(["--screenshot", shot, "--after", "5", "--frame-rate", hz.ToString(CultureInfo.InvariantCulture),
+                "--shadows", "off", "--data-dir", save.Path]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            // What the wall clock says (the quit's time, today's date) is all that may differ.
+            return save.Read(p => SaveDump.Of(p, "exittime", "day", "month", "year"));
+        }
+
+        string at60 = SavedAt(60);
+        Assert.Contains("numPartCompleted1 = ", at60);                  // the crews got on with it
+        Assert.Equal(at60, SavedAt(30));
+        Assert.Equal(at60, SavedAt(144));
     }
 
     static int Brightness(uint rgba) => (int)((rgba >> 24) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
@@ -104,12 +136,43 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Equal((700, 800), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
 
-        File.WriteAllText(file, "{ not json");
+        // A file torn by a crash: the start of it, then whatever bytes the disk held (line breaks among them).
+        var torn = new byte[4000];
+        new Random(19).NextBytes(torn);
+        "{ \"width\": 700, \"height\": 800, \"fullscreen\": f"u8.CopyTo(torn);
+        File.WriteAllBytes(file, torn);
         ProgramRun third = RunOnAnyDisplay(args);
         Assert.True(third.ExitCode == 0, third.ToString());
         Assert.Equal((540, 960), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
-        Assert.Contains("window.json cannot be read", File.ReadAllText(Path.Combine(data, "brineworks.log")));
+        string said = Assert.Single(File.ReadAllLines(Path.Combine(data, "brineworks.log")), l => l.Contains("window.json cannot be read", StringComparison.Ordinal));
+        Assert.True(said.Length < 300, $"the log quotes the broken file at length: {said}");
     }
+
+    [SkippableTheory]
+    [InlineData(640, 360, 640, 360)]     // landscape at the smallest: kept, not made 640 tall
+    [InlineData(500, 300, 640, 360)]     // too small on its side: grown to the smallest landscape window
+    [InlineData(300, 500, 360, 640)]     // too small standing up: the smallest portrait one
+    public void The_smallest_window_is_360_on_its_short_side_and_640_on_its_long_one_whichever_way_it_is_turned(int width, int height, int shownWidth, int shownHeight)
+    {
+        string dir = DesktopProgram.TempFolder();
+        string data = Path.Combine(dir, "data"), shot = Path.Combine(dir, "shot.png");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"), $"{{ \"width\": {width}, \"height\": {height}, \"x\": 0, \"y\": 0, \"fullscreen\": false }}");
+        ProgramRun run = RunOnAnyDisplay(["--screenshot", shot, "--after", "3.5", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal((shownWidth, shownHeight), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
+    }
+
+    [Theory]
+    [InlineData(640, 360, 640, 360)]
+    [InlineData(360, 640, 360, 640)]
+    [InlineData(500, 300, 640, 360)]
+    [InlineData(300, 500, 360, 640)]
+    [InlineData(900, 200, 900, 360)]
+    [InlineData(200, 900, 360, 900)]
+    [InlineData(500, 500, 640, 500)]     // a square lies on its side
+    public void A_window_too_small_for_its_shape_grows_to_the_smallest_of_that_shape(int width, int height, int expectedWidth, int expectedHeight) =>
+        Assert.Equal((expectedWidth, expectedHeight), BrineWorks.Scenes.WindowShape.AtLeastSmallest(width, height));
 
     /// <summary>The display this session has when it works; else a virtual one from xvfb-run; else the test is skipped.</summary>
     ProgramRun RunOnAnyDisplay(string[] args)

@@ -50,17 +50,36 @@ public class LevelRewardTests
     }
 
     [Fact]
-    public void Without_an_advert_the_reward_buttons_show_the_notice_and_the_money_effect_and_pay_nothing()
+    public void Without_an_advert_the_reward_buttons_show_the_notice_and_pay_nothing_and_throw_no_coins()
     {
         using TestYard yard = ReadyToLevelUp(AdNetworkOptions.NeverFilled);
         double before = yard.Ui.moneyTotal;
         yard.Tap(TestYard.ButtonIn(yard.Ui.popupLevelUp, "Advert x2").Object);
         Assert.True(yard.Ui.popupNoads.ActiveSelf);
-        Assert.True(yard.Ui.effectmoney.ActiveSelf);
+        Assert.False(yard.Ui.effectmoney.ActiveSelf);
         Assert.True(yard.Ui.popupLevelUp.ActiveSelf);
         Assert.Equal(before, yard.Ui.moneyTotal);
-        yard.Engine.Advance(1.1);
-        Assert.False(yard.Ui.effectmoney.ActiveSelf);   // the effect ends its own display
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_coin_shower_plays_when_a_watched_break_pays_and_not_after_one_skipped(bool watched)
+    {
+        using var yard = TestYard.Start(TestYard.AwayFor(2400), ads: AdNetworkOptions.Simulated, screen: (540, 960));
+        yard.Engine.Advance(2);                                    // the break loads in 1.5 s
+        double before = yard.Ui.moneyTotal;
+        yard.Tap(TestYard.ButtonIn(yard.Ui.popupEarning, "Advert x2").Object);
+        var view = (BrineWorks.Services.SponsorBreak)yard.Engine.Ads.BreakView!;
+        Assert.NotNull(yard.Engine.Ads.Break);
+        Assert.False(yard.Ui.effectmoney.ActiveSelf);
+        if (watched) yard.Engine.Advance(5.1);
+        else yard.Engine.Advance(1);
+        yard.Tap(TestYard.ButtonIn(view.Canvas.Object, watched ? "Close" : "Skip").Object);
+        yard.Engine.Advance(0.1);
+        Assert.Null(yard.Engine.Ads.Break);
+        Assert.Equal(watched, yard.Ui.effectmoney.ActiveSelf);
+        Assert.Equal(watched ? before + 2400 : before, yard.Ui.moneyTotal);
     }
 
     [Theory]

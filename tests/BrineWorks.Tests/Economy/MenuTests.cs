@@ -143,6 +143,40 @@ public class MenuTests
         Assert.NotEqual(yaw, after);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_click_eases_the_turn_to_a_stop_where_it_is_and_a_third_starts_it_again(bool oneFrameClicks)
+    {
+        using var yard = TestYard.Start(screen: (540, 960));
+        SceneObject pivot = CameraHandler.Instance.rotateCamera!;
+        void Click()
+        {
+            if (oneFrameClicks) yard.QuickPress(yard.Hud("Rotate Camera Button"));
+            else yard.Press("Rotate Camera Button");
+        }
+        float Yaw() => pivot.LocalEulerAngles.Y;
+        static float Turned(float from, float to) => ((to - from) % 360f + 360f) % 360f;
+
+        Click();
+        yard.Engine.Advance(10);
+        float before = Yaw();
+        Click();
+        yard.Engine.Advance(0.5);
+        float easing = Turned(before, Yaw());
+        Assert.InRange(easing, 0.5f, 3f);                                        // slowing, not stopped dead
+        yard.Engine.Advance(1.5);
+        float stopped = Yaw();
+        Assert.InRange(Turned(before, stopped), 2f, 5f);                          // a few degrees on, then still
+        yard.Engine.Advance(5);
+        Assert.Equal(stopped, Yaw(), 0.001f);
+        Assert.False(CameraHandler.Instance.IsTurning);
+
+        Click();
+        yard.Engine.Advance(1);
+        Assert.InRange(Turned(stopped, Yaw()), 5.5f, 6.5f);                       // full speed again
+    }
+
     [Fact]
     public void The_older_speed_switch_toggles_the_time_scale_and_the_earning_button_raises_the_base_rate()
     {
@@ -178,6 +212,38 @@ public class ShopTests
         Assert.True(on);
         Assert.InRange(left, 299f, 300f);
         Assert.True(yard.Ui.popupShop.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_running_booster_shows_its_time_left_on_its_button_and_in_the_shop_which_says_what_watching_again_adds()
+    {
+        using var yard = TestYard.Start(screen: (540, 960));
+        SceneObject gold = yard.Ui.bttx2gold5min.Object;
+        yard.Engine.Advance(21);                                  // the double-gold button slides in after 20 s
+        Assert.True(gold.FindChild("Caption")!.ActiveSelf);
+        Assert.False(gold.FindChild("Time Left")!.ActiveSelf);
+        yard.Press(gold);
+        yard.Engine.Advance(1);
+        Assert.True(yard.Game.isx2goldbosterup);
+        Assert.False(gold.FindChild("Caption")!.ActiveSelf);
+        Assert.True(gold.FindChild("Time Left")!.ActiveSelf);
+        Assert.Equal("04:58", gold.FindChild("Time Left")!.GetRequired<TextLabel>().Text);
+        Assert.False(gold.FindChild("Adds")!.ActiveSelf);         // the button cannot be taken again for 5 minutes
+
+        yard.Press("Shop");
+        SceneObject offer = yard.Hud("Double Gold");
+        Assert.False(offer.FindChild("Line")!.ActiveSelf);
+        Assert.True(offer.FindChild("Running")!.ActiveSelf);
+        Assert.Equal("04:58", offer.FindChild("Running")!.FindChild("Time Left")!.GetRequired<TextLabel>().Text);
+        Assert.True(offer.FindChild("Adds")!.ActiveSelf);
+        Assert.Equal(BoosterTimeLeft.AddsText, offer.FindChild("Adds")!.GetRequired<TextLabel>().Text);
+        Assert.False(yard.Hud("Triple Gold").FindChild("Running")!.ActiveSelf);     // the others do not run
+        Assert.True(yard.Hud("Triple Gold").FindChild("Line")!.ActiveSelf);
+        Assert.False(yard.Hud("Triple Gold").FindChild("Adds")!.ActiveSelf);
+
+        yard.Press(offer.FindChild("Watch")!);
+        yard.Engine.Advance(0.1);
+        Assert.Equal("09:58", offer.FindChild("Running")!.FindChild("Time Left")!.GetRequired<TextLabel>().Text);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class PlayerInfoTests
         Assert.Equal("", earning.textWait.Text);                     // no income yet: no guess
         for (int i = 0; i < 10; i++)
         {
-            yard.Ui.CountIncome(10);                                 // 10 a second, credited as the yard would
+            yard.Ui.CountIncome(0, 10);                              // 10 a second, credited as workshop 1 would
             yard.Ui.AddMoney(0);
             yard.Engine.Advance(1);
         }
@@ -57,8 +57,10 @@ public class PlayerInfoTests
         Assert.Equal("", earning.textWait.Text);
         Assert.True(earning.buttonUpgrade.Interactable);
 
-        yard.Engine.Advance(31);                                     // half a minute without income
-        Assert.Equal("+0/s", yard.Ui.textIncome.Text);
+        yard.Engine.Advance(31);                                     // half a minute without income, the cycle unfinished:
+        Assert.Equal("+10/s", yard.Ui.textIncome.Text);              // the figure holds through it,
+        yard.Ui.CountIncome(0, 10);
+        Assert.Equal("+3/s", yard.Ui.textIncome.Text);               // and the next income counts it: 110 over 41 s
     }
 
     [Fact]
@@ -133,18 +135,62 @@ public class PlayerInfoTests
     }
 
     [Fact]
-    public void A_finished_ship_held_back_by_the_sale_yard_says_it_waits()
+    public void Each_workshop_says_what_it_is_doing_and_a_finished_ship_held_back_by_the_sale_yard_says_it_waits()
     {
-        // Two workshops finish at once: the sale yard takes workshop 1's ship, workshop 2's waits.
+        // Two workshops finish at once: the sale yard takes workshop 1's ship, workshop 2's waits; workshop 3 is shut.
         using var yard = TestYard.Start(TwoShipsFinished);
+        string Status(int z) => yard.Ui.listStatusText[z].Text;
         yard.Engine.Advance(0.5);
         Assert.Equal(1, yard.Engine.Log.Count("new ship"));
-        Assert.False(yard.Ui.listWaitingTag[0].ActiveSelf);
-        Assert.True(yard.Ui.listWaitingTag[1].ActiveSelf);
+        Assert.Equal("Ship launched, next one coming", Status(0));
+        Assert.True(yard.Ui.listStatusTag[1].ActiveSelf);
+        Assert.Equal("Waiting for the sale yard", Status(1));
+        Assert.False(yard.Ui.listStatusTag[2].ActiveSelf);
+
+        // Ten seconds after the launch workshop 1 starts its next ship, and its tag counts the parts fitted.
+        Assert.True(SaleYardKit.RunUntil(yard.Engine, () => Status(0).StartsWith("Fitting parts 1 of", StringComparison.Ordinal), 60) > 10);
+        Assert.Equal("Fitting parts 1 of 48", Status(0));
+
         SaleManager.Instance.isParkingAvailable = true;               // as the first ship starts to sail
         yard.Engine.Advance(0.1);
-        Assert.False(yard.Ui.listWaitingTag[1].ActiveSelf);           // taken: on its way
+        Assert.Equal("Ship launched, next one coming", Status(1));    // taken: on its way
         Assert.Equal(2, yard.Engine.Log.Count("new ship"));
+    }
+
+    [Fact]
+    public void Buying_earning_upgrades_never_makes_the_income_figure_look_lower()
+    {
+        using var yard = TestYard.Start(p => p.SetDouble("moneyTotal", 1e6), screen: (540, 960));
+        // Three ships built and sent away, through their parts, decor lifts and waits for the sale yard.
+        SaleYardKit.RunUntil(yard.Engine, () => yard.Engine.Log.Count("new ship") == 3, 3600);
+        double before = yard.Ui.IncomePerSecond;
+        Assert.True(before > 0);
+
+        yard.Engine.Input.Tap(OperatorManager.Instance.listOperators[0].Object);
+        yard.Engine.Advance(0.7);
+        for (int i = 0; i < 5; i++) yard.Press(Row(yard, 0, 0).buttonUpgrade.Object);
+        Assert.Equal(6, yard.Ui.listListUpgradeLevel[0][0]);
+        yard.Engine.Input.Tap(new System.Numerics.Vector2(270, 150));
+        var seen = new List<double>();
+        for (int s = 0; s < 1200; s++)
+        {
+            yard.Engine.Advance(1);
+            seen.Add(yard.Ui.IncomePerSecond);
+        }
+        Assert.True(seen.Min() >= before * 0.999, $"before {before:0.0}/s, after: lowest {seen.Min():0.0}/s at {seen.IndexOf(seen.Min())} s");
+        Assert.True(seen[^1] > before * 1.2, $"before {before:0.0}/s, after 20 minutes {seen[^1]:0.0}/s");
+    }
+
+    [Fact]
+    public void A_workshop_fitting_decor_says_which_piece_of_how_many()
+    {
+        using var yard = TestYard.Start(p =>
+        {
+            p.SetInt("numPartCompleted0", 48);
+            p.SetInt("numPartDecorCompleted0", 2);
+        });
+        Assert.Equal("Fitting decor 3 of 5", yard.Ui.listStatusText[0].Text);
+        Assert.True(SaleYardKit.RunUntil(yard.Engine, () => yard.Ui.listStatusText[0].Text == "Fitting decor 4 of 5", 60) > 5);
     }
 
     [Fact]
@@ -169,6 +215,9 @@ public class PlayerInfoTests
                 var (min, max) = HudKit.CanvasRect(label);
                 if (max.X < 0 || min.X > 1080 || max.Y < 0 || min.Y > 1920) continue;      // out of the window
                 shown.Add(label.Name);
+                // Seen at all, seen whole: a label slides along the window's edge rather than being cut off by it.
+                Assert.True(min.X >= -0.5f && max.X <= 1080.5f && min.Y >= -0.5f && max.Y <= 1920.5f,
+                    $"{label.Name} cut by the window's edge at {frame / 60f:0.0} s: {min}-{max}");
                 foreach (SceneObject button in fixedHud.Where(b => b.ActiveInHierarchy))
                 {
                     var (bMin, bMax) = HudKit.CanvasRect(button);
@@ -177,7 +226,7 @@ public class PlayerInfoTests
                 }
             }
         }
-        Assert.Superset(new HashSet<string> { "Hint Workshop", "Unlock Price 3", "Waiting 2" }, shown);
+        Assert.Superset(new HashSet<string> { "Hint Workshop", "Unlock Price 3", "Status 2" }, shown);
     }
 
     [Theory]

@@ -32,6 +32,47 @@ public class UpgradeBoardTests
     }
 
     [Fact]
+    public void After_money_is_spent_elsewhere_every_row_shows_what_the_new_balance_pays()
+    {
+        // Workshop 1 fits its decor, so no part pays and no credit refreshes the boards meanwhile.
+        using var yard = TestYard.Start(p =>
+        {
+            p.SetDouble("moneyTotal", 1e8);
+            p.SetInt("numPartCompleted0", 48);
+        });
+        void Tap(Platform.SceneObject target) { yard.Engine.Input.Tap(target); yard.Engine.Advance(0.7); }
+        var closeBy = new System.Numerics.Vector2(540, 300);     // the yard, clear of the HUD
+
+        Tap(OperatorManager.Instance.listOperators[0].Object);
+        Tap(yard.Hud("Buy Amount"));
+        Tap(yard.Hud("Buy Amount"));
+        Assert.Equal(BuyAmount.Max, yard.Ui.buyAmount);
+        yard.Engine.Input.Tap(closeBy);
+        yard.Engine.Advance(0.7);
+
+        // The sale house's test speed, as many levels as the balance pays: most of it.
+        Tap(BrineWorks.Sale.SaleHouseController.Instance.Object);
+        var testSpeed = BrineWorks.Sale.SaleManager.Instance.listUpgrade[BrineWorks.Sale.SaleManager.TestSpeedRow].GetRequired<UpgradeController>();
+        Tap(testSpeed.buttonUpgrade.Object);
+        double balance = yard.Ui.moneyTotal;
+        Assert.True(balance < 1e7, $"the purchase left {balance}");
+        yard.Engine.Input.Tap(closeBy);
+        yard.Engine.Advance(0.7);
+
+        Tap(OperatorManager.Instance.listOperators[0].Object);
+        Assert.Equal(balance, yard.Ui.moneyTotal);
+        for (int k = 0; k < 3; k++)
+        {
+            UpgradeController row = Row(yard, 0, k);
+            int level = yard.Ui.listListUpgradeLevel[0][k];
+            Assert.True(row.offerCost <= balance, $"row {k} offers {row.offerCost} on a balance of {balance}");
+            Assert.True(row.offerCost + row.LevelCost(level + row.offerLevels) > balance, $"row {k} offers fewer levels than the balance pays");
+            Assert.Equal(UnitConverter.Convert(row.offerCost), row.textCost.Text);
+            Assert.True(row.buttonUpgrade.Interactable);
+        }
+    }
+
+    [Fact]
     public void A_row_at_the_top_of_its_table_is_maxed_one_below_it_can_be_bought()
     {
         int top = Table.Upgrade_Income.Count - 1;

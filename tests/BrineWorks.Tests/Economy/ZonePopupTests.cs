@@ -173,6 +173,31 @@ public class ZonePopupTests
         }
     }
 
+    [Fact]
+    public void A_save_that_locks_workshop_1_is_brought_into_range_with_one_line_and_workshop_1_builds_and_earns()
+    {
+        using var yard = TestYard.Start(p => p.SetInt("operatorUnlock0", 0));
+        Assert.Equal(1, yard.Data.listOperatorUnlock[0]);
+        Assert.Equal(1, yard.Engine.Log.Count("save: operatorUnlock0 0 out of range, using 1"));
+        Assert.NotNull(yard.Game.ShipOf(0));
+        double before = yard.Ui.moneyTotal;
+        yard.Engine.Advance(60);
+        Assert.NotEmpty(yard.Game.listListWorker[0]);
+        Assert.True(yard.Ui.moneyTotal > before, "workshop 1 earned nothing");
+        Assert.Equal(1, yard.Engine.Log.Count("operatorUnlock0"));
+    }
+
+    [Fact]
+    public void Opening_a_workshop_logs_its_line_in_the_file_but_not_on_the_console_the_player_sees()
+    {
+        var console = new StringWriter();
+        using var yard = TestYard.Start(console: console);
+        yard.Engine.Input.Tap(OperatorManager.Instance.listOperators[0].Object);
+        yard.Engine.Advance(0.1);
+        Assert.Contains("open", yard.Engine.Log.Lines);
+        Assert.DoesNotContain("open", console.ToString().Split(Environment.NewLine));
+    }
+
     [Theory]
     [InlineData(Workshop2, true)]
     [InlineData(Workshop2 - 1, false)]

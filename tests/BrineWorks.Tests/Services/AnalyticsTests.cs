@@ -45,7 +45,7 @@ public class AnalyticsTests
         var analytics = new MemoryAnalytics { Status = AnalyticsDependencyStatus.UnavailablePermission };
         using var yard = TestYard.Start(p => p.SetDouble("moneyTotal", 1e12), analytics: analytics);
         AnalyticsControl control = yard.Engine.Roots.SelectMany(o => o.Components).OfType<AnalyticsControl>().Single();
-        await control.Check!.WaitAsync(TimeSpan.FromSeconds(5));
+        await control.Check!.WaitAsync(Patience.Limit);
         Assert.False(control.HasApp);
         Assert.Equal(1, yard.Engine.Log.Count("Could not resolve all analytics dependencies: UnavailablePermission"));
         Row(yard, 0, 0).OnClickUpgrade();
@@ -58,7 +58,7 @@ public class AnalyticsTests
         var analytics = new MemoryAnalytics();
         using var yard = TestYard.Start(analytics: analytics);
         AnalyticsControl control = yard.Engine.Roots.SelectMany(o => o.Components).OfType<AnalyticsControl>().Single();
-        await control.Check!.WaitAsync(TimeSpan.FromSeconds(5));
+        await control.Check!.WaitAsync(Patience.Limit);
         Assert.True(control.HasApp);
         control.LogEvent();
         Assert.Equal(["login", "progress", "post_score", "join_group", "level_up"], analytics.Events.Select(e => e.Name));
@@ -66,7 +66,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void Purchases_reach_analytics_jsonl_with_each_save_and_on_quit()
+    public async Task Purchases_reach_analytics_jsonl_with_each_save_and_on_quit()
     {
         string data = Directory.CreateTempSubdirectory("brineworks-analytics-").FullName;
         string file = Path.Combine(data, JsonLinesAnalytics.FileName);
@@ -74,6 +74,8 @@ public class AnalyticsTests
         {
             using (var yard = TestYard.Start(p => p.SetDouble("moneyTotal", 1e12), dataDirectory: data))
             {
+                // The dependency check opens the file on a worker thread: it is over before the folder is removed.
+                await yard.Engine.Roots.SelectMany(o => o.Components).OfType<AnalyticsControl>().Single().Check!.WaitAsync(Patience.Limit);
                 Row(yard, 0, 0).OnClickUpgrade();
                 Assert.False(File.Exists(file) && File.ReadAllText(file).Contains("earning_update", StringComparison.Ordinal));
                 yard.Data.SaveData();

@@ -88,6 +88,38 @@ public class LoadingAndQuitTests
     }
 
     [Fact]
+    public void Quitting_through_the_settings_closes_the_game_five_seconds_of_real_time_later_while_the_sponsor_card_is_still_up()
+    {
+        using var yard = TestYard.Start(ads: BrineWorks.Platform.Ads.AdNetworkOptions.Simulated, screen: (540, 960));
+        yard.Engine.Advance(2);                          // the closing card loads in 1.5 s
+        yard.Press("Setting Button");
+        yard.Engine.Input.Tap(yard.Hud("Quit"));
+        double pressed = yard.Engine.Clock.UnscaledTime;
+        while (yard.Engine.CurrentScene != GameHost.QuitScene) yard.Engine.Step();
+        yard.Engine.Advance(0.1);
+        Assert.NotNull(yard.Engine.Ads.Break);           // the card is up, and stands game time still
+
+        while (!yard.Engine.IsQuitRequested && yard.Engine.Clock.UnscaledTime - pressed < 30) yard.Engine.Step();
+        Assert.True(yard.Engine.IsQuitRequested, "still running 30 s after QUIT");
+        Assert.InRange(yard.Engine.Clock.UnscaledTime - pressed, 5.0, 5.1);
+        Assert.NotNull(yard.Engine.Ads.Break);
+    }
+
+    [Fact]
+    public void The_maps_new_ship_button_saves_and_leaves_for_the_thank_you_scene_which_closes_the_game()
+    {
+        using var yard = TestYard.Start(screen: (540, 960));
+        yard.Ui.moneyTotal = 5151d;
+        yard.Press("Map");
+        yard.Press(yard.Hud("New Ship"));
+        yard.Engine.Step();
+        Assert.Equal(GameHost.QuitScene, yard.Engine.CurrentScene);
+        Assert.Equal(5151d, yard.Prefs.GetDouble("moneyTotal"));
+        yard.Engine.Advance(5.1);
+        Assert.True(yard.Engine.IsQuitRequested);
+    }
+
+    [Fact]
     public void The_quit_scene_closes_the_game_after_five_seconds_also_with_no_advert_to_show()
     {
         using Engine engine = Start(new MemoryPreferenceStore(), GameHost.QuitScene);

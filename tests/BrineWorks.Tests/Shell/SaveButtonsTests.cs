@@ -1,6 +1,7 @@
 using BrineWorks.Economy;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Shell;
+using BrineWorks.State;
 using BrineWorks.Tests.TestKit;
 
 namespace BrineWorks.Tests.Shell;
@@ -76,6 +77,63 @@ public sealed class SaveButtonsTests : IDisposable
         Assert.StartsWith("import.json cannot be imported: its version is not 1", Unwrapped());
         Assert.Equal(123456d, yard.Ui.moneyTotal);
         Assert.True(File.Exists(Path.Combine(Folder, "import.json")));
+        Assert.False(Directory.Exists(Path.Combine(Folder, "backups")));
+    }
+
+    [Theory]
+    [InlineData("Export", "The save could not be exported: it is a symbolic link, not a folder")]
+    [InlineData("Import", "import.json cannot be imported: it is a named pipe (FIFO), not a file")]
+    public void A_link_or_a_pipe_where_the_buttons_look_is_said_and_neither_written_through_nor_waited_on(string button, string said)
+    {
+        string elsewhere = Directory.CreateTempSubdirectory("brineworks-elsewhere-").FullName;
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(Folder, "exports"), elsewhere);
+            HostileTree.Fifo(Path.Combine(Folder, "import.json"));
+            using TestYard yard = Start();
+            OpenSettings(yard);
+            GameUIManager before = yard.Ui;
+
+            yard.Press(button);
+
+            Assert.Equal(said, Unwrapped());
+            Assert.Same(before, yard.Ui);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(elsewhere));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("a folder", "import.json cannot be imported: it is a folder, not a file")]
+    [InlineData("a key named by half a character", "import.json cannot be imported: it holds a \\u escape that is half of a character (a lone surrogate)")]
+    [InlineData("a text of half a character", "import.json cannot be imported: it holds a \\u escape that is half of a character (a lone surrogate)")]
+    public void An_import_json_no_save_can_be_read_from_is_said_in_the_popup_and_changes_nothing(string what, string said)
+    {
+        using TestYard yard = Start();
+        string file = Path.Combine(Folder, "import.json");
+        if (what == "a folder") Directory.CreateDirectory(file);
+        else
+        {
+            var other = new MemoryPreferenceStore();
+            other.SetDouble("moneyTotal", 99);
+            other.SetString("exittime", "2026-12-23 11:00:00");
+            SaveTransfer.Export(other, file);
+            string text = File.ReadAllText(file);
+            File.WriteAllText(file, what == "a text of half a character"
+                ? text.Replace("\"2026-12-23", "\"\\ud83d2026-12-23", StringComparison.Ordinal)
+                : text.Replace("\"moneyTotal\"", "\"\\udc00moneyTotal\"", StringComparison.Ordinal));
+        }
+        OpenSettings(yard);
+        GameUIManager before = yard.Ui;
+
+        yard.Press("Import");
+
+        Assert.Equal(said, Unwrapped());
+        Assert.Same(before, yard.Ui);
+        Assert.Equal(123456d, yard.Ui.moneyTotal);
         Assert.False(Directory.Exists(Path.Combine(Folder, "backups")));
     }
 }

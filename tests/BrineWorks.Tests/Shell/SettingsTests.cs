@@ -19,6 +19,32 @@ public class SettingsTests
     static SilentAudioDevice Audio(TestYard yard) => (SilentAudioDevice)yard.Engine.Audio;
 
     [Fact]
+    public void The_coming_soon_notice_rises_over_no_row_or_button_of_the_card()
+    {
+        using var yard = TestYard.Start(screen: (540, 960));
+        OpenSettings(yard);
+        SceneObject card = yard.Hud("Popup Setting").FindChild("Card")!;
+        SceneObject notice = PopupSetting.Instance.textComingSoon.Object;
+        SceneObject[] others = [.. new[] { "Music", "Sound", "Notifications", "Numbers", "Export", "Import", "Other", "Quit" }.Select(n => card.FindChild(n)!)];
+        yard.Press(card.FindChild("Other")!);
+        Assert.True(notice.ActiveSelf);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            var (min, max) = HudKit.CanvasRect(notice);
+            // Seen whole while it can be read; its last, faded steps may pass the window's top.
+            if (notice.GetRequired<TextLabel>().Color.A > 0.3f)
+                Assert.True(max.Y <= 1920f && min.Y >= 0f, $"the notice leaves the window at frame {frame}: {min}-{max}");
+            foreach (SceneObject other in others.Append(card.FindChild("Title") ?? card))
+            {
+                var (oMin, oMax) = HudKit.CanvasRect(other);
+                bool apart = max.Y <= oMin.Y + 0.5f || min.Y >= oMax.Y - 0.5f || max.X <= oMin.X || min.X >= oMax.X;
+                Assert.True(apart, $"the notice covers {other.Name} {frame} frames after the press: {min}-{max} over {oMin}-{oMax}");
+            }
+            yard.Engine.Step();
+        }
+    }
+
+    [Fact]
     public void Sound_off_silences_the_coin_of_a_payment_while_the_music_plays_on()
     {
         using var yard = TestYard.Start();
@@ -126,27 +152,13 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_other_features_notice_rises_across_the_white_rows_on_a_dark_plate_of_its_own()
+    public void The_other_features_notice_rises_on_a_dark_plate_of_its_own()
     {
         using var yard = TestYard.Start();
         PopupSetting settings = OpenSettings(yard);
-        TextLabel notice = settings.textComingSoon;
-        SceneObject card = notice.Object.Parent!.Parent!;
-
         yard.Press(yard.Hud("Other"));
-        var crossed = new HashSet<string>();
-        for (int step = 0; step <= 10; step++, yard.Engine.Advance(0.1))
-        {
-            var (noticeMin, noticeMax) = HudKit.CanvasRect(notice.Object);
-            foreach (string row in new[] { "Music", "Sound", "Notifications", "Numbers" })
-            {
-                var (min, max) = HudKit.CanvasRect(card.FindChild(row)!);
-                if (noticeMax.Y > min.Y && noticeMin.Y < max.Y) crossed.Add(row);
-            }
-        }
-        Assert.NotEmpty(crossed);
-        // White text over white rows and their labels does not read; the plate under it hides what it crosses.
-        Color plate = notice.Backing;
+        // White text over the dimmed yard and the card's edge does not read without it.
+        Color plate = settings.textComingSoon.Backing;
         Assert.True(plate.A >= 0.9f && plate.R + plate.G + plate.B < 1f, $"the notice's plate is {plate}");
     }
 

@@ -34,12 +34,13 @@ public sealed class SaleYardKit
     public SceneObject Root { get; private init; } = null!;
 
     /// <summary>
-    /// A save with every workshop locked: the yard sets up no ship and no crew, so <see cref="Install"/> sets up all
-    /// three zones itself, whatever ships the yard scene would bring.
+    /// A save with workshops 2 and 3 locked. Workshop 1 is always open, so the yard sets up its ship and sends for its
+    /// crew; <see cref="Install"/> takes both away before the first worker comes, and sets up all three zones itself,
+    /// whatever ships the yard scene would bring.
     /// </summary>
     public static void ZonesLocked(IPreferenceStore p)
     {
-        for (int z = 0; z < 3; z++) p.SetInt("operatorUnlock" + z, 0);
+        for (int z = 1; z < 3; z++) p.SetInt("operatorUnlock" + z, 0);
     }
 
     /// <summary>
@@ -50,6 +51,7 @@ public sealed class SaleYardKit
     {
         SceneObject root = engine.CreateObject("Sale Yard Kit");
         var kit = new SaleYardKit { Sale = SaleManager.Instance, Root = root };
+        EmptyWorkshopOne(GameManager.Instance);
         kit.BuildDelivery(root, decorPieces, routePoints);
         kit.BuildSaleYard(root);
         if (step) engine.Step();
@@ -103,6 +105,24 @@ public sealed class SaleYardKit
     public void RunFloor()
     {
         for (int z = 0; z < 3; z++) TruckCars[z].TransportDecor(z);
+    }
+
+    /// <summary>
+    /// Takes workshop 1's authored ship and its coming crew away, so the kit's own ship is the zone's only one. The crew
+    /// comes through a routine on the floor's object, one worker a second: hiding the object a moment ends it.
+    /// </summary>
+    static void EmptyWorkshopOne(GameManager game)
+    {
+        game.Object.SetActive(false);
+        game.Object.SetActive(true);
+        foreach (SceneObject worker in game.listListWorker[0])
+        {
+            game.listWorker.Remove(worker);
+            worker.Destroy();
+        }
+        game.listListWorker[0].Clear();
+        game.listShipWorking[0]?.Destroy();
+        game.listShipWorking[0] = null;
     }
 
     // ---- crane, truck and ship stand-ins ----

@@ -33,10 +33,12 @@ public sealed class TestYard : IDisposable
     /// <summary>Starts the yard and runs its first frame (every controller started).</summary>
     /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
     /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
+    /// <param name="input">A device's input in place of the scripted one (the window's, read once a drawn frame).</param>
     /// <param name="content">The tables played: the tests' own fixed economy (<see cref="ClassicTables"/>) unless given others.</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
         (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
-        BrineWorks.Platform.Audio.IAudioDevice? audio = null, GameContent? content = null)
+        BrineWorks.Platform.Audio.IAudioDevice? audio = null, BrineWorks.Platform.Input.IInputSource? input = null, TextWriter? console = null,
+        GameContent? content = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
@@ -53,6 +55,8 @@ public sealed class TestYard : IDisposable
             Analytics = analytics,
             DataDirectory = dataDirectory,
             Audio = audio,
+            InputSource = input,
+            LogConsole = console,
         }, content ?? ClassicTables.Content);
         engine.LoadScene(GameHost.YardScene);
         engine.Step();

@@ -8,7 +8,7 @@ using Microsoft.Extensions.Time.Testing;
 namespace BrineWorks.Sim.Runs;
 
 /// <summary>
-/// One run: a bot plays the real yard (scene 1 through the headless host, in the window's 1/60 s frames) for the
+/// One run: a bot plays the real yard (scene 1 through the headless host, in the window's fixed 1/60 s steps) for the
 /// hours of its spec, from a fresh save. The player's clock runs with the frames, whatever the yard's own time does
 /// (the tap boost and the speed booster quicken it; a sponsor break stops it); a returning player's sessions each
 /// start the game anew on the same save, with the clock moved on by the time away, as quitting and starting the

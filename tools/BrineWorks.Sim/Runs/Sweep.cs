@@ -15,8 +15,9 @@ namespace BrineWorks.Sim.Runs;
 /// </summary>
 public static class Sweep
 {
-    /// <summary>A run's wall-time limit: generous against today's speed, so only a hung run reaches it.</summary>
-    public static TimeSpan WallLimit(double hours) => TimeSpan.FromSeconds(60 + 120 * hours);
+    /// <summary>A run's wall-time limit: generous against today's speed on a busy machine (a short run is given five
+    /// minutes, where it needs a few seconds), so only a hung run reaches it.</summary>
+    public static TimeSpan WallLimit(double hours) => TimeSpan.FromSeconds(300 + 120 * hours);
 
     public static int Run(SimOptions options, IAnsiConsole console, TextWriter error)
     {

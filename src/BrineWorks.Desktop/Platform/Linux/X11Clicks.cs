@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 
-namespace BrineWorks.Desktop.Window;
+namespace BrineWorks.Desktop.Platform;
 
 /// <summary>
 /// Counts presses and releases of the left mouse button as the X server reports them (XInput2 raw events on its
@@ -8,7 +9,8 @@ namespace BrineWorks.Desktop.Window;
 /// within one frame (a touchpad tap, a scripted click) never shows there; these counts reveal it.
 /// Where XInput2 is missing it reports nothing and raylib's view stands alone.
 /// </summary>
-public sealed unsafe partial class QuickClicks : IDisposable
+[SupportedOSPlatform("linux")]
+internal sealed unsafe partial class X11Clicks : IDisposable
 {
     const int GenericEvent = 35;
     const int XIAllMasterDevices = 1;
@@ -21,7 +23,7 @@ public sealed unsafe partial class QuickClicks : IDisposable
     IntPtr display;
     readonly int opcode;
 
-    public QuickClicks()
+    public X11Clicks()
     {
         try
         {

@@ -1,14 +1,16 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 
 namespace BrineWorks.Desktop.Platform;
 
 /// <summary>
 /// Whether an X display can be opened. raylib's window setup does not return when there is none (the process
-/// crashes), so the window is only created after this says yes.
+/// crashes), so on Linux the window is only created after this says yes.
 /// </summary>
-public static partial class DisplayProbe
+[SupportedOSPlatform("linux")]
+internal static partial class X11Display
 {
-    public static bool CanOpenDisplay()
+    public static bool CanOpen()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
