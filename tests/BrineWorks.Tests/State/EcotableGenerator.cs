@@ -13,34 +13,34 @@ namespace BrineWorks.Tests.State;
 /// </summary>
 public static class EcotableGenerator
 {
-    /// <summary>Rows of the earning and sale-price lists: levels 1 to 299 can be reached, 299 is "MAXED".</summary>
-    public const int Rows = 300;
+    /// <summary>Rows of the earning and sale-price lists: levels 1 to 399 can be reached, 399 is "MAXED".</summary>
+    public const int Rows = 400;
     /// <summary>Rows of the speed, worker and test-speed lists: they end sooner, when the yard is as fast as it gets.</summary>
     public const int SpeedRows = 26, WorkerRows = 9, TestSpeedRows = 33;
 
     /// <summary>
     /// Earning, per level: money a part grows by <see cref="EarningGrowth"/>, its price by <see cref="EarningCostGrowth"/>
-    /// (each level pays back 3.5 % later than the one before). Workshop z's row is workshop 1's moved on by
+    /// (each level pays back 2.5 % later than the one before). Workshop z's row is workshop 1's moved on by
     /// <see cref="ZoneLevels"/> levels: its first level earns and costs what workshop 1's earns and costs that many
     /// levels up, so a new workshop starts about where workshop 1 is when it opens.
     /// </summary>
-    public const double Earning = 20_000, EarningCost = 100_000, EarningGrowth = 1.04, EarningCostGrowth = 1.0764;
-    public static readonly int[] ZoneLevels = [0, 40, 84];
+    public const double Earning = 20_000, EarningCost = 100_000, EarningGrowth = 1.04, EarningCostGrowth = 1.066;
+    public static readonly int[] ZoneLevels = [0, 40, 86];
 
     /// <summary>Speed factor of row i: 1.1^i, at most 10 (a trip's walk a tenth of its first); its price, by zone.</summary>
     public const double SpeedStep = 1.1, TopSpeed = 10, SpeedCost = 60_000, SpeedCostGrowth = 1.3;
     /// <summary>Crew: 1 at level 1 rising evenly to 3 at the top (a worker at levels 5 and 8); its price, by zone.</summary>
     public const double FirstCrew = 1, TopCrew = 3, WorkerCost = 30_000, WorkerCostGrowth = 1.6;
     /// <summary>Each later workshop's speed and crew cost this many times the one before's.</summary>
-    public const double ZoneProductionCost = 1.5;
+    public const double ZoneProductionCost = 3;
 
     /// <summary>Sale price: money per sold ship and its price, growing as earning does.</summary>
-    public const double SalePrice = 700_000, SalePriceGrowth = 1.04, SalePriceCost = 150_000, SalePriceCostGrowth = 1.0764;
+    public const double SalePrice = 700_000, SalePriceGrowth = 1.04, SalePriceCost = 170_000, SalePriceCostGrowth = 1.066;
     /// <summary>Test speed: 5 at level 1 (a test of 70 s), 1.1 times more a level, 96 at the top (under 4 s); its price.</summary>
     public const double FirstTestSpeed = 5, TestSpeedStep = 1.1, TopTestSpeed = 100, TestSpeedCost = 60_000, TestSpeedCostGrowth = 1.3;
 
     /// <summary>Unlock prices of workshops 2 and 3 (workshop 1 is always open).</summary>
-    public const float Workshop2 = 4_000_000f, Workshop3 = 88_000_000f;
+    public const float Workshop2 = 4_000_000f, Workshop3 = 70_000_000f;
 
     public static readonly CaptainData[] Captains =
     [
@@ -100,9 +100,9 @@ public static class EcotableGenerator
 
     static float Crew(int level) => level <= 1 ? (float)FirstCrew : Round2(FirstCrew + (TopCrew - FirstCrew) * (level - 1) / (WorkerRows - 2.0));
 
-    static float Round2(double value) => (float)Math.Round(value, 2, MidpointRounding.AwayFromZero);
+    internal static float Round2(double value) => (float)Math.Round(value, 2, MidpointRounding.AwayFromZero);
 
-    static double ThreeDigits(double value)
+    internal static double ThreeDigits(double value)
     {
         if (value <= 0) return 0;
         double scale = Math.Pow(10, Math.Floor(Math.Log10(value)) - 2);

@@ -1,4 +1,5 @@
 using BrineWorks.State;
+using BrineWorks.Tests.State;
 
 namespace BrineWorks.Tests.TestKit;
 
@@ -21,6 +22,9 @@ public static class ClassicTables
         (40_000f, 250_000f, 375_000f, 500_000f),
     ];
 
+    static readonly float[] ClassicBoosts = [10, 10, 20, 20, 30, 30, 50, 50];
+
+    // After the fields Make reads: static fields are set in the order they are written.
     public static readonly GameContent Content = Make();
 
     static GameContent Make()
@@ -40,17 +44,8 @@ public static class ClassicTables
             speedTest[i] = new UpgradeSpeedTest(i, Round2(1 + 0.08 * Math.Max(0, i - 1)), Price(800, 1.32, i));
             incomeTest[i] = new UpgradeIncomeTest(i, Price(2000, 1.2, i), Price(500, 1.3, i));
         }
-        CaptainData[] captains =
-        [
-            new(0, CaptainData.SpeedCaptain, "Ada “Quickstep” Marlow", 10),
-            new(1, CaptainData.IncomeCaptain, "Bram “Pennywise” Keelson", 10),
-            new(2, CaptainData.SpeedCaptain, "Cora “Gale” Tidewell", 20),
-            new(3, CaptainData.IncomeCaptain, "Dirk “Doubloon” Hawser", 20),
-            new(4, CaptainData.SpeedCaptain, "Edda “Full Steam” Saltbury", 30),
-            new(5, CaptainData.IncomeCaptain, "Finn “Goldfinch” Galloway", 30),
-            new(6, CaptainData.SpeedCaptain, "Greta “Lightning” Anchorby", 50),
-            new(7, CaptainData.IncomeCaptain, "Hugo “Midas” Reefman", 50),
-        ];
+        // The shipped captains, boosting 10 to 50 %.
+        CaptainData[] captains = EcotableGenerator.Captains.Select(c => new CaptainData(c.id, c.type, c.name, ClassicBoosts[c.id])).ToArray();
         var table = new brineWorks_Ecotable(speed, income, worker, [new(0, 1, 0), new(1, 1, 0)], speedTest, incomeTest, captains,
             [new(0, 0), new(1, 170_000), new(2, 1_400_000)]);
         var rewards = new SessionRewardDatas([new SessionRewardObject(300, 100_000), new SessionRewardObject(900, 400_000), new SessionRewardObject(1800, 800_000)]);
@@ -62,11 +57,7 @@ public static class ClassicTables
 
     static float Crew(int level) => level <= 1 ? 1f : Round2(1 + 9 * Math.Pow((level - 1) / (double)(Rows - 2), 0.7));
 
-    static float Round2(double value) => (float)Math.Round(value, 2, MidpointRounding.AwayFromZero);
+    static float Round2(double value) => EcotableGenerator.Round2(value);
 
-    static double ThreeDigits(double value)
-    {
-        double scale = Math.Pow(10, Math.Floor(Math.Log10(value)) - 2);
-        return Math.Round(value / scale, MidpointRounding.AwayFromZero) * scale;
-    }
+    static double ThreeDigits(double value) => EcotableGenerator.ThreeDigits(value);
 }
