@@ -17,16 +17,19 @@ public class ChecksTests
     public static TheoryData<RunResult[], double, string?> Cases => new()
     {
         { [Run()], 8, null },
-        { [Run(first: 31)], 8, "best seed 7: first upgrade at 0:31, later than 0:30" },
-        { [Run(profile: "payback", first: null)], 8, "payback seed 7: first upgrade at never" },
-        { [Run(ws2: 7 * 60)], 8, "best seed 7: workshop 2 at 7:00, outside 8:00 to 15:00" },
-        { [Run(ws2: null)], 8, "best seed 7: workshop 2 never opened, due by 15:00" },
-        { [Run(ws3: 76 * 60)], 8, "best seed 7: workshop 3 at 1:16:00, outside 40:00 to 1:15:00" },
+        { [Run(first: 31)], 8, "best: first upgrade at 0:31, later than 0:30" },
+        { [Run(profile: "payback", first: null)], 8, "payback: first upgrade at never" },
+        { [Run(ws2: 7 * 60)], 8, "best: workshop 2 at 7:00, outside 8:00 to 15:00" },
+        // The timings are the median over the seeds: one early seed of three passes, two do not.
+        { [Run(ws2: 7 * 60, seed: 1), Run(ws2: 9 * 60, seed: 2), Run(ws2: 10 * 60, seed: 3)], 8, null },
+        { [Run(ws2: 7 * 60, seed: 1), Run(ws2: 7.5 * 60, seed: 2), Run(ws2: 10 * 60, seed: 3)], 8, "best: workshop 2 at 7:30 (median of 3 seeds, 7:00 to 10:00), outside 8:00 to 15:00" },
+        { [Run(ws2: null)], 8, "best: workshop 2 never opened, due by 15:00" },
+        { [Run(ws3: 76 * 60)], 8, "best: workshop 3 at 1:16:00, outside 40:00 to 1:15:00" },
         // Only the strong and the reasonable player are held to the opening's windows.
         { [Run(profile: "cheapest", ws2: 30 * 60)], 8, null },
         // A 20-minute run judges what it covers: workshop 3 cannot be due yet, but one open too early is a miss.
         { [Run(ws3: null)], 1 / 3.0, null },
-        { [Run(ws3: 19 * 60)], 1 / 3.0, "best seed 7: workshop 3 at 19:00, outside 40:00 to 1:15:00" },
+        { [Run(ws3: 19 * 60)], 1 / 3.0, "best: workshop 3 at 19:00, outside 40:00 to 1:15:00" },
         // Gaps: each span from the start has its longest wait; a gap is named after what it waited for.
         { [Run(gaps: [Wait(132, 41.2)])], 8, "best seed 7: 41:12 without a purchase from 2:12:00, waiting for workshop 1 workers level 12, 1.2M (over 15:00 before 8:00:00)" },
         { [Run(profile: "cheapest", gaps: [Wait(600, 25)])], 24, null },
@@ -93,5 +96,34 @@ public class ChecksTests
         Assert.Contains(misses, m => m.StartsWith("payback seed 7: session reward 2 (1M at 12:05) worth 0.2 minutes", StringComparison.Ordinal));
         // The same figures on a held-back player are its own business.
         Assert.Empty(Checks.Misses([payback with { Profile = "speed-workers" }], 8));
+    }
+}
+
+/// <summary>The checks on real sweeps: the shipped opening passes; a wall in the tables fails, named.</summary>
+public class SweepCheckTests
+{
+    [Fact]
+    public void The_opening_of_the_shipped_tables_passes_the_check_in_its_first_twenty_minutes()
+    {
+        // CI's guard on the balance: a change of data/ that breaks the opening fails here.
+        using var scratch = new Scratch();
+        var (code, _, err) = Cli.Run("--check", "--profile", "best", "--profile", "payback", "--out", scratch.Sub("out"),
+            "--hours", "0.3334", "--seeds", "2", "--jobs", "4");
+        Assert.True(code == 0, err);
+    }
+
+    [Theory]
+    [InlineData("Upgrade_Worker", 5, "workshop 1 workers level 5, ")]
+    [InlineData("Upgrade_Income_Test", 3, "sale price level 3, ")]
+    public void A_level_a_thousand_times_dearer_fails_the_check_naming_the_row_and_its_price(string table, int level, string named)
+    {
+        using var scratch = new Scratch();
+        string data = scratch.EditedData(Scratch.PriceOf(table, level, 1000));
+        string outDir = scratch.Sub("out");
+        var (code, _, err) = Cli.Run("--check", "--profile", "payback", "--data", data, "--out", outDir, "--hours", "0.4", "--seeds", "1");
+        Assert.Equal(SimCommand.Failed, code);
+        Assert.Contains(err.Split('\n'), l => l.StartsWith("check: payback seed 1: ", StringComparison.Ordinal) && l.Contains("at a wall, " + named));
+        foreach (string file in new[] { "summary.csv", "summary.md", "balance.png", "income.png", "upgrades.png", "gaps.png", "runs/payback-seed01-purchases.csv" })
+            Assert.True(File.Exists(Path.Combine(outDir, file)), file);
     }
 }

@@ -13,6 +13,10 @@ public class CommandLineTests
     [InlineData("--seeds must be at least 1", "--seeds", "0")]
     [InlineData("--jobs must be at least 1", "--jobs", "0")]
     [InlineData("Unrecognized command or argument", "--speed", "2")]
+    [InlineData("--horizon must be at least 10 seconds", "--horizon", "5")]
+    [InlineData("--look-ahead-limit must not be negative", "--look-ahead-limit", "-1")]
+    [InlineData("--full plays its own profiles and hours", "--full", "--hours", "1")]
+    [InlineData("--full plays its own profiles and hours", "--full", "--profile", "best")]
     public void Bad_input_prints_one_line_and_the_usage_and_exits_2(string expected, params string[] args)
     {
         var (code, _, err) = Cli.Run(args);

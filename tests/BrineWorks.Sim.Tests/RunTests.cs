@@ -85,6 +85,19 @@ public class RunTests
         Assert.Equal(result.Fallbacks.ToString(CultureInfo.InvariantCulture), last[Column("look_ahead_fallbacks")]);
     }
 
+    [Fact]
+    public void The_sponsored_player_sits_through_each_break_and_keeps_every_booster_running()
+    {
+        string csv = Play(new RunSpec("sponsored", 1, 0.15), out RunResult result);
+        string[] rows = csv.TrimEnd('\n').Split('\n')[1..];
+        int boosters = Column("boosters_running");
+        Assert.Contains(rows, r => r.Split(',')[boosters] == "3");
+        // Breaks stand the yard still and the speed booster doubles it: game time and the player's differ.
+        Assert.True(result.GameSeconds > 1.2 * 0.15 * 3600, $"{result.GameSeconds:0} game seconds");
+        Assert.Equal(0, result.WastedTaps);
+        Assert.True(result.Upgrades > 0);
+    }
+
     static int Column(string name) => Array.IndexOf(RunRecorder.Header.Split(','), name);
 
     [Theory]

@@ -28,9 +28,10 @@ public static class Charts
         var series = profiles.Select(p => (Profile: p, Runs: ReadRuns(dir, p, seeds))).Where(s => s.Runs.Count > 0).ToList();
         Draw(dir, "balance.png", "Balance", "balance (log scale)", series, r => r["balance"], log: true);
         Draw(dir, "income.png", "Income per second of the yard's parts and sales (5-minute average)", "money per second (log scale)",
-            series, r => Average(r["income_per_s"], (int)(5 * 60 / RunRecorder.SampleSeconds)), log: true);
+            series, r => Average(Playing(r, r["income_per_s"]), (int)(5 * 60 / RunRecorder.SampleSeconds)), log: true);
         Draw(dir, "upgrades.png", "Upgrades bought (levels and workshops)", "upgrades", series, r => r["upgrades"], log: false);
-        DrawGaps(dir, profiles, seeds);
+        double end = series.Count == 0 ? 0 : series.Max(s => s.Runs.Max(r => r["time_s"].Length > 0 ? r["time_s"][^1] : 0));
+        DrawGaps(dir, profiles, seeds, end);
     }
 
     static Color ColorOf(string profile) => Color.FromHex(Palette[Math.Max(0, Array.IndexOf(Bots.Profiles.Names, profile)) % Palette.Length]);
@@ -38,7 +39,8 @@ public static class Charts
     static void Draw(string dir, string file, string title, string yLabel, List<(string Profile, List<Dictionary<string, double[]>> Runs)> series,
         Func<Dictionary<string, double[]>, double[]> column, bool log)
     {
-        Plot plot = NewPlot(title, yLabel);
+        int played = series.Count == 0 ? 0 : series.Max(s => s.Runs.Count);
+        Plot plot = NewPlot(title + Seeds(played), yLabel);
         double longest = series.Count == 0 ? 0 : series.Max(s => s.Runs.Max(r => r["time_s"].Length > 0 ? r["time_s"][^1] : 0));
         bool hours = longest > 2 * 3600;
         plot.XLabel(hours ? "hours of play" : "minutes of play");
@@ -52,8 +54,7 @@ public static class Charts
             foreach (double v in low) if (double.IsFinite(v)) lowest = Math.Min(lowest, v);
             foreach (double v in high) if (double.IsFinite(v)) highest = Math.Max(highest, v);
             Color color = ColorOf(profile);
-            string label = runs.Count > 1 ? $"{profile} (median, band: lowest to highest of {runs.Count} seeds)" : profile;
-            AddSegments(plot, xs, median, low, high, color, label, band: runs.Count > 1);
+            AddSegments(plot, xs, median, low, high, color, profile, band: runs.Count > 1);
         }
         if (log)
         {
@@ -75,17 +76,14 @@ public static class Charts
     /// The longest wait for a purchase in each stretch of the run (15 minutes in a run of up to 8 hours, an hour
     /// beyond), per profile, with the longest the checks allow drawn as a step.
     /// </summary>
-    static void DrawGaps(string dir, IReadOnlyList<string> profiles, int seeds)
+    static void DrawGaps(string dir, IReadOnlyList<string> profiles, int seeds, double end)
     {
         var runs = profiles.Select(p => (Profile: p, Gaps: ReadGaps(dir, p, seeds))).Where(s => s.Gaps.Count > 0).ToList();
-        double end = 0;
-        foreach (var (_, perSeed) in runs)
-            foreach (var (_, gaps) in perSeed)
-                foreach (var g in gaps) end = Math.Max(end, g.End);
         bool hours = end > 2 * 3600;
         double bin = end > 8 * 3600 ? 3600 : 15 * 60;
         int bins = Math.Max(1, (int)Math.Ceiling(end / bin));
-        Plot plot = NewPlot($"Longest wait for a purchase in each {(bin >= 3600 ? "hour" : "15 minutes")} of play", "minutes without a purchase");
+        int played = runs.Count == 0 ? 0 : runs.Max(r => r.Gaps.Count);
+        Plot plot = NewPlot($"Longest wait for a purchase in each {(bin >= 3600 ? "hour" : "15 minutes")} of play" + Seeds(played), "minutes without a purchase");
         plot.XLabel(hours ? "hours of play" : "minutes of play");
         double highest = 0;
         foreach (var (profile, perSeed) in runs)
@@ -93,7 +91,7 @@ public static class Charts
             double[][] values = perSeed.Select(s => Longest(s.Gaps, bin, bins)).ToArray();
             var (median, low, high) = Bands(values, bins, log: false);
             double[] xs = Enumerable.Range(0, bins).Select(i => (i + 0.5) * bin / (hours ? 3600 : 60)).ToArray();
-            foreach (double v in high) highest = Math.Max(highest, v);
+            foreach (double v in high) if (double.IsFinite(v)) highest = Math.Max(highest, v);
             AddSegments(plot, xs, median, low, high, ColorOf(profile), profile, band: values.Length > 1, markers: true);
         }
         // The limits the checks hold every profile to.
@@ -117,16 +115,26 @@ public static class Charts
         Save(plot, dir, "gaps.png");
     }
 
+    /// <summary>Per stretch, the longest wait that reached into it (all of it); nothing (NaN) where no wait did.</summary>
     static double[] Longest(List<(double From, double End, double Length)> gaps, double bin, int bins)
     {
         var longest = new double[bins];
+        Array.Fill(longest, double.NaN);
         foreach (var (from, end, length) in gaps)
         {
-            int i = Math.Clamp((int)(end / bin), 0, bins - 1);
-            longest[i] = Math.Max(longest[i], length / 60);
+            if (length <= 0) continue;
+            for (int i = Math.Clamp((int)(from / bin), 0, bins - 1); i <= Math.Clamp((int)(end / bin), 0, bins - 1); i++)
+                longest[i] = double.IsNaN(longest[i]) ? length / 60 : Math.Max(longest[i], length / 60);
         }
         return longest;
     }
+
+    /// <summary>The title's note on what the lines are.</summary>
+    static string Seeds(int seeds) => seeds > 1 ? $"\nlines: the median of {seeds} seeds; bands: the lowest to the highest" : "";
+
+    /// <summary>A column's values while the player plays; nothing (NaN) while away.</summary>
+    static double[] Playing(Dictionary<string, double[]> run, double[] values) =>
+        values.Select((v, i) => run["playing"][i] > 0 ? v : double.NaN).ToArray();
 
     static Plot NewPlot(string title, string yLabel)
     {
@@ -143,7 +151,10 @@ public static class Charts
         plot.SavePng(Path.Combine(dir, file), 1500, 760);
     }
 
-    /// <summary>Per row: the median over the runs and the lowest and highest; on a log scale the log of each, nothing (zero) being NaN.</summary>
+    /// <summary>
+    /// Per row: the median over the runs that have a value there, and the lowest and highest; on a log scale the log
+    /// of each, nothing (zero) being NaN. A row no run has a value in is NaN, a gap in the line.
+    /// </summary>
     static (double[] Median, double[] Low, double[] High) Bands(double[][] values, int n, bool log)
     {
         double[] median = new double[n], low = new double[n], high = new double[n];
@@ -151,7 +162,13 @@ public static class Charts
         for (int j = 0; j < n; j++)
         {
             column.Clear();
-            foreach (double[] run in values) column.Add(j < run.Length ? run[j] : double.NaN);
+            foreach (double[] run in values)
+                if (j < run.Length && double.IsFinite(run[j])) column.Add(run[j]);
+            if (column.Count == 0)
+            {
+                median[j] = low[j] = high[j] = double.NaN;
+                continue;
+            }
             column.Sort();
             double m = column.Count % 2 == 1 ? column[column.Count / 2] : (column[column.Count / 2 - 1] + column[column.Count / 2]) / 2;
             (median[j], low[j], high[j]) = log ? (Log(m), Log(column[0]), Log(column[^1])) : (m, column[0], column[^1]);
@@ -193,16 +210,18 @@ public static class Charts
         }
     }
 
-    /// <summary>Each value the mean of the <paramref name="window"/> rows up to it.</summary>
+    /// <summary>Each value the mean of the rows with a value among the <paramref name="window"/> up to it; nothing where it has none.</summary>
     static double[] Average(double[] values, int window)
     {
         var result = new double[values.Length];
-        double sum = 0;
         for (int i = 0; i < values.Length; i++)
         {
-            sum += values[i];
-            if (i >= window) sum -= values[i - window];
-            result[i] = sum / Math.Min(i + 1, window);
+            if (!double.IsFinite(values[i])) { result[i] = double.NaN; continue; }
+            double sum = 0;
+            int count = 0;
+            for (int k = Math.Max(0, i - window + 1); k <= i; k++)
+                if (double.IsFinite(values[k])) { sum += values[k]; count++; }
+            result[i] = sum / count;
         }
         return result;
     }

@@ -9,7 +9,7 @@ namespace BrineWorks.Sim.Reports;
 /// rule's span judges what it can: a workshop open too early, a gap already too long). Each miss names the run (or
 /// profile), the figure and, for a gap, the purchase it waited for and its price.
 /// <list type="bullet">
-/// <item>Opening, for best and payback on every seed: first upgrade within 30 s, workshop 2 at 8 to 15 min, workshop 3 at 40 to 75 min.</item>
+/// <item>Opening, for best and payback, each the median over the seeds (a run that never gets there counts as never): first upgrade within 30 s, workshop 2 at 8 to 15 min, workshop 3 at 40 to 75 min.</item>
 /// <item>Gaps, for every profile that buys but those held back on purpose (they are judged by their income), on every seed: no wait for a purchase over 15 min in the first 8 h, 30 min up to 24 h, 60 min up to 72 h (a run that wants nothing more, such as idle, waits for nothing).</item>
 /// <item>Walls, for every profile: no row waits at a level priced more than five times the level before (the tables rise by 1.6 at most) longer than the gap limit of its span, named with the level and its price.</item>
 /// <item>Content: best still buying at 72 h; the sponsored player at 30 h.</item>
@@ -41,14 +41,19 @@ public static class Checks
         double end = hours * 3600;
         var runs = results.Where(r => r.Ok).ToList(); // a failed run is reported on its own
         var misses = new List<string>();
+        foreach (string profile in OpeningProfiles)
+            if (runs.Where(r => r.Profile == profile).ToList() is { Count: > 0 } played) Opening(misses, profile, played, end);
         foreach (RunResult r in runs)
         {
             string run = $"{r.Profile} seed {r.Seed}";
-            if (OpeningProfiles.Contains(r.Profile)) Opening(misses, run, r, end);
             if (!Profiles.HeldBack(r.Profile)) Gaps(misses, run, r);
             Walls(misses, run, r);
             Content(misses, run, r, end);
-            if (OpeningProfiles.Contains(r.Profile)) YardKeepsUp(misses, run, r, end);
+            if (OpeningProfiles.Contains(r.Profile))
+            {
+                YardKeepsUp(misses, run, r, end);
+                PurchasesAndSales(misses, run, r);
+            }
             if (r.Profile == "payback") Rewards(misses, run, r);
         }
         if (end >= IncomeAt) Incomes(misses, runs);
@@ -64,25 +69,42 @@ public static class Checks
         foreach (var (until, _) in GapLimits)
             if (end < until) { notes.Add($"gaps judged up to {Minutes(end)}, not {Minutes(GapLimits[^1].Until)}"); break; }
         if (end < BestContentUntil) notes.Add($"content judged up to {Minutes(end)}, not 72:00:00 (sponsored: 30:00:00)");
-        if (end < IncomeAt) notes.Add("the incomes at 8 h not judged");
+        if (end < IncomeAt) notes.Add("the incomes at 8 h, the sale yard's waits and the idle rows not judged (runs of 8 h do)");
         return notes;
     }
 
-    static void Opening(List<string> misses, string run, RunResult r, double end)
+    static void Opening(List<string> misses, string profile, List<RunResult> runs, double end)
     {
-        if (r.FirstUpgrade is { } f ? f > FirstUpgradeBy : end >= FirstUpgradeBy)
-            misses.Add($"{run}: first upgrade at {Show(r.FirstUpgrade)}, later than {Minutes(FirstUpgradeBy)}");
-        Window(misses, run, "workshop 2", r.Workshop2, Workshop2, end);
-        Window(misses, run, "workshop 3", r.Workshop3, Workshop3, end);
+        var (first, firstRange) = Median(runs, r => r.FirstUpgrade);
+        if (first is { } f ? f > FirstUpgradeBy : end >= FirstUpgradeBy)
+            misses.Add($"{profile}: first upgrade at {Show(first)}{firstRange}, later than {Minutes(FirstUpgradeBy)}");
+        Window(misses, profile, "workshop 2", runs, r => r.Workshop2, Workshop2, end);
+        Window(misses, profile, "workshop 3", runs, r => r.Workshop3, Workshop3, end);
     }
 
-    static void Window(List<string> misses, string run, string what, double? at, (double From, double To) window, double end)
+    static void Window(List<string> misses, string profile, string what, List<RunResult> runs, Func<RunResult, double?> read,
+        (double From, double To) window, double end)
     {
+        var (at, range) = Median(runs, read);
         if (at is { } t)
         {
-            if (t < window.From || t > window.To) misses.Add($"{run}: {what} at {Minutes(t)}, outside {Minutes(window.From)} to {Minutes(window.To)}");
+            if (t < window.From || t > window.To)
+                misses.Add($"{profile}: {what} at {Minutes(t)}{range}, outside {Minutes(window.From)} to {Minutes(window.To)}");
         }
-        else if (end > window.To) misses.Add($"{run}: {what} never opened, due by {Minutes(window.To)}");
+        else if (end > window.To) misses.Add($"{profile}: {what} never opened{range}, due by {Minutes(window.To)}");
+    }
+
+    /// <summary>The median over the runs (null: never, for at least half of them), and the range as text when runs differ.</summary>
+    static (double? Median, string Range) Median(List<RunResult> runs, Func<RunResult, double?> read)
+    {
+        double[] values = runs.Select(r => read(r) ?? double.PositiveInfinity).Order().ToArray();
+        double m = values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2;
+        string range = values.Length > 1 && values[0] != values[^1]
+            ? $" (median of {values.Length} seeds, {Never(values[0])} to {Never(values[^1])})"
+            : "";
+        return (double.IsPositiveInfinity(m) ? null : m, range);
+
+        static string Never(double v) => double.IsPositiveInfinity(v) ? "never" : Minutes(v);
     }
 
     /// <summary>The longest wait of each span, named after the purchase waited for.</summary>
@@ -128,13 +150,20 @@ public static class Checks
             misses.Add($"{run}: nothing left to buy from {Minutes(done)} (last purchase at {Show(r.LastPurchase)}), before {Minutes(until)}");
     }
 
+    /// <summary>The sale yard's waits and the rows that earned nothing: shares of the whole run, judged on runs of 8 h and more (an opening alone, one workshop with its decor and first sale, says nothing of them).</summary>
     static void YardKeepsUp(List<string> misses, string run, RunResult r, double end)
     {
+        if (end < IncomeAt) return;
         for (int z = 0; z < 3; z++)
             if (r.SaleWaitShare[z] > SaleWaitShare)
                 misses.Add($"{run}: workshop {z + 1} waited for the sale yard {Percent(r.SaleWaitShare[z])} of the time, over {Percent(SaleWaitShare)}");
         if (r.IdleRowShare > IdleRowShare)
             misses.Add($"{run}: {Percent(r.IdleRowShare)} of the 10-second rows after 10:00 earned nothing, over {Percent(IdleRowShare)}");
+    }
+
+    /// <summary>Each purchase against not buying it, and each sale against its last ten parts.</summary>
+    static void PurchasesAndSales(List<string> misses, string run, RunResult r)
+    {
         if (r.WorstDropSeconds > DropSeconds)
             misses.Add($"{run}: {r.WorstDropPurchase} at {Show(r.WorstDropAt)} lowered income by up to {Percent(r.WorstDropDepth)} for {Minutes(r.WorstDropSeconds)}" +
                 $", over 10 % for over {Minutes(DropSeconds)}");

@@ -9,16 +9,19 @@ namespace BrineWorks.Sim.Runs;
 /// Whether a purchase lowered the yard's income, judged against the same yard without it: the save taken at the look
 /// before the purchase is played forward twice for <see cref="Seconds"/> of game time (<see cref="UnlockSeconds"/> for a
 /// workshop, whose first ship takes long to reach the sale yard), as it was and with the purchase, and their incomes
-/// compared as the income chart shows them: what each earned over the last 5 minutes (a sale counted as its test goes),
-/// every 10 s. A purchase lowers income when, for longer than a minute, the yard with it earned less than 90 % of the
-/// yard without it. Over 5 minutes a workshop's rhythm (its decor, its wait at the sale yard) evens out, so a purchase
-/// that only brings it on sooner is not taken for one that costs. The longest such stretch of the run is kept.
+/// compared: what each earned over the last 10 minutes (a sale counted as its test goes), every 10 s. A purchase lowers
+/// income when, for longer than a minute, the yard with it earned less than 90 % of the yard without it. The span holds
+/// a whole ship of every workshop (a new workshop's first ships, with one worker, take 9 to 10 minutes), so a workshop's
+/// rhythm (its parts, its decor that pays nothing, its wait at the sale yard) evens out, and a purchase that only
+/// brings a ship on sooner is not taken for one that costs: over 5 minutes, workshop 3's fifth worker level, bought as
+/// it opens, read as 23 % less for 2:40 while the yard with it earned 5 % more over the 15 minutes. The longest such
+/// stretch of the run is kept.
 /// </summary>
 public sealed class PurchaseEffects(GameContent content, int seed, double until)
 {
-    public const double Seconds = 900, UnlockSeconds = 1800;
+    public const double Seconds = 1200, UnlockSeconds = 1800;
     /// <summary>How far below the yard without it a purchase may bring income, for how long, and over what span income is taken.</summary>
-    public const double Drop = 0.10, For = 60, Span = 300;
+    public const double Drop = 0.10, For = 60, Span = 600;
 
     readonly YardFork fork = new(content, seed);
     MemoryPreferenceStore? beforeLook;

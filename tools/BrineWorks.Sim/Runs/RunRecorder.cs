@@ -161,7 +161,7 @@ public sealed class RunRecorder(TextWriter csv, TextWriter? purchasesCsv = null)
             {
                 if (!open[z]) continue;
                 SaleWaitOver[z] += dt;
-                if (z < ui.listWaitingTag.Count && ui.listWaitingTag[z].ActiveSelf) SaleWait[z] += dt;
+                if (GameUIManager.WorkshopStatus(z).Phase == WorkshopPhase.WaitingForSaleYard) SaleWait[z] += dt;
             }
         DataManager data = DataManager.Instance;
         for (int i = 0; i < 3; i++)

@@ -27,9 +27,8 @@ public static class Sweep
             if (Profiles.Unavailable(name) is { } why) console.MarkupLineInterpolated($"[yellow]skipped {name}[/]: {why}");
             else profiles.Add(name);
         }
-        // The checks judge the strong and the reasonable player above all, so both play when they are asked for.
         if (options.Check)
-            foreach (string must in new[] { "best", "payback" })
+            foreach (string must in options.CheckAlwaysPlays)
                 if (!profiles.Contains(must)) profiles.Add(must);
 
         var specs = new List<RunSpec>();

@@ -81,7 +81,7 @@ public sealed class YardFork(GameContent content, int seed)
             engine.LoadScene(GameHost.YardScene);
             engine.Step(Engine.FixedFrame);
             GameUIManager ui = GameUIManager.Instance;
-            double start = ui.EarnedTotal - SaleUnderWay();
+            double start = ui.EarnedTotal + SaleUnderWay();
             var sold = new HashSet<int>();
             SceneObject ships = SaleManager.Instance.shipParent;
             long frames = (long)Math.Round(seconds / Engine.FixedFrame);
