@@ -1,4 +1,5 @@
 using BrineWorks.Desktop.Platform;
+using BrineWorks.Tests.TestKit;
 
 namespace BrineWorks.Desktop.Tests.Platform;
 
@@ -29,8 +30,11 @@ public sealed class DataDirectoryLockTests
             Assert.False(File.Exists(file), "a refused copy touches nothing");
         }
 
-        using DataDirectoryLock? next = DataDirectoryLock.TryAcquire(dir, out _);
-        Assert.NotNull(next);
+        // Free once let go. Other tests of this process start programs, and a child between its fork and its exec
+        // still shares the directory's open descriptor, and with it the hold, for a moment: so asked until it is free.
+        DataDirectoryLock? next = null;
+        Assert.True(Patience.Until(() => (next = DataDirectoryLock.TryAcquire(dir, out _)) is not null), "never let go");
+        next!.Dispose();
     }
 
     [SkippableFact]
