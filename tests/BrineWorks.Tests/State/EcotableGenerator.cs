@@ -25,7 +25,7 @@ public static class EcotableGenerator
     /// levels up, so a new workshop starts about where workshop 1 is when it opens.
     /// </summary>
     public const double Earning = 20_000, EarningCost = 100_000, EarningGrowth = 1.04, EarningCostGrowth = 1.066;
-    public static readonly int[] ZoneLevels = [0, 40, 86];
+    public static readonly int[] ZoneLevels = [0, 40, 90];
 
     /// <summary>Speed factor of row i: 1.1^i, at most 10 (a trip's walk a tenth of its first); its price, by zone.</summary>
     public const double SpeedStep = 1.1, TopSpeed = 10, SpeedCost = 60_000, SpeedCostGrowth = 1.3;
