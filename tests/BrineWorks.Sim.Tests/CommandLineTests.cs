@@ -47,4 +47,24 @@ public class CommandLineTests
         Assert.Equal(SimCommand.Failed, code);
         Assert.Equal("data/ecotable.json: Upgrade_Speed[3].speed: must be above 0, is 0", err.Trim());
     }
+
+    [Fact]
+    public void Resume_keeps_the_finished_runs_and_plays_the_missing_and_the_failed()
+    {
+        using var scratch = new Scratch();
+        string outDir = scratch.Sub("out"), runs = Path.Combine(outDir, "runs");
+        string[] sweep = ["--profile", "cheapest", "--out", outDir, "--hours", "0.05", "--seeds", "3", "--resume"];
+        Assert.Equal(0, Cli.Run(sweep).Code);
+        string kept = Path.Combine(runs, "cheapest-seed01.json"), failed = Path.Combine(runs, "cheapest-seed03.json");
+        File.SetLastWriteTimeUtc(kept, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        File.Delete(Path.Combine(runs, "cheapest-seed02.json"));
+        File.WriteAllText(failed, File.ReadAllText(failed).Replace("\"Status\": \"ok\"", "\"Status\": \"failed\""));
+
+        var (code, output, _) = Cli.Run(sweep);
+        Assert.Equal(0, code);
+        Assert.Equal(2020, File.GetLastWriteTimeUtc(kept).Year);
+        Assert.True(File.Exists(Path.Combine(runs, "cheapest-seed02.json")));
+        Assert.Contains("\"Status\": \"ok\"", File.ReadAllText(failed));
+        Assert.Contains("3 runs of 0.05 h", output);
+    }
 }

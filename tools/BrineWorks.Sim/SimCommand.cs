@@ -38,10 +38,11 @@ public static class SimCommand
         var horizon = new Option<double>("--horizon") { Description = "Game seconds each look-ahead fork of the strong player plays.", HelpName = "S", DefaultValueFactory = _ => new LookAheadSettings().Horizon, CustomParser = Number };
         var limit = new Option<double>("--look-ahead-limit") { Description = "Wall seconds one look-ahead review may take before the payback choice stands in.", HelpName = "S", DefaultValueFactory = _ => new LookAheadSettings().Limit.TotalSeconds, CustomParser = Number };
         var data = new Option<string>("--data") { Description = "The content tables to play (default: the game's data).", HelpName = "DIR" };
+        var resume = new Option<bool>("--resume") { Description = "Keep the runs an earlier sweep into --out finished (same profile, seed and hours); play the rest." };
         var full = new Option<bool>("--full") { Description = "The full check: every profile for 8 h, best for 72 h, sponsored for 30 h (each into a folder of --out); --check implied." };
         var root = new RootCommand("BrineWorks balance simulator: bots play the real yard headless and report its pacing.")
         {
-            profile, hours, seeds, jobs, outDir, check, full, data, horizon, limit,
+            profile, hours, seeds, jobs, outDir, check, full, resume, data, horizon, limit,
         };
 
         ParseResult result = root.Parse(args);
@@ -64,6 +65,7 @@ public static class SimCommand
                 Jobs = result.GetValue(jobs),
                 Out = result.GetValue(outDir)!,
                 Check = result.GetValue(check),
+                Resume = result.GetValue(resume),
                 Data = result.GetValue(data),
                 LookAhead = new LookAheadSettings { Horizon = result.GetValue(horizon), Limit = TimeSpan.FromSeconds(result.GetValue(limit)) },
             };

@@ -43,8 +43,14 @@ public static class Sweep
 
         var results = new RunResult[specs.Count];
         var played = new double[specs.Count];
+        var toPlay = new List<int>();
+        for (int i = 0; i < specs.Count; i++)
+        {
+            if (options.Resume && Finished(specs[i], options.Out) is { } kept) results[i] = kept;
+            else toPlay.Add(i);
+        }
         var wall = Stopwatch.StartNew();
-        RunAll(specs, options, results, played, console);
+        RunAll(specs, toPlay, options, results, played, console);
         double wallSeconds = wall.Elapsed.TotalSeconds;
 
         // Written to a file or a pipe, the table gets room for its columns rather than a terminal's 80.
@@ -66,11 +72,21 @@ public static class Sweep
         return misses.Count > 0 || failed > 0 ? SimCommand.Failed : 0;
     }
 
-    static void RunAll(List<RunSpec> specs, SimOptions options, RunResult[] results, double[] played, IAnsiConsole console)
+    /// <summary>The result an earlier sweep left for this run, if it finished as this one would (a failed run is played again).</summary>
+    static RunResult? Finished(RunSpec spec, string outDir)
     {
+        string json = Path.Combine(outDir, "runs", spec.FileStem + ".json");
+        if (!File.Exists(json)) return null;
+        RunResult kept = RunResult.FromJson(File.ReadAllText(json));
+        return kept.Ok && kept.Profile == spec.Profile && kept.Seed == spec.Seed && kept.Hours == spec.Hours ? kept : null;
+    }
+
+    static void RunAll(List<RunSpec> specs, List<int> toPlay, SimOptions options, RunResult[] results, double[] played, IAnsiConsole console)
+    {
+        foreach (int i in Enumerable.Range(0, specs.Count).Except(toPlay)) played[i] = specs[i].Hours * 3600;
         // A work queue, dearest first: the look-ahead's runs cost the most, so they start first and the short ones fill in.
-        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, specs.Count).OrderByDescending(i => Profiles.LooksAhead(specs[i].Profile)));
-        int done = 0;
+        var queue = new ConcurrentQueue<int>(toPlay.OrderByDescending(i => Profiles.LooksAhead(specs[i].Profile)));
+        int done = specs.Count - toPlay.Count;
         double totalHours = specs.Count * options.Hours;
         var wall = Stopwatch.StartNew();
         void Worker()
@@ -89,7 +105,7 @@ public static class Sweep
             .Start(ctx =>
             {
                 ProgressTask task = ctx.AddTask("runs", maxValue: totalHours);
-                var workers = Enumerable.Range(0, Math.Min(options.Jobs, specs.Count)).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
+                var workers = Enumerable.Range(0, Math.Min(options.Jobs, toPlay.Count)).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
                 workers.ForEach(t => t.Start());
                 while (workers.Any(t => t.IsAlive))
                 {
