@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BrineWorks.Economy;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
@@ -197,6 +198,25 @@ public sealed class YardView(Engine engine, BoardMemory memory, brineWorks_Ecota
         Array.Fill(Memory.SessionDueAt, double.NaN);
         Array.Clear(Memory.SessionClaimed);
     }
+
+    // ---- goals ----
+
+    static GoalPanel GoalPanel => GoalManager.Instance.panel;
+    /// <summary>The COLLECT button of the first met goal the panel shows, or null.</summary>
+    public Button? GoalCollect
+    {
+        get
+        {
+            foreach (GoalRow row in GoalManager.Instance.listRow)
+                if (Sees(row.buttonCollect)) return row.buttonCollect;
+            return null;
+        }
+    }
+    /// <summary>Whether a met goal waits to be collected: the header's badge counts it (shown or under a popup).</summary>
+    public bool GoalWaiting => GoalPanel.badge.ActiveInHierarchy;
+    /// <summary>Whether the panel shows only its header.</summary>
+    public bool GoalRowsFolded => !GoalPanel.rows.ActiveInHierarchy;
+    public Button GoalsHeader => ScreenEyes.FindButton(GoalPanel.Object, "Goals Header");
 
     // ---- popups ----
 
