@@ -95,13 +95,8 @@ public sealed class YardView(Engine engine, BoardMemory memory, brineWorks_Ecota
     /// <summary>A button that is seen and looks pressable (not greyed out).</summary>
     public bool SeesEnabled(Button button) => button.Interactable && Sees(button);
 
-    /// <summary>A thing of the yard shown at its place on the screen, with no HUD over it.</summary>
-    public bool SeesInYard(SceneObject yardObject)
-    {
-        if (!yardObject.ActiveInHierarchy) return false;
-        Vector2 at = Engine.Input.ScreenPointOf(yardObject);
-        return ScreenEyes.OnScreen(Engine, at) && Engine.Input.UIUnder(at) is null && Engine.Physics.Pick(at)?.Object == yardObject;
-    }
+    /// <summary>A thing of the yard shown on the screen, some of it with no HUD over it.</summary>
+    public bool SeesInYard(SceneObject yardObject) => yardObject.ActiveInHierarchy && ScreenEyes.YardPoint(Engine, yardObject) is not null;
 
     /// <summary>The balance as the wallet writes it (to its shown digits).</summary>
     public double Balance => ScreenEyes.Money(Ui.textMoneyTotal.Text) ?? 0;

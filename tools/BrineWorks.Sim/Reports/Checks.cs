@@ -82,6 +82,7 @@ public static class Checks
             var at = byProfile.Select(p => (p.Key, Time: Median(p.ToList(), r => GoalTime(r, goal.id)).Median)).ToList();
             if (end >= GoalsWithin && at.All(p => p.Time is not { } t || t > GoalsWithin))
                 misses.Add($"goal {goal.id} (tier {goal.tier}): no profile collects it within {Minutes(GoalsWithin)} ({Medians(at)})");
+            if (!EveryPlayer(runs)) continue;
             var after = byProfile.Select(p => (p.Key, Time: Median(p.ToList(), r => GoalAfterPrevious(r, goal.id)).Median)).ToList();
             if (after.All(p => p.Time is { } t && t < GoalNoSoonerThan))
                 misses.Add($"goal {goal.id} (tier {goal.tier}): every profile collects it within {Minutes(GoalNoSoonerThan)} of the goal before ({Medians(after)})");
@@ -90,6 +91,14 @@ public static class Checks
         static string Medians(List<(string Profile, double? Time)> at) =>
             "medians: " + string.Join(", ", at.Select(p => $"{p.Profile} {Show(p.Time)}"));
     }
+
+    /// <summary>
+    /// Whether the runs hold every player that is not held back on purpose: a goal met at once by "every profile" can
+    /// only be told from a sweep of them all (the held-back players count too when they are in it).
+    /// </summary>
+    static bool EveryPlayer(List<RunResult> runs) => Players.All(p => runs.Any(r => r.Profile == p));
+
+    static IEnumerable<string> Players => Profiles.Names.Where(p => !Profiles.HeldBack(p));
 
     /// <summary>When the run collected the goal, or null.</summary>
     public static double? GoalTime(RunResult r, string id) => r.Goals.Find(g => g.Id == id)?.Time;
@@ -115,7 +124,7 @@ public static class Checks
     }
 
     /// <summary>Which rules runs of <paramref name="hours"/> cannot judge whole, for the summary.</summary>
-    public static List<string> NotJudged(double hours)
+    public static List<string> NotJudged(double hours, IReadOnlyList<string>? profiles = null)
     {
         double end = hours * 3600;
         var notes = new List<string>();
@@ -125,6 +134,8 @@ public static class Checks
         if (end < BestContentUntil) notes.Add($"content judged up to {Minutes(end)}, not 72:00:00 (sponsored: 30:00:00)");
         if (end < IncomeAt) notes.Add("the incomes at 8 h, the sale yard's waits and the idle rows not judged (runs of 8 h do)");
         if (end < GoalsWithin) notes.Add($"goals out of reach not judged (runs of {Minutes(GoalsWithin)} do)");
+        if (profiles is not null && !Players.All(profiles.Contains))
+            notes.Add($"goals met at once not judged (a sweep of {string.Join(", ", Players)} does)");
         return notes;
     }
 

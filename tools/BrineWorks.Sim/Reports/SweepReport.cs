@@ -140,7 +140,7 @@ public sealed class SweepReport(SimOptions options, IReadOnlyList<string> profil
         if (misses.Count == 0) sb.Append("All passed.\n");
         else foreach (string m in misses) sb.Append($"- missed: {m}\n");
         foreach (string limit in Checks.Limits(results, options.Hours)) sb.Append($"- limit of the single sale-yard slot (not a miss): {limit}\n");
-        foreach (string note in Checks.NotJudged(options.Hours)) sb.Append($"- {note}\n");
+        foreach (string note in Checks.NotJudged(options.Hours, profiles)) sb.Append($"- {note}\n");
 
         sb.Append(Inv, $"\n## Speed\n\n{GameHoursPerSecond:0.0} game hours per wall second with {options.Jobs} jobs ({wallSeconds:0.0} s wall for the sweep).\n\n");
         sb.Append("| profile | CPU seconds per run (median, range) | game hours per CPU second |\n| --- | ---: | ---: |\n");
