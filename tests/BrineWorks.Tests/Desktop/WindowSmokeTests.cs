@@ -75,9 +75,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         p.SetInt("numPartDecorCompleted0", 5);
     });
 
-    /// <summary>The saves the window benchmarks start from: the busy yard, and the busy yard with every upgrade at 80.</summary>
+    /// <summary>The saves the window benchmarks start from: a first start, the busy yard, the busy yard with every upgrade at 80.</summary>
     static SaveFolder YardOf(string kind) => kind switch
     {
+        "fresh" => new SaveFolder(),
         "busy" => BusyYard(),
         _ => BusyYard().With(p =>
         {
@@ -91,7 +92,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }),
     };
 
+    // Each run is a process of its own, so what the runtime makes once (a comparer, a type's first use) falls in the
+    // frames measured, as it does for a player: a fresh yard's first part is fitted 5 s in, past the warm-up.
     [SkippableTheory]
+    [InlineData("fresh", "on")]
+    [InlineData("fresh", "off")]
     [InlineData("busy", "on")]
     [InlineData("max", "on")]
     [InlineData("busy", "off")]
