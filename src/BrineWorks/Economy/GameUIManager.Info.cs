@@ -180,6 +180,8 @@ public sealed partial class GameUIManager
             statusShown[z] = now;
             listStatusTag[z].SetActive(now.Phase != WorkshopPhase.Closed);
             listStatusText[z].Text = StatusText(now.Phase, now.Done, now.Of);
+            // A ship's decor texts are made with its parts' (its set-up), not in the frame its last part is fitted.
+            if (now.Phase == WorkshopPhase.Parts && GameManager.Instance is { } game) CountedTexts(WorkshopPhase.Decor, game.listListDecorObject[z].Count);
         }
     }
 
@@ -214,20 +216,25 @@ public sealed partial class GameUIManager
         switch (phase)
         {
             case WorkshopPhase.Parts or WorkshopPhase.Decor:
-                Dictionary<int, string[]> counted = phase == WorkshopPhase.Parts ? partTexts : decorTexts;
-                if (!counted.TryGetValue(of, out string[]? texts))
-                {
-                    string what = phase == WorkshopPhase.Parts ? "parts" : "decor";
-                    texts = new string[of + 1];
-                    for (int i = 0; i <= of; i++)
-                        texts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fitting {what} {i} of {of}");
-                    counted[of] = texts;
-                }
+                string[] texts = CountedTexts(phase, of);
                 return (uint)done < (uint)texts.Length ? texts[done] : texts[^1];
             case WorkshopPhase.WaitingForSaleYard: return "Waiting for the sale yard";
             case WorkshopPhase.NextShip: return "Ship launched, next one coming";
             default: return "";
         }
+    }
+
+    /// <summary>"Fitting parts 0 of 48" to "Fitting parts 48 of 48" (or decor), made the first time they are asked for.</summary>
+    static string[] CountedTexts(WorkshopPhase phase, int of)
+    {
+        Dictionary<int, string[]> counted = phase == WorkshopPhase.Parts ? partTexts : decorTexts;
+        if (counted.TryGetValue(of, out string[]? texts)) return texts;
+        string what = phase == WorkshopPhase.Parts ? "parts" : "decor";
+        texts = new string[of + 1];
+        for (int i = 0; i <= of; i++)
+            texts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fitting {what} {i} of {of}");
+        counted[of] = texts;
+        return texts;
     }
 }
 
