@@ -1,3 +1,4 @@
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
@@ -124,6 +125,7 @@ public sealed partial class GameUIManager
         RefreshUI();
         SaleManager.Instance?.RefreshUI();
         WriteUnlockPrices();
+        GoalManager.Instance?.RewriteNumbers();
     }
 
     /// <summary>Each locked workshop's price on its tag.</summary>
