@@ -44,7 +44,7 @@ internal sealed partial class HeapTrimmer : IDisposable
             trace(FormattableString.Invariant(
                 $"memory: the C heap trimmed in {ms:F1} ms, resident {before / 1048576.0:F1} MiB before, {Environment.WorkingSet / 1048576.0:F1} after (again each minute)"));
         }
-        catch (EntryPointNotFoundException)
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             timer.Change(Timeout.Infinite, Timeout.Infinite);
             trace("memory: this C library has no malloc_trim; its heap is left as it is");
