@@ -44,6 +44,8 @@ public static class GameHost
         new(static () => CameraHandler.Instance, static v => CameraHandler.Instance = (CameraHandler?)v!, false),
         new(static () => TruckController.Instance, static v => TruckController.Instance = (TruckController?)v!, false),
         new(static () => CraneController.Instance, static v => CraneController.Instance = (CraneController?)v!, false),
+        new(static () => Ledger.LedgerManager.Instance, static v => Ledger.LedgerManager.Instance = (Ledger.LedgerManager?)v!, false),
+        new(static () => Goals.GoalManager.Instance, static v => Goals.GoalManager.Instance = (Goals.GoalManager?)v!, false),
         new(static () => AdsController.instance, static v => AdsController.instance = (AdsController?)v!, true),
     ];
 

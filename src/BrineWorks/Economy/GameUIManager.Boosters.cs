@@ -1,7 +1,9 @@
 using System.Numerics;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Services;
+using BrineWorks.State;
 using BrineWorks.Yard;
 
 namespace BrineWorks.Economy;
@@ -26,6 +28,7 @@ public sealed partial class GameUIManager
         game.isbosterspeedup = true;
         game.timebosterspeedup += BoosterSeconds;
         Countdown.Prepare(game.timebosterspeedup);
+        GoalManager.Instance?.Count(GoalEvent.BoostersTaken, -1, 1);
         PutBackOut(bttx2speed);
         game.timeshownextspeedup = (float)Clock.Time + TakenOfferPause;
     }
@@ -37,6 +40,7 @@ public sealed partial class GameUIManager
         game.isx2goldbosterup = true;
         game.timex2goldspeedup += BoosterSeconds;
         Countdown.Prepare(game.timex2goldspeedup);
+        GoalManager.Instance?.Count(GoalEvent.BoostersTaken, -1, 1);
         bttx2gold5min.Interactable = false;
         StartRoutine(ReactiveX2Gold5Min(BoosterSeconds, bttx2gold5min));
     }
@@ -48,6 +52,7 @@ public sealed partial class GameUIManager
         game.isx3goldbosterup = true;
         game.timex3goldspeedup += BoosterSeconds;
         Countdown.Prepare(game.timex3goldspeedup);
+        GoalManager.Instance?.Count(GoalEvent.BoostersTaken, -1, 1);
         PutBackOut(bttx3gold);
         game.timeshownextx3 = (float)Clock.Time + TakenOfferPause;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using BrineWorks.Goals;
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
@@ -51,6 +53,8 @@ public sealed partial class GameUIManager
         else WriteBalance();
         RefreshUI();
         SaleManager.Instance?.RefreshUI();
+        LedgerManager.Instance?.Credited(money);
+        GoalManager.Instance?.MarkChanged();
     }
 
     /// <summary>
@@ -63,6 +67,7 @@ public sealed partial class GameUIManager
         WriteBalance();
         RefreshUI();
         SaleManager.Instance?.RefreshUI();
+        GoalManager.Instance?.MarkChanged();
     }
 
     /// <summary>The developer money button (shown with --dev): a hundred million to try the late game.</summary>
@@ -79,6 +84,7 @@ public sealed partial class GameUIManager
         double amount = listIncome[zone] * multiplier;
         ShowFloatingMoney(target, amount, MoneyTextKind.Part);
         CountIncome(zone, amount);
+        LedgerManager.Instance?.PartFitted(zone, amount);
         AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();
     }

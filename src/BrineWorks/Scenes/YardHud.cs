@@ -485,14 +485,14 @@ public static class YardHud
         ui.purchaseCoins.rise = 90f;
     }
 
-    /// <summary>A hidden <see cref="CoinBurst"/> of <paramref name="count"/> coins of <paramref name="size"/>, taking no pointer.</summary>
-    static CoinBurst CoinBurstNode(SceneObject root, string name, int count, float size)
+    /// <summary>A hidden <see cref="CoinBurst"/> of <paramref name="count"/> coins (or other pictures) of <paramref name="size"/>, taking no pointer.</summary>
+    internal static CoinBurst CoinBurstNode(SceneObject root, string name, int count, float size, Sprite? picture = null)
     {
         SceneObject effect = Ui.Node(root, name, Ui.Center, Vector2.Zero, new Vector2(10, 10));
         var burst = effect.AddComponent<CoinBurst>();
         for (int i = 0; i < count; i++)
         {
-            Image c = Ui.Panel(effect, "Coin " + i, Ui.Center, Vector2.Zero, new Vector2(size, size), Color.White, sprite: Coin);
+            Image c = Ui.Panel(effect, "Coin " + i, Ui.Center, Vector2.Zero, new Vector2(size, size), Color.White, sprite: picture ?? Coin);
             c.RaycastTarget = false;
             burst.coins.Add(c);
         }

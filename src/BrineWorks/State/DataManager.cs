@@ -1,4 +1,6 @@
 using BrineWorks.Economy;
+using BrineWorks.Goals;
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Sale;
@@ -228,6 +230,9 @@ public sealed partial class DataManager : Behaviour
         p.SetInt("levelSaleSpeed", levelSaleSpeed);
         p.SetInt("levelSalePrice", levelSalePrice);
         p.SetFloat("timeOnline", timeOnline);
+        // The goals and the ledger keep keys of their own (GoalLedgerKeys), saved with the rest in the same flush.
+        LedgerManager.Instance?.SaveData(p);
+        GoalManager.Instance?.SaveData(p);
         if (TryFlush(lockWait) && sinceBackup >= BackupInterval) BackUp();
         // The analytics events since the last save go to their file with it, never in the middle of a frame of play.
         Engine.Analytics.Flush();

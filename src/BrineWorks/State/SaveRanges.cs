@@ -19,6 +19,7 @@ public static class SaveRanges
     /// </summary>
     public static bool TryGetIntRange(string key, brineWorks_Ecotable table, ShipData? ships, out int min, out int max)
     {
+        if (GoalLedgerKeys.TryGetIntRange(key, out min, out max)) return true;
         (min, max) = (0, int.MaxValue);
         string name = Split(key, out int index);
         switch (name)
@@ -62,10 +63,12 @@ public static class SaveRanges
 
     /// <summary>Keys the game reads as a number with a fraction: the two money amounts, the level bar's fill and
     /// today's online time.</summary>
-    public static bool IsFractionKey(string key) => key is "moneyTotal" or "moneyPerPart" or "currentExp" or "timeOnline";
+    public static bool IsFractionKey(string key) =>
+        key is "moneyTotal" or "moneyPerPart" or "currentExp" or "timeOnline" || GoalLedgerKeys.IsFractionKey(key);
 
     /// <summary>Keys the game reads as text.</summary>
-    public static bool IsTextKey(string key) => key == "exittime" || key.StartsWith("typeship", StringComparison.Ordinal);
+    public static bool IsTextKey(string key) =>
+        key == "exittime" || key.StartsWith("typeship", StringComparison.Ordinal) || GoalLedgerKeys.IsTextKey(key);
 
     /// <summary>A fraction key's value brought into its range: money 0 or above and finite, the payment its
     /// default unless a positive finite number, the level bar 0 to 1, the online time 0 or above and finite.</summary>
@@ -75,7 +78,7 @@ public static class SaveRanges
         "moneyPerPart" => double.IsFinite(value) && value > 0 ? value : DefaultMoneyPerPart,
         "currentExp" => double.IsNaN(value) ? 0d : Math.Clamp(value, 0d, 1d),
         "timeOnline" => double.IsFinite(value) && value > 0 ? value : 0d,
-        _ => value,
+        _ => GoalLedgerKeys.IsFractionKey(key) ? GoalLedgerKeys.IntoRange(value) : value,
     };
 
     /// <summary>Whether a fraction key's value lies in its range (bringing it into range would not change it).</summary>

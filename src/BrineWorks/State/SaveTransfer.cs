@@ -57,9 +57,10 @@ public static class SaveTransfer
             if (!value.IsNumber || value.Type == PreferenceType.Int) throw Wrong(key, $"is {Name(value)}, the game keeps a number with a fraction there");
             if (!SaveRanges.InRange(key, value.Number)) throw Wrong(key, $"is {value}, out of the range the game keeps it in");
         }
-        else if (SaveRanges.IsTextKey(key) && value.Type != PreferenceType.Text)
+        else if (SaveRanges.IsTextKey(key))
         {
-            throw Wrong(key, $"is {Name(value)}, the game keeps text there");
+            if (value.Type != PreferenceType.Text) throw Wrong(key, $"is {Name(value)}, the game keeps text there");
+            if (GoalLedgerKeys.TextProblem(key, value.AsText("")) is { } problem) throw Wrong(key, problem);
         }
     }
 

@@ -75,9 +75,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         p.SetInt("numPartDecorCompleted0", 5);
     });
 
-    /// <summary>The saves the window benchmarks start from: the busy yard, and the busy yard with every upgrade at 80.</summary>
+    /// <summary>The saves the window benchmarks start from: a first start, the busy yard, the busy yard with every upgrade at 80.</summary>
     static SaveFolder YardOf(string kind) => kind switch
     {
+        "fresh" => new SaveFolder(),
         "busy" => BusyYard(),
         _ => BusyYard().With(p =>
         {
@@ -91,15 +92,20 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }),
     };
 
+    // Each run is a process of its own, so what the runtime makes once (a comparer, a type's first use) falls in the
+    // frames measured, as it does for a player: a fresh yard's first part is fitted 5 s in, past the warm-up. The max
+    // yard runs 40 s of game time: its first save, the sale yard's first contacts and the other workshops' decor.
     [SkippableTheory]
-    [InlineData("busy", "on")]
-    [InlineData("max", "on")]
-    [InlineData("busy", "off")]
-    [InlineData("max", "off")]
-    public void The_yard_is_drawn_with_nothing_allocated_in_frames_without_an_event(string save, string shadows)
+    [InlineData("fresh", "on", 480)]
+    [InlineData("fresh", "off", 480)]
+    [InlineData("busy", "on", 480)]
+    [InlineData("max", "on", 2400)]
+    [InlineData("busy", "off", 480)]
+    [InlineData("max", "off", 2400)]
+    public void The_yard_is_drawn_with_nothing_allocated_in_frames_without_an_event(string save, string shadows, int frames)
     {
         SaveFolder folder = YardOf(save);
-        ProgramRun run = RunOnAnyDisplay(["--bench-frames", "480", "--shadows", shadows, "--data-dir", folder.Path]);
+        ProgramRun run = RunOnAnyDisplay(["--bench-frames", frames.ToString(CultureInfo.InvariantCulture), "--shadows", shadows, "--data-dir", folder.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var census = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) in the (\d+) frames without an event");
@@ -133,14 +139,19 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             seen() { for i in $(seq 1 3000); do [ "$(grep -c -- "$1" "$log" 2>/dev/null)" -ge "$2" ] && return 0; kill -0 $game || return 1; sleep 0.1; done; return 1; }
             wid=""
             for i in $(seq 1 3000); do wid=$(xdotool search --pid $game 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
+            # How many times the log holds the line now: each step waits for one more (a loaded machine may pass over
+            # the unfocused state on the way to hidden, so the lines before a step are counted, not assumed).
+            count() { grep -c -- "$1" "$log" 2>/dev/null || true; }
             seen "scene 1" 1 && sleep 1
             shown="paused, drawn 10 times\|back in focus"
-            xdotool windowunmap "$wid"; seen "covered, game paused" 1 && echo "unmapped: out of sight"
-            sleep 1; xdotool windowmap "$wid"; seen "$shown" 2 && echo "mapped: in sight"
+            hidden="covered, game paused"
+            n=$(count "$hidden"); xdotool windowunmap "$wid"; seen "$hidden" $((n + 1)) && echo "unmapped: out of sight"
+            n=$(count "$shown"); sleep 1; xdotool windowmap "$wid"; seen "$shown" $((n + 1)) && echo "mapped: in sight"
+            n=$(count "$hidden")
             xmessage -geometry 1280x1024+0+0 over >/dev/null 2>&1 &
             cover=$!
-            seen "covered, game paused" 2 && echo "covered: out of sight"
-            sleep 1; kill $cover; seen "$shown" 3 && echo "uncovered: in sight"
+            seen "$hidden" $((n + 1)) && echo "covered: out of sight"
+            n=$(count "$shown"); sleep 1; kill $cover; seen "$shown" $((n + 1)) && echo "uncovered: in sight"
             kill -TERM $game; wait $game
             """);
         string[] xvfb = [.. XvfbRun, "bash", script, DesktopProgram.DotnetHost, DesktopProgram.DllPath, save.Path];

@@ -1,0 +1,145 @@
+using System.Numerics;
+using BrineWorks.Economy;
+using BrineWorks.Ledger;
+using BrineWorks.Platform;
+using BrineWorks.Platform.UI;
+using static BrineWorks.Platform.UI.SpriteShape;
+using static BrineWorks.Scenes.Sprites;
+
+namespace BrineWorks.Scenes;
+
+/// <summary>
+/// The ledger: its round button beside the settings button, and its popup, a card with the yard's numbers, each
+/// workshop's share of the income and the chart of the yard's income a second (<see cref="PopupLedger"/>). The popup
+/// lies just over the settings page, under the menu and the modal popups, as the other pages do.
+/// </summary>
+public static class LedgerPopup
+{
+    const float CardHeight = 1240f;
+    /// <summary>The chart's plotting area on the card.</summary>
+    const float PlotWidth = 620f, PlotHeight = 320f;
+
+    static readonly Color GridColor = Color.Hex("#CFC7B6");
+    static readonly Color LineColor = Color.Hex("#2B5C8A");
+    static readonly Color MarkColor = Color.Hex("#D9931E");
+    static readonly Color ShareTrack = Color.Hex("#DDD6C8");
+
+    /// <summary>A ledger page with a little chart on it: the ledger's button.</summary>
+    public static readonly Sprite LedgerIcon = new("ledger", new Vector2(96, 96),
+    [
+        Rect(0.14f, 0.1f, 0.86f, 0.9f, Color.White, 0.12f),
+        Rect(0.26f, 0.22f, 0.36f, 0.42f, NavyLight),
+        Rect(0.44f, 0.22f, 0.54f, 0.54f, NavyLight),
+        Rect(0.62f, 0.22f, 0.72f, 0.66f, NavyLight),
+        Line(0.24f, 0.56f, 0.46f, 0.7f, 0.05f, Gold),
+        Line(0.46f, 0.7f, 0.76f, 0.8f, 0.05f, Gold),
+    ], background: false);
+
+    /// <summary>Builds the button and the popup (hidden); returns the popup.</summary>
+    public static SceneObject Build(Canvas hud, GameUIManager ui)
+    {
+        SceneObject root = hud.Object;
+        SceneObject popup = YardHud.Modal(root, "Popup Ledger", "Ledger", CardHeight, out SceneObject card);
+        popup.SetSiblingIndex(ui.popupSetting.SiblingIndex + 1);
+        var ledger = popup.AddComponent<PopupLedger>();
+        SettingsPopup.CloseButton(card, ledger.OnClickClose);
+        ui.AddBackClosable(popup, ledger.OnClickClose);
+
+        // Beside the settings button, on its left.
+        Button open = ShellHud.Round(root, "Ledger Button", Ui.TopRight, new Vector2(-276, -296), LedgerIcon, () => popup.SetActive(true));
+        open.Object.SetSiblingIndex(ui.popupSetting.SiblingIndex);
+
+        // The six figures in two columns straight on the card, hairlines between them (a panel behind them would
+        // only add to what the window fills each frame).
+        Divider(card, "Between Columns", new Vector2(0, -150), new Vector2(2, 290));
+        for (int row = 1; row < 3; row++) Divider(card, "Between Rows " + row, new Vector2(0, -150 - row * 98), new Vector2(780, 2));
+        ledger.textEarned = Figure(card, 0, 0, "Money earned");
+        ledger.textBestSale = Figure(card, 1, 0, "Best sale");
+        ledger.textShipsSold = Figure(card, 0, 1, "Ships sold");
+        ledger.textPartsFitted = Figure(card, 1, 1, "Parts fitted");
+        ledger.textPlayed = Figure(card, 0, 2, "Time played");
+        ledger.textAway = Figure(card, 1, 2, "Time away paid");
+
+        Ui.Label(card, "Shares", Ui.Top, new Vector2(0, -460), new Vector2(780, 44), "Income by workshop", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        for (int z = 0; z < 3; z++)
+        {
+            SceneObject line = Ui.Node(card, "Share " + (z + 1), Ui.Top, new Vector2(0, -510 - z * 52), new Vector2(780, 46));
+            Ui.Label(line, "Workshop", Ui.Left, Vector2.Zero, new Vector2(200, 44), "Workshop " + (z + 1), 32, YardHud.TextDark, bold: true, align: TextAlign.Left);
+            Image track = Ui.Panel(line, "Track", Ui.Left, new Vector2(210, 0), new Vector2(440, 24), ShareTrack, 0.5f);
+            track.RaycastTarget = false;
+            Image bar = Ui.Panel(track.Object, "Bar", Ui.Left, Vector2.Zero, new Vector2(440, 24), Sky, 0.5f);
+            bar.RaycastTarget = false;
+            var length = bar.Object.AddComponent<LengthBar>();
+            length.Show(0f);
+            ledger.listShareBar.Add(length);
+            ledger.listShareText.Add(Ui.Label(line, "Share", Ui.Right, Vector2.Zero, new Vector2(120, 44), "", 32, YardHud.TextDark, bold: true, align: TextAlign.Right));
+        }
+
+        Ui.Label(card, "Chart Title", Ui.Top, new Vector2(0, -670), new Vector2(780, 44), "The yard's income a second", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        (ChartRange Range, string Caption)[] ranges = [(ChartRange.Hour, "LAST HOUR"), (ChartRange.Day, "LAST DAY"), (ChartRange.AllTime, "ALL TIME")];
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            ChartRange range = ranges[i].Range;
+            Button tab = Ui.Button(card, ranges[i].Caption, Ui.Top, new Vector2((i - 1) * 260, -718), new Vector2(240, 66), PopupLedger.RangeOther,
+                ranges[i].Caption, 30, Color.White, () => ledger.OnClickRange(range));
+            ledger.listRangeButton.Add(tab.Object.GetRequired<Image>());
+        }
+        ledger.chart = BuildChart(card);
+        return popup;
+    }
+
+    /// <summary>One of the six figures, two to a row: its name small, its value large under it; returns the value.</summary>
+    static TextLabel Figure(SceneObject card, int column, int row, string name)
+    {
+        SceneObject cell = Ui.Node(card, name, Ui.Top, new Vector2(column == 0 ? -200 : 200, -150 - row * 98), new Vector2(370, 96));
+        Ui.Label(cell, "Name", Ui.Top, new Vector2(0, -6), new Vector2(350, 40), name, 30, YardHud.TextMuted, align: TextAlign.Left);
+        return Ui.Label(cell, "Value", Ui.Bottom, new Vector2(0, 4), new Vector2(350, 56), "", 44, YardHud.TextDark, bold: true, align: TextAlign.Left);
+    }
+
+    static void Divider(SceneObject card, string name, Vector2 at, Vector2 size) =>
+        Ui.Panel(card, name, Ui.Top, at, size, ShareTrack).RaycastTarget = false;
+
+    static LedgerChart BuildChart(SceneObject card)
+    {
+        SceneObject area = Ui.Node(card, "Chart", Ui.Top, new Vector2(0, -812), new Vector2(780, PlotHeight + 90));
+        var chart = area.AddComponent<LedgerChart>();
+        // The plot sits right of the money axis's labels, over the time axis's: its grid drawn on the card.
+        SceneObject plot = Ui.Node(area, "Plot", Ui.TopRight, Vector2.Zero, new Vector2(PlotWidth, PlotHeight));
+        for (int i = 0; i < 3; i++)
+        {
+            float y = PlotHeight * i / 2f;
+            Image grid = Ui.Panel(plot, "Grid " + i, Ui.BottomLeft, new Vector2(0, y - (i == 0 ? 0 : 1)), new Vector2(PlotWidth, i == 0 ? 3 : 2), GridColor);
+            grid.RaycastTarget = false;
+            chart.listMoneyLabel.Add(Ui.Label(area, "Money " + i, Ui.BottomLeft, new Vector2(0, 90 + y - 18), new Vector2(150, 36), "", 30, YardHud.TextMuted, bold: true, align: TextAlign.Right));
+        }
+
+        SceneObject graphObject = Ui.Node(plot, "Graph", Ui.Center, Vector2.Zero, new Vector2(PlotWidth, PlotHeight));
+        var graph = graphObject.AddComponent<LineGraph>();
+        graph.Color = LineColor;
+        graph.LineWidth = 6f;
+        graph.FillTop = Sky.WithAlpha(0.85f);
+        graph.FillBottom = Sky.WithAlpha(0.12f);
+        chart.graph = graph;
+
+        for (int z = 1; z < 3; z++)
+        {
+            SceneObject marker = Ui.Node(graphObject, "Opened " + (z + 1), Ui.BottomLeft, Vector2.Zero, new Vector2(2, PlotHeight));
+            Image line = Ui.Panel(marker, "Line", Ui.Bottom, Vector2.Zero, new Vector2(4, PlotHeight), MarkColor.WithAlpha(0.9f));
+            line.RaycastTarget = false;
+            Image tag = Ui.Panel(marker, "Tag", Ui.Top, new Vector2(0, 4), new Vector2(64, 40), MarkColor, 0.3f);
+            tag.RaycastTarget = false;
+            Ui.Label(tag.Object, "Text", Ui.Center, Vector2.Zero, new Vector2(60, 36), "W" + (z + 1), 30, Color.White, bold: true);
+            marker.SetActive(false);
+            chart.listMarker.Add(marker);
+        }
+
+        // Under the plot's left and right edges (the plot spans 160 to 780 of the area).
+        (Vector2 Anchor, TextAlign Align, float X)[] times = [(Ui.BottomLeft, TextAlign.Left, 160f), (Ui.BottomRight, TextAlign.Right, 0f)];
+        for (int i = 0; i < times.Length; i++)
+            chart.listTimeLabel.Add(Ui.Label(area, "Time " + i, times[i].Anchor, new Vector2(times[i].X, 30), new Vector2(220, 40), "", 30,
+                YardHud.TextMuted, bold: true, align: times[i].Align));
+        TextLabel empty = Ui.Label(plot, "Empty", Ui.Center, Vector2.Zero, new Vector2(560, 60), "The chart fills as the yard earns", 30, YardHud.TextMuted, bold: true);
+        chart.textEmpty = empty.Object;
+        return chart;
+    }
+}
