@@ -44,7 +44,7 @@ public sealed class TestYard : IDisposable
         save?.Invoke(prefs);
         var time = new FakeTimeProvider(now ?? DefaultNow);
         time.SetLocalTimeZone(TimeZoneInfo.Utc);
-        Engine engine = GameHost.CreateHeadless(new EngineOptions
+        var options = new EngineOptions
         {
             Preferences = prefs,
             Time = time,
@@ -57,7 +57,8 @@ public sealed class TestYard : IDisposable
             Audio = audio,
             InputSource = input,
             LogConsole = console,
-        }, content ?? ClassicTables.Content);
+        };
+        Engine engine = GameHost.CreateHeadless(options, content ?? ClassicTables.Content);
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
         return new TestYard(engine, prefs, time);
