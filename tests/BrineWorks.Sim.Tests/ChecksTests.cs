@@ -181,7 +181,8 @@ public class SweepCheckTests
         string outDir = scratch.Sub("out");
         var (code, _, err) = Cli.Run("--check", "--profile", "payback", "--data", data, "--out", outDir, "--hours", "0.4", "--seeds", "1");
         Assert.Equal(SimCommand.Failed, code);
-        Assert.Contains(err.Split('\n'), l => l.StartsWith("check: payback seed 1: ", StringComparison.Ordinal) && l.Contains("at a wall, " + named));
+        // Named by a player the check plays (best beside payback), whichever stands at it long enough.
+        Assert.Contains(err.Split('\n'), l => l.StartsWith("check: ", StringComparison.Ordinal) && l.Contains(" seed 1: ") && l.Contains("at a wall, " + named));
         foreach (string file in new[] { "summary.csv", "summary.md", "balance.png", "income.png", "upgrades.png", "gaps.png", "runs/payback-seed01-purchases.csv" })
             Assert.True(File.Exists(Path.Combine(outDir, file)), file);
     }
