@@ -98,7 +98,7 @@ public class GameContentTests
     [InlineData("goals.json", "listGoal[0].workshop", null, "data/goals.json: listGoal[0]: earningLevel needs a workshop (1 to 3)")]
     [InlineData("goals.json", "listGoal[0].workshop", "4", "data/goals.json: listGoal[0].workshop: must be a workshop from 1 to 3, is 4")]
     [InlineData("goals.json", "listGoal[2].workshop", "1", "data/goals.json: listGoal[2].workshop: upgradesBought takes no workshop")]
-    [InlineData("goals.json", "listGoal[0].target", "90", "data/goals.json: listGoal[0].target: earningLevel goes up to 80, so 90 can never be met")]
+    [InlineData("goals.json", "listGoal[0].target", "400", "data/goals.json: listGoal[0].target: earningLevel goes up to 399, so 400 can never be met")]
     [InlineData("goals.json", "listGoal[9].tier", "1", "data/goals.json: listGoal[9].tier: tiers must not fall, 1 comes after 2")]
     [InlineData("goals.json", "listGoal[9].tier", "6", "data/goals.json: listGoal[9].tier: must be a tier from 1 to 5, is 6")]
     [InlineData("goals.json", "listGoal[0].tragte", "5", "data/goals.json: listGoal[0]: unknown field \"tragte\"")]

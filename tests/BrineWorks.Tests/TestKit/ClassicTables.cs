@@ -50,7 +50,8 @@ public static class ClassicTables
             [new(0, 0), new(1, 170_000), new(2, 1_400_000)]);
         var rewards = new SessionRewardDatas([new SessionRewardObject(300, 100_000), new SessionRewardObject(900, 400_000), new SessionRewardObject(1800, 800_000)]);
         GameContent shipped = GameContent.Default;
-        return new GameContent(table, shipped.Ships, shipped.Levels, rewards, shipped.Formula);
+        // The shipped goals: what they ask for is the same whatever the prices.
+        return new GameContent(table, shipped.Ships, shipped.Levels, rewards, shipped.Formula).WithGoals(shipped.Goals);
     }
 
     static float Price(double first, double growth, int level) => (float)ThreeDigits(first * Math.Pow(growth, level - 1));
