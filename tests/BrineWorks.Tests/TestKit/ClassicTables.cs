@@ -9,7 +9,7 @@ namespace BrineWorks.Tests.TestKit;
 /// zone z earns 50, 2 000, 40 000 a part at level 1, each level 1.2 times more for 1.3 times the price; speed 1 +
 /// 0.04 a row; a crew from 1 to 10; a ship sells for 2 000 (× 1.2 a level), its test at speed 1 + 0.08 a level;
 /// workshops 2 and 3 cost 170 000 and 1 400 000; eight captains boost 10 to 50 %; the session rewards pay 100 000,
-/// 400 000 and 800 000 at 5, 15 and 30 minutes. The shipped ships, yards, formula records and goals.
+/// 400 000 and 800 000 at 5, 15 and 30 minutes. The shipped ships, yards and formula records.
 /// </summary>
 public static class ClassicTables
 {
@@ -50,6 +50,7 @@ public static class ClassicTables
             [new(0, 0), new(1, 170_000), new(2, 1_400_000)]);
         var rewards = new SessionRewardDatas([new SessionRewardObject(300, 100_000), new SessionRewardObject(900, 400_000), new SessionRewardObject(1800, 800_000)]);
         GameContent shipped = GameContent.Default;
+        // The shipped goals: what they ask for is the same whatever the prices.
         return new GameContent(table, shipped.Ships, shipped.Levels, rewards, shipped.Formula).WithGoals(shipped.Goals);
     }
 
