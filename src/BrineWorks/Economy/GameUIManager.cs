@@ -20,18 +20,11 @@ public sealed partial class GameUIManager : Behaviour
     public static GameUIManager Instance { get; internal set; } = null!;
 
     public TextLabel textMoneyTotal = null!;
-    public TextLabel timex2goldcount = null!;
-    public TextLabel timex3goldcount = null!;
-    public TextLabel timex2speedcount = null!;
     public double moneyTotal;
     public double moneyPerPart = 500d;
     public List<double> listIncome = [];
     public List<List<SceneObject>> listListUpgrade = [];
     public Template prefabUpgrade = null!;
-    public SceneObject bttx2speed = null!;
-    public SceneObject bttx3gold = null!;
-    public Button bttx2gold5min = null!;
-    public SceneObject objcouttimex3 = null!, objcouttimex2 = null!, objcoutspeedx2 = null!;
     /// <summary>The mark shown while the tap boost runs, and its bar of the time left.</summary>
     public SceneObject objTapBoost = null!;
     public Image imageTapBoostLeft = null!;

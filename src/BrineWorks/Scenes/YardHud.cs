@@ -153,11 +153,11 @@ public static class YardHud
     static void BuildBoosters(SceneObject root, GameUIManager ui)
     {
         // The sliding buttons rest 300 to the right of where they are offered, outside the screen.
-        ui.bttx3gold = BoosterButton(root, "Booster Gold x3", new Vector2(-110 + 300, 420), GoldX3, "x3", "BTTgoldx3", ui.Adsx3Gold);
-        ui.bttx2speed = BoosterButton(root, "Booster Speed x2", new Vector2(-110 + 300, 240), Speed, "x2", "BTTspeedx2", ui.Adsx2Speed);
+        ui.bttx3gold = BoosterButton(root, "Booster Gold x3", new Vector2(-110 + BoosterTiming.SlideDistance, 420), GoldX3, "x3", Booster.GoldX3Tag, ui.Adsx3Gold);
+        ui.bttx2speed = BoosterButton(root, "Booster Speed x2", new Vector2(-110 + BoosterTiming.SlideDistance, 240), Speed, "x2", Booster.SpeedTag, ui.Adsx2Speed);
 
         // The double-gold button rests 450 to the left of its place on the screen and slides in and out by itself.
-        Button gold2 = Ui.Button(root, "Booster Gold x2", Ui.Left, new Vector2(40 - 450, 330), new Vector2(150, 150), Color.Hex("#7A3FC4"), "", 0, Color.White, ui.Adsx2Gold);
+        Button gold2 = Ui.Button(root, "Booster Gold x2", Ui.Left, new Vector2(40 - BoosterTiming.GoldX2SlideDistance, 330), new Vector2(150, 150), Color.Hex("#7A3FC4"), "", 0, Color.White, ui.Adsx2Gold);
         Image gold2Icon = Ui.Panel(gold2.Object, "Icon", Ui.Center, new Vector2(0, 10), new Vector2(110, 110), Color.White, sprite: GoldX2);
         gold2Icon.RaycastTarget = false;
         TextLabel caption = Text(gold2.Object, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(150, 46), "x2 5 MIN", 30, Color.White, outline: true);
@@ -172,9 +172,9 @@ public static class YardHud
         left.adds = adds.Object;
         ui.bttx2gold5min = gold2;
 
-        ui.objcoutspeedx2 = CountdownPill(root, "Countdown Speed", new Vector2(24, -200), Sky, "SPEED x2", out ui.timex2speedcount);
-        ui.objcouttimex2 = CountdownPill(root, "Countdown Gold x2", new Vector2(24, -270), Color.Hex("#9B5DE5"), "GOLD x2", out ui.timex2goldcount);
-        ui.objcouttimex3 = CountdownPill(root, "Countdown Gold x3", new Vector2(24, -340), GoldDark, "GOLD x3", out ui.timex3goldcount);
+        (ui.objcoutspeedx2, ui.timex2speedcount) = CountdownPill(root, "Countdown Speed", new Vector2(24, -200), Sky, "SPEED x2");
+        (ui.objcouttimex2, ui.timex2goldcount) = CountdownPill(root, "Countdown Gold x2", new Vector2(24, -270), Color.Hex("#9B5DE5"), "GOLD x2");
+        (ui.objcouttimex3, ui.timex3goldcount) = CountdownPill(root, "Countdown Gold x3", new Vector2(24, -340), GoldDark, "GOLD x3");
         BuildTapBoostMark(root, ui);
     }
 
@@ -210,14 +210,15 @@ public static class YardHud
         return o;
     }
 
-    static SceneObject CountdownPill(SceneObject root, string name, Vector2 position, Color color, string caption, out TextLabel time)
+    /// <summary>A booster's countdown pill (hidden), and its "mm:ss" text.</summary>
+    static (SceneObject Pill, TextLabel Time) CountdownPill(SceneObject root, string name, Vector2 position, Color color, string caption)
     {
         Image pill = Ui.Panel(root, name, Ui.TopLeft, position, new Vector2(330, 60), color.WithAlpha(0.92f), 0.5f);
         pill.RaycastTarget = false;
         Text(pill.Object, "Caption", Ui.Left, new Vector2(20, 0), new Vector2(190, 50), caption, 30, Color.White, align: TextAlign.Left, outline: true);
-        time = Text(pill.Object, "Time", Ui.Right, new Vector2(-18, 0), new Vector2(120, 50), "05:00", 34, Color.White, align: TextAlign.Right, outline: true);
+        TextLabel time = Text(pill.Object, "Time", Ui.Right, new Vector2(-18, 0), new Vector2(120, 50), "05:00", 34, Color.White, align: TextAlign.Right, outline: true);
         pill.Object.SetActive(false);
-        return pill.Object;
+        return (pill.Object, time);
     }
 
     /// <summary>The banner that says progress is not being saved, and why: low on the screen, above the bottom
