@@ -1,4 +1,5 @@
 using BrineWorks.Desktop.Platform;
+using BrineWorks.Tests.TestKit;
 
 namespace BrineWorks.Desktop.Tests.Platform;
 
@@ -29,8 +30,11 @@ public sealed class DataDirectoryLockTests
             Assert.False(File.Exists(file), "a refused copy touches nothing");
         }
 
-        using DataDirectoryLock? next = DataDirectoryLock.TryAcquire(dir, out _);
-        Assert.NotNull(next);
+        // Let go, it is free: at once, unless another test was starting a process just then, forked while the hold was
+        // open and not yet at its exec (which closes the inherited descriptor). So the take is tried until it goes.
+        DataDirectoryLock? next = null;
+        Assert.True(Patience.Until(() => (next = DataDirectoryLock.TryAcquire(dir, out _)) is not null));
+        next!.Dispose();
     }
 
     [SkippableFact]
