@@ -98,7 +98,7 @@ public static class Launcher
                 if (moved >= 0) return moved;
                 using SessionFiles files = SessionFiles.Open(dataDir);
                 // Chosen on the command line, the notation is the player's choice, as if made in the settings.
-                if (options.Notation is { } notation) files.Store.SetInt("notation", notation == Notation.Scientific ? 1 : 0);
+                if (options.Notation is { } notation) SaveKeys.Notation.Write(files.Store, notation == Notation.Scientific ? 1 : 0);
                 return options.Headless ? RunHeadless(options, files, signals) : RunWindow(options, files, signals);
             }
             catch (ContentException e)

@@ -94,7 +94,7 @@ public sealed partial class GameManager : Behaviour
 
         GameUIManager ui = GameUIManager.Instance;
         DateTime now = Engine.Time.GetLocalNow().DateTime;
-        int s = UnitConverter.Offline(Engine.Preferences.GetString("exittime", ""), now);
+        int s = UnitConverter.Offline(SaveKeys.ExitTime.Read(Engine.Preferences), now);
         offlineTime = Math.Min(s, MaxOfflineSeconds);
         if (s >= 60)
         {
