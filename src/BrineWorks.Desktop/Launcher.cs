@@ -41,7 +41,6 @@ public static class Launcher
         // A file to import is checked whole before anything of the data directory is touched, the directory itself included.
         IReadOnlyDictionary<string, PreferenceValue>? import = null;
         if (options.ImportPath is { } importPath && SaveFiles.CheckImport(importPath, out import) is int refused) return refused;
-        if (options.ExportPath is { } exportPath && SaveFiles.CheckExport(exportPath) is int cannotExport) return cannotExport;
 
         if ((options.DataDirectory ?? DataDirectory.Default()) is not string chosen)
             return Fail("the system names no home folder to keep the game's files in; start the game with --data-dir PATH.");
@@ -51,6 +50,7 @@ public static class Launcher
         {
             return Fail($"cannot use the data directory '{options.DataDirectory}': {e.Message}");
         }
+        if (options.ExportPath is { } exportPath && SaveFiles.CheckExport(exportPath, dataDir) is int cannotExport) return cannotExport;
         // A folder without a save (a mistyped --data-dir) has nothing to export: said, and no folder made for it.
         if (options.ExportPath is not null && !File.Exists(Path.Combine(dataDir, PreferenceStores.FileName)))
             return Fail($"there is no save to export in the data directory '{dataDir}' (it holds no {PreferenceStores.FileName})");

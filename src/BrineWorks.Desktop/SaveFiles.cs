@@ -1,3 +1,4 @@
+using BrineWorks.Desktop.Platform;
 using BrineWorks.Platform.Files;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.State;
@@ -35,21 +36,36 @@ public static class SaveFiles
     }
 
     /// <summary>Checks the place to export to before anything is read or written: a regular file (replaced) or
-    /// nothing, with nothing in the way of the file the write goes through; null when it is fit, else the exit code
-    /// after its one line.</summary>
-    public static int? CheckExport(string path)
+    /// nothing, in a folder that exists, with nothing in the way of the file the write goes through, and neither the
+    /// save of <paramref name="dataDir"/> nor a copy the game keeps of it (replaced, the save would be lost at the
+    /// next start); null when it is fit, else the exit code after its one line.</summary>
+    public static int? CheckExport(string path, string dataDir)
     {
         string file = Path.GetFullPath(path);
+        string? problem = null;
         try
         {
-            SafeFile.RequireWritable(file);
-            return null;
+            if (Path.GetDirectoryName(file) is { } folder && !Directory.Exists(folder)) problem = "its folder does not exist";
+            else if (IsTheSaveOrItsCopy(file, dataDir)) problem = $"it is the save, or a copy the game keeps of it, in the data directory '{dataDir}'; choose another name";
+            else SafeFile.RequireWritable(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Launcher.Say(Console.Error, $"BrineWorks: cannot export to '{file}': {e.Message}");
-            return CommandLineParser.UsageError;
+            problem = e.Message;
         }
+        if (problem is null) return null;
+        Launcher.Say(Console.Error, $"BrineWorks: cannot export to '{file}': {problem}");
+        return CommandLineParser.UsageError;
+    }
+
+    /// <summary>Whether <paramref name="file"/> names the save (prefs.db and what SQLite keeps beside it), a copy the
+    /// store kept of it there (prefs.db.corrupt-…, .unreadable-…) or anything in its backups, by whatever path
+    /// (a link to the data folder, "..").</summary>
+    static bool IsTheSaveOrItsCopy(string file, string dataDir)
+    {
+        if (Path.GetDirectoryName(file) is not { } folder) return false;
+        if (SafeFile.SameFile(folder, Path.Combine(dataDir, SqlitePreferenceStore.BackupFolder))) return true;
+        return Path.GetFileName(file).StartsWith(PreferenceStores.FileName, StringComparison.Ordinal) && SafeFile.SameFile(folder, dataDir);
     }
 
     /// <summary>Reads and checks the file to import; null when it is sound, else the exit code after its one line.</summary>

@@ -10,7 +10,8 @@ namespace BrineWorks.Desktop.Platform;
 /// so a crash never leaves a stale lock behind, and deleting the file lets no second copy in. A later copy that
 /// cannot take the hold reads the id to name the copy that holds it, and touches nothing else.
 /// <para>The file is opened as every file of the data folder is (<see cref="SafeFile"/>): a link there is not
-/// written through, a pipe or anything else but a file is refused, and a holder's id is read a few bytes at most.</para>
+/// written through, a pipe or anything else but a file is refused, a file with a second name elsewhere (a hard link)
+/// is made its own before it is emptied, and a holder's id is read a few bytes at most.</para>
 /// </summary>
 public sealed class DataDirectoryLock : IDisposable
 {

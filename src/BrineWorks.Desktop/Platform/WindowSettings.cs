@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using BrineWorks.Platform;
 using BrineWorks.Platform.Files;
 
 namespace BrineWorks.Desktop.Platform;
@@ -26,20 +27,27 @@ public sealed record WindowSettings
     public static WindowSettings? Load(string directory, Action<string> log)
     {
         string path = Path.Combine(directory, FileName);
+        byte[] bytes;
         try
         {
             if (SafeFile.KindOf(path) == FileKind.Absent) return null;
-            WindowSettings? s = JsonSerializer.Deserialize(SafeFile.ReadAll(path, MaxBytes), WindowSettingsJson.Default.WindowSettings);
-            if (s is null || s.Width <= 0 || s.Height <= 0)
-            {
-                log($"window: {FileName} holds no window size; the window opens as it does the first time");
-                return null;
-            }
-            return s;
+            bytes = SafeFile.ReadAll(path, MaxBytes);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return CannotRead(e.Message); }
+        WindowSettings? s;
+        // The reader's own message can quote the rest of a torn file: said in a few words instead.
+        try { s = JsonSerializer.Deserialize(bytes, WindowSettingsJson.Default.WindowSettings); }
+        catch (JsonException e) { return CannotRead(OneLine.JsonProblem(e, bytes)); }
+        if (s is null || s.Width <= 0 || s.Height <= 0)
         {
-            log($"window: {FileName} cannot be read ({e.Message}); the window opens as it does the first time");
+            log($"window: {FileName} holds no window size; the window opens as it does the first time");
+            return null;
+        }
+        return s;
+
+        WindowSettings? CannotRead(string why)
+        {
+            log($"window: {FileName} cannot be read ({why}); the window opens as it does the first time");
             return null;
         }
     }

@@ -72,7 +72,9 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    /// <summary>A line for the console, the file and memory: what a player starting the game from a terminal may need.</summary>
+    /// <summary>A line for the console, the file and memory: what a player starting the game from a terminal may need.
+    /// A line break or another control character in it (a path, a bit of a file quoted) is written as an escape
+    /// (<see cref="OneLine.Of"/>), as in <see cref="Trace"/>, so an entry is one line and no text can pass for another.</summary>
     public void Write(string line) => Write(line, console: true);
 
     /// <summary>
@@ -84,6 +86,7 @@ public sealed class GameLog : IDisposable
 
     void Write(string line, bool console)
     {
+        line = OneLine.Of(line);
         lock (gate)
         {
             Written++;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 
 namespace BrineWorks.Platform;
 
@@ -31,6 +32,27 @@ public static class OneLine
         if (text.Length <= length) return Of(text);
         int cut = char.IsHighSurrogate(text[length - 1]) ? length - 1 : length;
         return Of(text[..cut]) + "…";
+    }
+
+    /// <summary>What a JSON reader found wrong in <paramref name="text"/>, and where, in a few words: its own message
+    /// can go on to quote the rest of the file (a torn or foreign file, any bytes at all).</summary>
+    public static string JsonProblem(JsonException e, ReadOnlySpan<byte> text)
+    {
+        string what = e.Message;
+        int at = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (at < 0) at = what.IndexOf(" Path:", StringComparison.Ordinal);
+        if (at > 0) what = what[..at];
+        // "'t\",\n  \"type\": …' is an invalid JSON literal": the reader quotes from the fault to the end of the file.
+        int quoted = what.IndexOf("' is ", StringComparison.Ordinal);
+        if (what.StartsWith('\'') && quoted > 0)
+            what = "'" + Excerpt(string.Join(' ', what[1..quoted].Split((char[])[' ', '\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries)), 12) + what[quoted..];
+        what = Excerpt(what.TrimEnd(' ', '.', '|'), 80);
+        if (e.LineNumber is not long line) return what;
+        ReadOnlySpan<byte> rest = text;
+        for (long l = 0; l < line && rest.IndexOf((byte)'\n') is int end && end >= 0; l++) rest = rest[(end + 1)..];
+        int lineEnd = rest.IndexOf((byte)'\n');
+        string shown = System.Text.Encoding.UTF8.GetString(lineEnd >= 0 ? rest[..lineEnd] : rest).Trim();
+        return $"{what}; line {line + 1}: {Excerpt(shown)}";
     }
 
     static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';

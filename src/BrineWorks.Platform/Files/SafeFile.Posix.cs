@@ -17,6 +17,8 @@ public static partial class SafeFile
         const int AtNoFollow = 0x100;       // AT_SYMLINK_NOFOLLOW
         const int AtEmptyPath = 0x1000;     // AT_EMPTY_PATH
         const uint StatxType = 0x1;         // STATX_TYPE
+        const uint StatxLinks = 0x4;        // STATX_NLINK
+        const uint StatxIno = 0x100;        // STATX_INO
 
         const int ReadOnly = 0, WriteOnly = 1, ReadWrite = 2;
         const int Create = 0x40, Exclusive = 0x80, NoTerminal = 0x100, NonBlocking = 0x800, CloseOnExec = 0x80000;
@@ -56,6 +58,23 @@ public static partial class SafeFile
                 TooManyLinks => FileKind.Link, // links that lead round in a circle
                 _ => throw Failure(errno, path, create: false),
             };
+        }
+
+        /// <summary>How many names (hard links) the file at the path has, the path's own included; a link at its end is
+        /// not followed.</summary>
+        public static int LinkCountOf(string path)
+        {
+            if (statx(AtCurrentFolder, path, AtNoFollow, StatxLinks, out Statx status) == 0) return (int)status.Links;
+            throw Failure(Marshal.GetLastPInvokeError(), path, create: false);
+        }
+
+        /// <summary>The device and inode of what the path leads to (links followed); null when nothing is there.</summary>
+        public static (ulong Device, ulong Inode)? IdentityOf(string path)
+        {
+            if (statx(AtCurrentFolder, path, 0, StatxIno, out Statx status) == 0)
+                return (((ulong)status.DeviceMajor << 32) | status.DeviceMinor, status.Inode);
+            int errno = Marshal.GetLastPInvokeError();
+            return errno is NoEntry or NotAFolder or TooManyLinks ? null : throw Failure(errno, path, create: false);
         }
 
         /// <summary>The kind of what an open descriptor holds.</summary>
@@ -115,7 +134,11 @@ public static partial class SafeFile
         [StructLayout(LayoutKind.Explicit, Size = 256)]
         struct Statx
         {
+            [FieldOffset(16)] public uint Links;
             [FieldOffset(28)] public ushort Mode;
+            [FieldOffset(32)] public ulong Inode;
+            [FieldOffset(136)] public uint DeviceMajor;
+            [FieldOffset(140)] public uint DeviceMinor;
         }
 
         [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

@@ -30,6 +30,25 @@ public static partial class SafeFile
     public static FileKind KindOf(string path, bool followLink = false) =>
         Posix.IsSupported ? Posix.KindOf(path, followLink) : ManagedKindOf(path, followLink);
 
+    /// <summary>How many names the file at <paramref name="path"/> has (1 unless it is hard-linked elsewhere); a link at
+    /// its end is not followed. Where the system's own calls are not used, 1.</summary>
+    public static int LinkCountOf(string path) => Posix.IsSupported ? Posix.LinkCountOf(path) : 1;
+
+    /// <summary>Whether two paths lead to the same folder or file, however they are written (links, "..", another
+    /// name of a linked folder). False when either leads nowhere.</summary>
+    public static bool SameFile(string a, string b)
+    {
+        if (Posix.IsSupported) return Posix.IdentityOf(a) is { } x && Posix.IdentityOf(b) is { } y && x == y;
+        static string? Resolved(string path)
+        {
+            var info = new FileInfo(Path.GetFullPath(path));
+            FileSystemInfo final = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+            return final.Exists || Directory.Exists(final.FullName) ? Path.TrimEndingDirectorySeparator(final.FullName) : null;
+        }
+        return Resolved(a) is { } ra && Resolved(b) is { } rb
+            && string.Equals(ra, rb, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>"a named pipe (FIFO)", "a folder" …: what a kind is called in a message.</summary>
     public static string Describe(FileKind kind) => kind switch
     {
@@ -47,7 +66,7 @@ public static partial class SafeFile
     public static FileStream OpenRead(string path, bool followLink = false) => Open(path, FileAccess.Read, create: false, exclusive: false, followLink);
 
     /// <summary>Opens a regular file for reading and writing, making it when absent; <paramref name="made"/> tells
-    /// whether this call made it.</summary>
+    /// whether this call made it. A file with a second name elsewhere is made its own first (<see cref="MakeOwn"/>).</summary>
     public static FileStream OpenOrCreate(string path, out bool made)
     {
         // Made exclusively when absent, so that "made" is true only for the call that made it.
@@ -59,6 +78,7 @@ public static partial class SafeFile
         catch (IOException) when (KindOf(path) == FileKind.File)
         {
             made = false;
+            MakeOwn(path); // written in place from here on: never into a second name elsewhere
             return Open(path, FileAccess.ReadWrite, create: false, exclusive: false, followLink: false);
         }
     }
@@ -92,14 +112,7 @@ public static partial class SafeFile
     /// </summary>
     public static void WriteWhole(string path, ReadOnlySpan<byte> bytes)
     {
-        string partial = PartialOf(path);
-        RequireWritable(path);
-        FileStream stream;
-        try { stream = CreateNew(partial); }
-        catch (IOException e) when (KindOf(partial) != FileKind.Absent)
-        {
-            throw new PathInTheWayException(partial, KindOf(partial), e);
-        }
+        FileStream stream = CreatePartial(path);
         try
         {
             using (stream)
@@ -107,15 +120,66 @@ public static partial class SafeFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            RequireFileOrAbsent(path); // it could have changed while the new one was written
-            File.Move(partial, path, overwrite: true);
+            MovePartialOver(path);
         }
         catch
         {
-            try { File.Delete(partial); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            DeletePartial(path);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Makes the regular file at <paramref name="path"/> a file of that name alone, before it is written in place: one
+    /// with another name elsewhere (a hard link: one file, two names) is copied, whole, into a new file that takes
+    /// this name (as <see cref="WriteWhole"/> does), so nothing written here from now on reaches the other name.
+    /// Returns whether it had to; absent or anything but a regular file is left as it is.
+    /// </summary>
+    public static bool MakeOwn(string path)
+    {
+        if (KindOf(path) != FileKind.File || LinkCountOf(path) <= 1) return false;
+        FileStream stream = CreatePartial(path);
+        try
+        {
+            using (stream)
+            {
+                using (FileStream from = OpenRead(path)) from.CopyTo(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(PartialOf(path), File.GetUnixFileMode(path));
+            MovePartialOver(path);
+        }
+        catch
+        {
+            DeletePartial(path);
+            throw;
+        }
+        return true;
+    }
+
+    /// <summary>The new file a whole write of <paramref name="path"/> goes into, made after the checks of
+    /// <see cref="RequireWritable"/>.</summary>
+    static FileStream CreatePartial(string path)
+    {
+        string partial = PartialOf(path);
+        RequireWritable(path);
+        try { return CreateNew(partial); }
+        catch (IOException e) when (KindOf(partial) != FileKind.Absent)
+        {
+            throw new PathInTheWayException(partial, KindOf(partial), e);
+        }
+    }
+
+    static void MovePartialOver(string path)
+    {
+        RequireFileOrAbsent(path); // it could have changed while the new one was written
+        File.Move(PartialOf(path), path, overwrite: true);
+    }
+
+    static void DeletePartial(string path)
+    {
+        try { File.Delete(PartialOf(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The name <see cref="WriteWhole"/> writes into first.</summary>

@@ -76,30 +76,41 @@ public static class PreferenceFile
             throw new PreferenceFileException($"it is not UTF-8 text (byte {valid + 1} begins no character)");
         JsonDocument document;
         try { document = JsonDocument.Parse(text); }
-        catch (JsonException e) { throw new PreferenceFileException("it is not JSON (" + JsonProblem(e, text.Span) + ")"); }
+        catch (JsonException e) { throw new PreferenceFileException("it is not JSON (" + OneLine.JsonProblem(e, text.Span) + ")"); }
         using (document)
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new PreferenceFileException("it is not one JSON object");
-            if (!Member(root, "format", "", out JsonElement f) || f.ValueKind != JsonValueKind.String || f.GetString() != format)
-                throw new PreferenceFileException($"it is not a {format} file (its \"format\" is not \"{format}\")");
-            if (!Member(root, "version", "", out JsonElement v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version) || version != Version)
-                throw new PreferenceFileException($"its version is not {Version} (a later version of the game may read it)");
-            if (!Member(root, "keys", "", out JsonElement keys) || keys.ValueKind != JsonValueKind.Object)
-                throw new PreferenceFileException("it has no \"keys\" object");
-            if (!Member(root, "checksum", "", out JsonElement c) || c.ValueKind != JsonValueKind.String)
-                throw new PreferenceFileException("it has no checksum");
-
-            var values = new SortedDictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (JsonProperty key in keys.EnumerateObject())
+            try { return ReadDocument(document.RootElement, format); }
+            catch (InvalidOperationException)
             {
-                if (values.ContainsKey(key.Name)) throw new PreferenceFileException($"the key '{OneLine.Excerpt(key.Name)}' is there twice");
-                values[key.Name] = ReadValue(key);
+                // JSON may write half of a character (\ud800 alone), which no text can hold: the reader refuses to
+                // make a string of it wherever it stands, a member's name included.
+                throw new PreferenceFileException("it holds a \\u escape that is half of a character (a lone surrogate)");
             }
-            if (c.GetString() != Checksum(values))
-                throw new PreferenceFileException("its checksum does not match its keys (the file was changed or cut short)");
-            return values;
         }
+    }
+
+    /// <summary>The keys of a parsed file, every member checked.</summary>
+    static SortedDictionary<string, PreferenceValue> ReadDocument(JsonElement root, string format)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new PreferenceFileException("it is not one JSON object");
+        if (!Member(root, "format", "", out JsonElement f) || f.ValueKind != JsonValueKind.String || f.GetString() != format)
+            throw new PreferenceFileException($"it is not a {format} file (its \"format\" is not \"{format}\")");
+        if (!Member(root, "version", "", out JsonElement v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version) || version != Version)
+            throw new PreferenceFileException($"its version is not {Version} (a later version of the game may read it)");
+        if (!Member(root, "keys", "", out JsonElement keys) || keys.ValueKind != JsonValueKind.Object)
+            throw new PreferenceFileException("it has no \"keys\" object");
+        if (!Member(root, "checksum", "", out JsonElement c) || c.ValueKind != JsonValueKind.String)
+            throw new PreferenceFileException("it has no checksum");
+
+        var values = new SortedDictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (JsonProperty key in keys.EnumerateObject())
+        {
+            if (values.ContainsKey(key.Name)) throw new PreferenceFileException($"the key '{OneLine.Excerpt(key.Name)}' is there twice");
+            values[key.Name] = ReadValue(key);
+        }
+        if (c.GetString() != Checksum(values))
+            throw new PreferenceFileException("its checksum does not match its keys (the file was changed or cut short)");
+        return values;
     }
 
     /// <summary>Makes <paramref name="store"/> hold exactly <paramref name="values"/> (not yet flushed).</summary>
@@ -150,27 +161,6 @@ public static class PreferenceFile
             found = true;
         }
         return found;
-    }
-
-    /// <summary>What the JSON reader found wrong, and where, in a few words: its own message can go on to quote
-    /// the rest of the file.</summary>
-    static string JsonProblem(JsonException e, ReadOnlySpan<byte> text)
-    {
-        string what = e.Message;
-        int at = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (at < 0) at = what.IndexOf(" Path:", StringComparison.Ordinal);
-        if (at > 0) what = what[..at];
-        // "'t\",\n  \"type\": …' is an invalid JSON literal": the reader quotes from the fault to the end of the file.
-        int quoted = what.IndexOf("' is ", StringComparison.Ordinal);
-        if (what.StartsWith('\'') && quoted > 0)
-            what = "'" + OneLine.Excerpt(string.Join(' ', what[1..quoted].Split((char[])[' ', '\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries)), 12) + what[quoted..];
-        what = OneLine.Excerpt(what.TrimEnd(' ', '.', '|'), 80);
-        if (e.LineNumber is not long line) return what;
-        ReadOnlySpan<byte> rest = text;
-        for (long l = 0; l < line && rest.IndexOf((byte)'\n') is int end && end >= 0; l++) rest = rest[(end + 1)..];
-        int lineEnd = rest.IndexOf((byte)'\n');
-        string shown = System.Text.Encoding.UTF8.GetString(lineEnd >= 0 ? rest[..lineEnd] : rest).Trim();
-        return $"{what}; line {line + 1}: {OneLine.Excerpt(shown)}";
     }
 
     static PreferenceValue ReadValue(JsonProperty key)

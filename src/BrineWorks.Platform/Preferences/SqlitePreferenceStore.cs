@@ -102,7 +102,8 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
     }
 
     /// <summary>The file and the ones SQLite keeps beside it must each be a regular file or absent: SQLite would
-    /// block forever opening a named pipe, and write through a link to wherever it leads.</summary>
+    /// block forever opening a named pipe, and write through a link to wherever it leads. One with a second name
+    /// elsewhere (a hard link) is made a file of its own first.</summary>
     void CheckKinds()
     {
         foreach (string path in (ReadOnlySpan<string>)[FilePath, FilePath + "-wal", FilePath + "-shm", FilePath + "-journal"])
@@ -118,6 +119,16 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new PreferenceStoreException(FilePath, "it cannot be looked at (" + Why(e) + ")", e);
+            }
+            // SQLite writes these in place: a second name elsewhere (a hard link) would be written too.
+            try
+            {
+                if (SafeFile.MakeOwn(path))
+                    log?.Invoke($"Preferences: {path} had another name elsewhere (a hard link); it is now a copy of its own, so the game writes into it alone.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new PreferenceStoreException(FilePath, $"'{path}' has another name elsewhere (a hard link) and could not be made a file of its own ({Why(e)})", e);
             }
         }
     }

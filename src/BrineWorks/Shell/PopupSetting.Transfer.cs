@@ -48,7 +48,7 @@ public sealed partial class PopupSetting
     {
         if (Engine.DataDirectory is not { } folder) { Tell("This game keeps no data folder to import from"); return; }
         string file = Path.Combine(folder, ImportFileName);
-        if (!File.Exists(file)) { Tell($"To import a save, put it in the data folder as {ImportFileName}"); return; }
+        if (NothingAt(file)) { Tell($"To import a save, put it in the data folder as {ImportFileName}"); return; }
 
         IReadOnlyDictionary<string, PreferenceValue> values;
         try
@@ -79,6 +79,14 @@ public sealed partial class PopupSetting
         try { File.Move(file, file + ".imported-" + Stamp()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Write($"save: {file} stays where it was: {e.Message}"); }
         Engine.LoadScene(GameHost.YardScene);
+    }
+
+    /// <summary>Whether nothing at all is at the path: anything else (a folder, a pipe, a link to nowhere it can
+    /// follow) is for the check to name.</summary>
+    static bool NothingAt(string file)
+    {
+        try { return SafeFile.KindOf(file, followLink: true) == FileKind.Absent; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Characters on one line of the popup's line before it wraps (the text draws in up to three lines).</summary>

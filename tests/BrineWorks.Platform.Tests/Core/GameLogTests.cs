@@ -38,6 +38,21 @@ public sealed class GameLogTests : IDisposable
         Assert.Equal(["2026-12-23T12:00:00.000Z first", "2026-12-23T12:00:00.000Z log: the console cannot be written (No space left on device); the log goes on in its file", "2026-12-23T12:00:00.000Z second"], lines);
     }
 
+    [Fact]
+    public void An_entry_with_a_line_break_in_it_stays_one_line_that_no_one_can_take_for_another_entry()
+    {
+        // A data folder's path (or a file's text quoted in a line) may hold a line break: it must not start a line
+        // of its own that reads as an entry of the log.
+        var console = new StringWriter();
+        string path = Path.Combine(folder, "game.log");
+        using (var log = new GameLog(console, path, time))
+            log.Write("save: backup /tmp/a\n2026-12-23T12:00:00.000Z save: flushed\r\u001b[2J\u2028b/backups");
+
+        const string escaped = "save: backup /tmp/a\\n2026-12-23T12:00:00.000Z save: flushed\\r\\u001b[2J\\u2028b/backups";
+        Assert.Equal(["2026-12-23T12:00:00.000Z " + escaped], File.ReadAllLines(path));
+        Assert.Equal(escaped + Environment.NewLine, console.ToString());
+    }
+
     /// <summary>A disk with so many bytes of room; <see cref="Open"/> opens the log's file on it.</summary>
     sealed class Disk
     {

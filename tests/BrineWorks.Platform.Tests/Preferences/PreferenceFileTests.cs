@@ -55,6 +55,11 @@ public sealed class PreferenceFileTests : IDisposable
     [InlineData("\"type\": \"float\"", "\"type\": \"bool\"", "unknown type 'bool'")]
     [InlineData("\"value\": -2147483648", "\"value\": \"-2147483648\"", "does not hold a value of its type 'int'")]
     [InlineData("\"checksum\"", "\"checksum_\"", "no checksum")]
+    // A \u escape may stand for half of a character, which no text can hold: in a key's name, a text, a member's value.
+    [InlineData("\"tenth\"", "\"\\udc00\"", "a lone surrogate")]
+    [InlineData("two\\nlines", "\\ud800lines", "a lone surrogate")]
+    [InlineData("\"format\": \"test save\"", "\"format\": \"test save\\udfff\"", "a lone surrogate")]
+    [InlineData("\"checksum\": \"sha256:", "\"checksum\": \"\\udc00\\ud800sha256:", "a lone surrogate")]
     public void A_file_that_was_changed_or_is_not_such_a_file_says_what_is_wrong(string find, string replace, string why)
     {
         PreferenceFile.Write(Sample(), File("save.json"), "test save");

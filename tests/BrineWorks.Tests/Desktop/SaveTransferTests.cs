@@ -42,6 +42,7 @@ public sealed class SaveTransferTests
         { "money not a number", "the key 'moneyTotal' is NaN" },
         { "level as text", "the key 'numLevel' is a value of type text" },
         { "absent", "there is no such file" },
+        { "a key named by half a character", "a lone surrogate" },
     };
 
     [Theory]
@@ -78,6 +79,35 @@ public sealed class SaveTransferTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(root)); // no data directory made, no empty save exported
     }
 
+    public static TheoryData<string, string> NoPlaceForAnExport => new()
+    {
+        { "data/prefs.db", "it is the save" },
+        { "data/prefs.db-wal", "it is the save" },
+        { "link/prefs.db", "it is the save" },                           // the data folder by another name
+        { "data/backups/prefs-20261223T120000Z.db", "it is the save" },
+        { "nowhere/moved.json", "its folder does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoPlaceForAnExport))]
+    public void An_export_onto_the_save_its_copies_or_into_no_folder_is_refused_and_the_save_stays(string target, string why)
+    {
+        SaveFolder data = new SaveFolder().WithRichSave();
+        Directory.CreateDirectory(Path.Combine(data.Path, "backups"));
+        File.Copy(data.Db, Path.Combine(data.Path, "backups", "prefs-20261223T120000Z.db"));
+        Directory.CreateSymbolicLink(Path.Combine(data.Root, "link"), data.Path);
+        string file = Path.Combine(data.Root, target);
+        string before = data.Snapshot();
+
+        ProgramRun run = Game("--export", file, "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        string line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"BrineWorks: cannot export to '{file}': {why}", line);
+        Assert.Equal(before, data.Snapshot());
+        Assert.Equal(SaveFolder.RichMoney, data.Read(p => p.GetDouble("moneyTotal")));
+    }
+
     [SkippableFact]
     public void An_export_that_cannot_be_written_leaves_no_half_of_it_behind()
     {
@@ -112,6 +142,7 @@ public sealed class SaveTransferTests
         }
         SaveTransfer.Export(store, file);
         if (bad == "edited") File.WriteAllText(file, File.ReadAllText(file).Replace("1000", "1000000000", StringComparison.Ordinal));
+        if (bad == "a key named by half a character") File.WriteAllText(file, File.ReadAllText(file).Replace("\"numLevel\"", "\"\\ud800numLevel\"", StringComparison.Ordinal));
     }
 
     /// <summary>Every key of a data directory's save with its type and value, in order.</summary>

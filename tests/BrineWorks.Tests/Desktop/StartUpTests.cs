@@ -65,6 +65,32 @@ public sealed class StartUpTests
         Assert.Equal(0, first.Finish().ExitCode);
     }
 
+    public static TheoryData<string> FilesWrittenInPlace => ["prefs.db", "prefs.db-wal", "prefs.db-shm", "brineworks.log", "brineworks.lock"];
+
+    [Theory]
+    [MemberData(nameof(FilesWrittenInPlace))]
+    public void A_file_of_the_game_with_a_second_name_elsewhere_is_made_its_own_and_the_other_keeps_its_bytes(string name)
+    {
+        // A hard link is one file under two names: written in place, a file of the data folder would write the other
+        // too, wherever it lies (a snapshot of the folder made with cp -al, a file of the player's).
+        SaveFolder data = new SaveFolder().WithRichSave();
+        Assert.Equal(0, DesktopProgram.Run(["--headless", "--seconds", "1", "--data-dir", data.Path], environment: NoDisplay).ExitCode);
+        string inData = System.IO.Path.Combine(data.Path, name), elsewhere = System.IO.Path.Combine(data.Root, "other-name");
+        if (File.Exists(inData)) HostileTree.HardLink(elsewhere, inData);
+        else
+        {
+            File.WriteAllText(elsewhere, "the player's notes\n");
+            HostileTree.HardLink(inData, elsewhere);
+        }
+        byte[] before = File.ReadAllBytes(elsewhere);
+
+        ProgramRun run = DesktopProgram.Run(["--headless", "--seconds", "40", "--data-dir", data.Path], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(before, File.ReadAllBytes(elsewhere));
+        Assert.True(data.Read(p => p.GetDouble("moneyTotal")) > SaveFolder.RichMoney, "the game played on its own save");
+    }
+
     [Fact]
     public void Two_copies_started_together_leave_exactly_one_running()
     {

@@ -136,11 +136,16 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Equal((700, 800), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
 
-        File.WriteAllText(file, "{ not json");
+        // A file torn by a crash: the start of it, then whatever bytes the disk held (line breaks among them).
+        var torn = new byte[4000];
+        new Random(19).NextBytes(torn);
+        "{ \"width\": 700, \"height\": 800, \"fullscreen\": f"u8.CopyTo(torn);
+        File.WriteAllBytes(file, torn);
         ProgramRun third = RunOnAnyDisplay(args);
         Assert.True(third.ExitCode == 0, third.ToString());
         Assert.Equal((540, 960), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
-        Assert.Contains("window.json cannot be read", File.ReadAllText(Path.Combine(data, "brineworks.log")));
+        string said = Assert.Single(File.ReadAllLines(Path.Combine(data, "brineworks.log")), l => l.Contains("window.json cannot be read", StringComparison.Ordinal));
+        Assert.True(said.Length < 300, $"the log quotes the broken file at length: {said}");
     }
 
     [SkippableTheory]

@@ -1,6 +1,7 @@
 using BrineWorks.Economy;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Shell;
+using BrineWorks.State;
 using BrineWorks.Tests.TestKit;
 
 namespace BrineWorks.Tests.Shell;
@@ -103,5 +104,36 @@ public sealed class SaveButtonsTests : IDisposable
         {
             Directory.Delete(elsewhere, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("a folder", "import.json cannot be imported: it is a folder, not a file")]
+    [InlineData("a key named by half a character", "import.json cannot be imported: it holds a \\u escape that is half of a character (a lone surrogate)")]
+    [InlineData("a text of half a character", "import.json cannot be imported: it holds a \\u escape that is half of a character (a lone surrogate)")]
+    public void An_import_json_no_save_can_be_read_from_is_said_in_the_popup_and_changes_nothing(string what, string said)
+    {
+        using TestYard yard = Start();
+        string file = Path.Combine(Folder, "import.json");
+        if (what == "a folder") Directory.CreateDirectory(file);
+        else
+        {
+            var other = new MemoryPreferenceStore();
+            other.SetDouble("moneyTotal", 99);
+            other.SetString("exittime", "2026-12-23 11:00:00");
+            SaveTransfer.Export(other, file);
+            string text = File.ReadAllText(file);
+            File.WriteAllText(file, what == "a text of half a character"
+                ? text.Replace("\"2026-12-23", "\"\\ud83d2026-12-23", StringComparison.Ordinal)
+                : text.Replace("\"moneyTotal\"", "\"\\udc00moneyTotal\"", StringComparison.Ordinal));
+        }
+        OpenSettings(yard);
+        GameUIManager before = yard.Ui;
+
+        yard.Press("Import");
+
+        Assert.Equal(said, Unwrapped());
+        Assert.Same(before, yard.Ui);
+        Assert.Equal(123456d, yard.Ui.moneyTotal);
+        Assert.False(Directory.Exists(Path.Combine(Folder, "backups")));
     }
 }

@@ -65,6 +65,9 @@ public sealed class HostileTree
 
     public static void Link(string path, string target) => File.CreateSymbolicLink(path, target);
 
+    /// <summary>A second name for <paramref name="target"/> (a hard link: one file, two names).</summary>
+    public static void HardLink(string path, string target) => Command("ln", target, path);
+
     /// <summary>
     /// A device like /dev/zero, /dev/null or /dev/full for a link to lead to: a node of this tree's own, in the
     /// outside tree (so a run that replaced it, or wrote a file beside it, is seen) where one can be made (as root);
