@@ -30,10 +30,10 @@ public sealed class DataDirectoryLockTests
             Assert.False(File.Exists(file), "a refused copy touches nothing");
         }
 
-        // Let go, it is free: at once, unless another test was starting a process just then, forked while the hold was
-        // open and not yet at its exec (which closes the inherited descriptor). So the take is tried until it goes.
+        // Free once let go. Other tests of this process start programs, and a child between its fork and its exec
+        // still shares the directory's open descriptor, and with it the hold, for a moment: so asked until it is free.
         DataDirectoryLock? next = null;
-        Assert.True(Patience.Until(() => (next = DataDirectoryLock.TryAcquire(dir, out _)) is not null));
+        Assert.True(Patience.Until(() => (next = DataDirectoryLock.TryAcquire(dir, out _)) is not null), "never let go");
         next!.Dispose();
     }
 
