@@ -187,6 +187,9 @@ public sealed partial class GameManager : Behaviour
         Clock.TimeScale = pace;
     }
 
+    /// <summary>The older manual speed switch (a developer tool): twice the speed or not, until a boost sets its own pace.</summary>
+    public void SetManualPace(bool fast) => Clock.TimeScale = fast ? BoosterTiming.SpeedPace : 1f;
+
     void SetTrails(bool on)
     {
         foreach (SceneObject worker in listWorker)
