@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public bool BenchBoosters { get; init; }
     /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
     public bool BenchBreak { get; init; }
+    /// <summary>Developer benchmark: the window's size (width, height); null: the default size.</summary>
+    public (int Width, int Height)? BenchSize { get; init; }
     /// <summary>Tests of the one clock: the game played as a display of this many frames a second would play it,
     /// each frame counting as 1/N s whatever it took (drawn as fast as it can be); null: real time, 60 frames a second.</summary>
     public int? FrameRate { get; init; }
@@ -122,13 +124,14 @@ public static class CommandLineParser
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true, Arity = ArgumentArity.Zero };
         var benchBreak = new Option<bool>("--bench-break") { Hidden = true, Arity = ArgumentArity.Zero };
+        var benchSize = new Option<(int, int)?>("--bench-size") { Hidden = true, HelpName = "WxH", CustomParser = WindowSize };
         var frameRate = new Option<int>("--frame-rate") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var writeIcons = new Option<string>("--write-icons") { Hidden = true, HelpName = "FOLDER" };
         var fixedTime = new Option<DateTimeOffset?>("--fixed-time") { Hidden = true, HelpName = "UTC", CustomParser = Moment };
 
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
-            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak, frameRate,
+            dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak, frameRate, benchSize,
             fixedTime, writeIcons,
         };
 
@@ -166,6 +169,7 @@ public static class CommandLineParser
                 BenchFrames = result.GetValue(benchFrames),
                 BenchBoosters = result.GetValue(benchBoosters),
                 BenchBreak = result.GetValue(benchBreak),
+                BenchSize = result.GetValue(benchSize),
                 FrameRate = result.GetResult(frameRate) is null ? null : result.GetValue(frameRate),
                 Shadows = result.GetValue(shadows) != "off",
                 Notation = result.GetValue(notation) switch
@@ -236,6 +240,7 @@ public static class CommandLineParser
         if (o.Headless && o.ScreenshotPath is not null) return "--headless has no window to take a --screenshot of";
         if (o.BenchBoxes < 0 || o.BenchFrames < 0) return "benchmark counts cannot be negative";
         if (o.Headless && o.IsBenchmark) return "the window benchmark needs a window, not --headless";
+        if (o.BenchSize is not null && !o.IsBenchmark) return "--bench-size goes with --bench-frames";
         if (o.FrameRate is int hz && (hz < 1 || hz > 1000)) return $"--frame-rate must be between 1 and 1000 frames a second (got {hz})";
         if (o.FrameRate is not null && (o.Headless || o.IsBenchmark)) return "--frame-rate is for the window's play, not --headless or the benchmark";
         if (o.Headless && shadowsGiven) return "--shadows is for the window, not --headless";
@@ -261,6 +266,20 @@ public static class CommandLineParser
     }
 
     static bool IsPositive(double v) => double.IsFinite(v) && v > 0;
+
+    /// <summary>A window size written WIDTHxHEIGHT, its short side at least the window's smallest.</summary>
+    static (int, int)? WindowSize(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] parts = token.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && Math.Min(w, h) >= Scenes.WindowShape.MinShortSide)
+            return (w, h);
+        result.AddError($"--bench-size takes a size such as 1280x1000, at least {Scenes.WindowShape.MinShortSide} on its short side (got '{token}')");
+        return null;
+    }
 
     static string Show(double v) => v.ToString(CultureInfo.InvariantCulture);
 }

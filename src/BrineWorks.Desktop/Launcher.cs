@@ -165,6 +165,7 @@ public static class Launcher
             // The window comes back as it was left; the benchmark always times the first window.
             var early = new List<string>();
             if (!options.IsBenchmark && WindowSettings.Load(files.Directory, early.Add) is { } placement) window.Restore(placement);
+            if (options.BenchSize is var (benchWidth, benchHeight)) window.Restore(new WindowSettings { Width = benchWidth, Height = benchHeight });
             audio = new RaylibAudio();
             // Read once a drawn frame, handed to the fixed steps the frame runs.
             var input = new BufferedInput(new RaylibInput(system));
@@ -192,7 +193,7 @@ public static class Launcher
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, input, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);
             else
-                ok = window.Run(engine, input, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
+                ok = window.Run(engine, input, system, signals, audio, options.ScreenshotPath, options.ScreenshotAfter, options.FrameRate);
             engine.Log.Write($"window: {window.EndReason}");
             if (!options.IsBenchmark) window.Placement().Save(files.Directory, engine.Log.Write);
             // Quitting as a player would: the quit notification, the store flushed.

@@ -16,6 +16,13 @@ public interface IWindowSystem : IDisposable
     /// shows there; these counts reveal it. (0, 0) where the system tells nothing.
     /// </summary>
     (int Presses, int Releases) TakeClicks();
+
+    /// <summary>
+    /// Whether the player can see any of the window, as far as the system tells beyond raylib's minimised: a window on
+    /// another workspace (which a window manager unmaps) or wholly under other windows is drawn for nobody, and then
+    /// runs as a minimised one does. True where the system tells nothing more.
+    /// </summary>
+    bool IsVisibleToPlayer();
 }
 
 public static class WindowSystems
@@ -34,5 +41,6 @@ internal sealed class NoWindowSystem : IWindowSystem
 {
     public string Name => "none";
     public (int Presses, int Releases) TakeClicks() => (0, 0);
+    public bool IsVisibleToPlayer() => true;
     public void Dispose() { }
 }

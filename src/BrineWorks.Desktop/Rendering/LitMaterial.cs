@@ -14,7 +14,7 @@ sealed unsafe class LitMaterial : IDisposable
     const MaterialMapIndex ShadowSlot = MaterialMapIndex.Occlusion;
 
     readonly int lightDirection, lightColor, skyAmbient, groundAmbient;
-    readonly int shadowStrength, lightViewProjection, shadowNormalOffset, shadowBias;
+    readonly int shadowStrength, shadowToTexture, shadowNormalOffset, shadowTop, shadowBias;
     readonly int time, hazeCentre, hazeForward, hazeRange, horizonColor, skyColor;
     Material material;
 
@@ -22,15 +22,16 @@ sealed unsafe class LitMaterial : IDisposable
     /// <param name="water">Whether it draws water, rippling and sparkling.</param>
     public LitMaterial(bool instanced, bool shadows, bool water = false)
     {
-        Shader shader = LitShaders.Load(instanced ? LitShaders.InstancedVertex : LitShaders.Vertex, LitShaders.FragmentFor(shadows, water), instanced, "lit");
+        Shader shader = LitShaders.Load(LitShaders.VertexFor(instanced, shadows), LitShaders.FragmentFor(shadows, water), instanced, "lit");
         shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)ShadowSlot] = Raylib.GetShaderLocation(shader, "shadowMap");
         lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
         groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
         shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
-        lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
+        shadowToTexture = Raylib.GetShaderLocation(shader, "shadowToTexture");
         shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
+        shadowTop = Raylib.GetShaderLocation(shader, "shadowTop");
         shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
         time = Raylib.GetShaderLocation(shader, "time");
         hazeCentre = Raylib.GetShaderLocation(shader, "hazeCentre");
@@ -62,17 +63,15 @@ sealed unsafe class LitMaterial : IDisposable
 
         if (shadows is not null)
         {
-            material.Maps[(int)ShadowSlot].Texture = shadows.DepthTexture;
+            ShadowLookup lookup = shadows.Lookup;
+            material.Maps[(int)ShadowSlot].Texture = lookup.Texture;
             Set(shadowStrength, lighting.ShadowStrength);
-            if (lightViewProjection >= 0) Raylib.SetShaderValueMatrix(material.Shader, lightViewProjection, shadows.LightViewProjection);
-            Set(shadowNormalOffset, shadows.NormalOffset);
+            if (shadowToTexture >= 0) Raylib.SetShaderValueMatrix(material.Shader, shadowToTexture, lookup.ToTexture);
+            Set(shadowNormalOffset, lookup.NormalOffset);
+            Set(shadowTop, lookup.Top);
             Set(shadowBias, shadows.DepthBias);
         }
-        else
-        {
-            material.Maps[(int)ShadowSlot].Texture = default;
-            Set(shadowStrength, 0f);
-        }
+        else material.Maps[(int)ShadowSlot].Texture = default;
 
         Set(time, seconds);
         var along = new Vector3(viewForward.X, 0f, viewForward.Z);
@@ -89,6 +88,11 @@ sealed unsafe class LitMaterial : IDisposable
     void Set(int location, Vector3 value)
     {
         if (location >= 0) Raylib.SetShaderValue(material.Shader, location, &value, ShaderUniformDataType.Vec3);
+    }
+
+    void Set(int location, Vector2 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(material.Shader, location, &value, ShaderUniformDataType.Vec2);
     }
 
     void Set(int location, float value)

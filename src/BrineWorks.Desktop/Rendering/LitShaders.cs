@@ -25,7 +25,16 @@ static unsafe class LitShaders
     // The instance matrix has one fixed place in both instanced shaders, past raylib's own attributes: an instanced
     // draw leaves it switched on in the mesh's vertex array, where it must not land on another shader's normals or
     // colours.
-    public const string Vertex = """
+
+    /// <summary>The lit vertex shader, instanced or not, with the shadow map's coordinates worked out or left out.</summary>
+    /// <remarks>
+    /// The light's view is orthographic, so a point's place in the shadow map varies linearly across a face: worked
+    /// out at the corners and interpolated, it costs three values a pixel rather than a matrix product.
+    /// </remarks>
+    public static string VertexFor(bool instanced, bool shadows) =>
+        WithDefines(instanced ? InstancedVertex : Vertex, shadows ? "#define SHADOWS\n" : "");
+
+    const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -36,16 +45,24 @@ static unsafe class LitShaders
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 shadowToTexture;     // world to the shadow map's coordinates and depth
+        uniform float shadowNormalOffset; // world units
+        out vec3 fragShadow;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
+            #ifdef SHADOWS
+            fragShadow = (shadowToTexture * vec4(fragPosition + normalize(fragNormal) * shadowNormalOffset, 1.0)).xyz;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string InstancedVertex = """
+    const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -55,6 +72,11 @@ static unsafe class LitShaders
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 shadowToTexture;
+        uniform float shadowNormalOffset;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -62,6 +84,9 @@ static unsafe class LitShaders
             // Inverse-transpose, so normals stay right on unevenly scaled shapes.
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             fragColor = vertexColor;
+            #ifdef SHADOWS
+            fragShadow = (shadowToTexture * vec4(fragPosition + normalize(fragNormal) * shadowNormalOffset, 1.0)).xyz;
+            #endif
             gl_Position = mvp * world;
         }
         """;
@@ -71,11 +96,10 @@ static unsafe class LitShaders
     /// Left out, not skipped at run time: llvmpipe runs both sides of every branch (masking the lanes that do not
     /// take it), so a shader that merely skipped the lookups or the ripple by a uniform still paid for them.
     /// </remarks>
-    public static string FragmentFor(bool shadows, bool water)
-    {
-        string defines = (shadows ? "#define SHADOWS\n" : "") + (water ? "#define WATER\n" : "");
-        return Fragment.Replace("#version 330\n", "#version 330\n" + defines);
-    }
+    public static string FragmentFor(bool shadows, bool water) =>
+        WithDefines(Fragment, (shadows ? "#define SHADOWS\n" : "") + (water ? "#define WATER\n" : ""));
+
+    static string WithDefines(string source, string defines) => source.Replace("#version 330\n", "#version 330\n" + defines);
 
     const string Fragment = """
         #version 330
@@ -88,11 +112,15 @@ static unsafe class LitShaders
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
 
-        uniform float shadowStrength;  // with SHADOWS defined: the share of the direct light a shadow takes
-        uniform sampler2D shadowMap;
-        uniform mat4 lightViewProjection;
-        uniform float shadowNormalOffset; // world units
-        uniform float shadowBias;         // shadow map depth units
+        #ifdef SHADOWS
+        uniform float shadowStrength;  // the share of the direct light a shadow takes
+        // A depth texture that compares: one lookup tests the four texels around the point against its depth and
+        // blends the answers by where it lies between them, so an edge is a soft ramp a texel wide, not a stair.
+        uniform sampler2DShadow shadowMap;
+        uniform vec2 shadowTop;        // the last texel centres the map's frame covers
+        uniform float shadowBias;      // shadow map depth units
+        in vec3 fragShadow;
+        #endif
 
         uniform float time;
 
@@ -102,32 +130,6 @@ static unsafe class LitShaders
         uniform vec3 horizonColor;
         uniform vec3 skyColor;
         out vec4 finalColor;
-
-        #ifdef SHADOWS
-        // How much of the direct light reaches this point: 1 lit, 0 in shadow. The four texels around the point are
-        // compared and blended by where it lies between them, so an edge is a soft ramp a texel wide, not a stair.
-        float litAt(ivec2 texel, float depth, ivec2 top)
-        {
-            return depth <= texelFetch(shadowMap, clamp(texel, ivec2(0), top), 0).r ? 1.0 : 0.0;
-        }
-
-        float litShare(vec3 n)
-        {
-            vec4 ls = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            ivec2 size = textureSize(shadowMap, 0);
-            ivec2 top = size - 1;
-            vec2 st = p.xy * vec2(size) - 0.5;
-            vec2 base = floor(st);
-            vec2 f = st - base;
-            ivec2 b = ivec2(base);
-            float depth = p.z - shadowBias;
-            float l00 = litAt(b, depth, top), l10 = litAt(b + ivec2(1, 0), depth, top);
-            float l01 = litAt(b + ivec2(0, 1), depth, top), l11 = litAt(b + ivec2(1, 1), depth, top);
-            return mix(mix(l00, l10, f.x), mix(l01, l11, f.x), f.y);
-        }
-        #endif
 
         void main()
         {
@@ -152,7 +154,9 @@ static unsafe class LitShaders
 
             float direct = max(dot(n, -lightDirection), 0.0);
             #ifdef SHADOWS
-            if (direct > 0.0) direct *= 1.0 - shadowStrength * (1.0 - litShare(normalize(fragNormal)));
+            // 1 lit, 0 in shadow. Out of the sun (direct 0) it changes nothing, so it is not worth a branch.
+            float litShare = texture(shadowMap, vec3(min(fragShadow.xy, shadowTop), fragShadow.z - shadowBias));
+            direct *= 1.0 - shadowStrength * (1.0 - litShare);
             #endif
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = albedo.rgb * (ambient * 0.85 + lightColor * direct * 0.45);

@@ -108,7 +108,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Camera camera = engine.MainCamera;
         if (shadowMap is not null)
         {
-            shadowMap.Fit(camera, lighting.LightDirection);
+            shadowMap.Fit(camera, lighting.LightDirection, engine.Clock.UnscaledTime);
             shadowMap.Begin();
             staticBatch.DrawCasters(depthSingle!);
             DrawGroups(depthPass: true);
@@ -127,6 +127,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCalls += staticBatch.MeshCount;
         ShapesDrawn += staticLooks.Count;
         Raylib.EndMode3D();
+        shadowMap?.FrameDone();
     }
 
     /// <summary>Gathers an object's looks and its children's, lit by the strongest highlight over them.</summary>

@@ -14,8 +14,8 @@ namespace BrineWorks.Desktop.Window;
 /// (<see cref="FrameStepper"/>: none in a quick frame, several in a slow one), then draws the latest state, the world
 /// and the UI over it (update strictly before draw). Closing the window, a quit signal or the game's own quit ends
 /// the loop. Unfocused, the game is paused for the application (it keeps running) and drawn 10 times a second;
-/// minimised or hidden, it is not drawn at all and wakes 10 times a second to run its steps. F11 or Alt+Enter fills
-/// the screen.
+/// minimised, hidden or out of sight (on another workspace, wholly under other windows), it is not drawn at all and
+/// wakes 10 times a second to run its steps. F11 or Alt+Enter fills the screen.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -30,6 +30,8 @@ public sealed class GameWindow : IDisposable
     readonly WorldRenderer world;
     readonly FontSet fonts;
     readonly UiRenderer ui;
+    /// <summary>Frames drawn so far, for the log: a window nobody sees draws none.</summary>
+    long framesDrawn;
     bool handCursor;
     bool disposed;
 
@@ -69,7 +71,7 @@ public sealed class GameWindow : IDisposable
     /// clock), in less time.
     /// Returns false only when a requested screenshot could not be written.
     /// </summary>
-    public bool Run(Engine engine, BufferedInput input, QuitSignals signals, RaylibAudio audio, string? screenshotPath, double screenshotAfter,
+    public bool Run(Engine engine, BufferedInput input, IWindowSystem system, QuitSignals signals, RaylibAudio audio, string? screenshotPath, double screenshotAfter,
         int? frameRate = null)
     {
         var state = Presence.Active;
@@ -82,16 +84,16 @@ public sealed class GameWindow : IDisposable
             if (signals.Requested) { EndReason = signals.Reason; break; }
             if (Raylib.WindowShouldClose()) { EndReason = "window closed"; break; }
 
-            Presence now = screenshotPath is null ? CurrentPresence() : Presence.Active;
+            Presence now = screenshotPath is null ? CurrentPresence(system) : Presence.Active;
             if (now != state)
             {
                 string what = now switch
                 {
                     Presence.Active => "back in focus, game resumed",
                     Presence.Unfocused => "unfocused, game paused, drawn 10 times a second",
-                    _ => "minimised or hidden, game paused, not drawn",
+                    _ => "minimised, hidden or covered, game paused, not drawn",
                 };
-                engine.Log.Write(FormattableString.Invariant($"window: {what} (frame {engine.Clock.FrameCount}, {engine.Clock.UnscaledTime:F1} s)"));
+                engine.Log.Write(FormattableString.Invariant($"window: {what} (frame {engine.Clock.FrameCount}, {engine.Clock.UnscaledTime:F1} s, {framesDrawn} drawn)"));
                 if ((now == Presence.Active) != (state == Presence.Active)) engine.Pause(now != Presence.Active);
                 Raylib.SetTargetFPS(now == Presence.Active ? activeFps : RestingFps);
                 state = now;
@@ -125,6 +127,7 @@ public sealed class GameWindow : IDisposable
             bool written = shoot && Screenshot.Capture(screenshotPath!);
             if (keyShot) KeyScreenshot(engine);
             Raylib.EndDrawing();
+            framesDrawn++;
             if (!firstFrameShown) ShowFirstFrame(engine);
             if (shoot)
             {
@@ -148,8 +151,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>How much of the window the player can see, which decides how often it is drawn.</summary>
     enum Presence { Active, Unfocused, Hidden }
 
-    static Presence CurrentPresence() =>
-        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() ? Presence.Hidden
+    /// <summary>
+    /// Minimised, hidden, or shown nowhere the player can see (another workspace, wholly under other windows: as far as
+    /// the system tells, <see cref="IWindowSystem.IsVisibleToPlayer"/>), the window is not drawn.
+    /// </summary>
+    static Presence CurrentPresence(IWindowSystem system) =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || !system.IsVisibleToPlayer() ? Presence.Hidden
         : Raylib.IsWindowFocused() ? Presence.Active : Presence.Unfocused;
 
     /// <summary>
@@ -275,9 +282,14 @@ public sealed class GameWindow : IDisposable
         var watch = new Stopwatch();
         long allocated = 0, quietBytes = 0;
         int quietFrames = 0;
+        TimeSpan cpuFrom = default;
         for (int i = -warmUp; i < frames && !signals.Requested && !Raylib.WindowShouldClose(); i++)
         {
-            if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (i == 0)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+            }
             watch.Restart();
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
             var events = EngineEvents.Of(engine);
@@ -305,6 +317,9 @@ public sealed class GameWindow : IDisposable
             }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        // The whole process's CPU, the rasteriser's threads of a software OpenGL included: what the frames cost the
+        // machine, which a busy machine's waits do not change as much as they change the frame times.
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / frames;
         Array.Sort(times);
         Array.Sort(uiTimes);
         double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
@@ -312,7 +327,7 @@ public sealed class GameWindow : IDisposable
         foreach (double t in times) mean += t;
         mean /= frames;
         report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame, {quietBytes} in the {quietFrames} frames without an event{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
+            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, CPU {cpu:F2} ms a frame, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame, {quietBytes} in the {quietFrames} frames without an event{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
         EndReason = "benchmark done";
     }
 

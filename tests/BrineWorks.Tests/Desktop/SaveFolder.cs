@@ -42,6 +42,15 @@ public sealed class SaveFolder
         return this;
     }
 
+    /// <summary>Writes more keys into the save.</summary>
+    public SaveFolder With(Action<IPreferenceStore> more)
+    {
+        using SqlitePreferenceStore store = SqlitePreferenceStore.Open(Db);
+        more(store);
+        store.Flush();
+        return this;
+    }
+
     /// <summary>Reads the save back (after the program has ended).</summary>
     public T Read<T>(Func<IPreferenceStore, T> read)
     {

@@ -75,11 +75,31 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         p.SetInt("numPartDecorCompleted0", 5);
     });
 
-    [SkippableFact]
-    public void The_busy_yard_is_drawn_with_nothing_allocated_in_frames_without_an_event()
+    /// <summary>The saves the window benchmarks start from: the busy yard, and the busy yard with every upgrade at 80.</summary>
+    static SaveFolder YardOf(string kind) => kind switch
     {
-        SaveFolder save = BusyYard();
-        ProgramRun run = RunOnAnyDisplay(["--bench-frames", "480", "--data-dir", save.Path]);
+        "busy" => BusyYard(),
+        _ => BusyYard().With(p =>
+        {
+            for (int z = 0; z < 3; z++)
+            {
+                p.SetInt("levelEarning" + z, 80);
+                p.SetInt("levelSpeed" + z, 80);
+            }
+            p.SetInt("levelSalePrice", 80);
+            p.SetInt("levelSaleSpeed", 80);
+        }),
+    };
+
+    [SkippableTheory]
+    [InlineData("busy", "on")]
+    [InlineData("max", "on")]
+    [InlineData("busy", "off")]
+    [InlineData("max", "off")]
+    public void The_yard_is_drawn_with_nothing_allocated_in_frames_without_an_event(string save, string shadows)
+    {
+        SaveFolder folder = YardOf(save);
+        ProgramRun run = RunOnAnyDisplay(["--bench-frames", "480", "--shadows", shadows, "--data-dir", folder.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var census = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) in the (\d+) frames without an event");
@@ -87,8 +107,60 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         output.WriteLine(run.Output);
         // Each of the benchmark's frames is one step of game time, so the same yard plays out on any machine, however
         // slowly it draws: most of its frames have no event (a few trip starts, lifts and credits among them).
-        Assert.True(int.Parse(census.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 400, census.Value);
+        Assert.True(int.Parse(census.Groups[2].Value, CultureInfo.InvariantCulture) > 360, census.Value);
         Assert.Equal("0", census.Groups[1].Value);
+    }
+
+    /// <summary>
+    /// A window the player cannot see is not drawn, as a minimised one: unmapped (as a window manager does to the
+    /// windows of another workspace), then mapped again, then wholly covered by another window, then uncovered. The
+    /// window's log lines say each change with the frames drawn so far: none are drawn while it is out of sight, and
+    /// the yard's steps go on.
+    /// </summary>
+    [SkippableFact]
+    public void A_window_unmapped_or_wholly_covered_is_not_drawn_and_is_drawn_again_when_it_shows()
+    {
+        Skip.IfNot(DesktopProgram.OnPath("xvfb-run") && DesktopProgram.OnPath("xdotool") && DesktopProgram.OnPath("xmessage"),
+            "needs xvfb-run, xdotool and xmessage (apt-get install xvfb xauth xdotool x11-utils)");
+        SaveFolder save = BusyYard();
+        string script = Path.Combine(save.Root, "hide.sh");
+        File.WriteAllText(script, """
+            set -u
+            log="$3/brineworks.log"
+            "$1" "$2" --data-dir "$3" &
+            game=$!
+            # Waits (minutes at most) until the log holds the line at least N times.
+            seen() { for i in $(seq 1 3000); do [ "$(grep -c -- "$1" "$log" 2>/dev/null)" -ge "$2" ] && return 0; kill -0 $game || return 1; sleep 0.1; done; return 1; }
+            wid=""
+            for i in $(seq 1 3000); do wid=$(xdotool search --pid $game 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
+            seen "scene 1" 1 && sleep 1
+            shown="paused, drawn 10 times\|back in focus"
+            xdotool windowunmap "$wid"; seen "covered, game paused" 1 && echo "unmapped: out of sight"
+            sleep 1; xdotool windowmap "$wid"; seen "$shown" 2 && echo "mapped: in sight"
+            xmessage -geometry 1280x1024+0+0 over >/dev/null 2>&1 &
+            cover=$!
+            seen "covered, game paused" 2 && echo "covered: out of sight"
+            sleep 1; kill $cover; seen "$shown" 3 && echo "uncovered: in sight"
+            kill -TERM $game; wait $game
+            """);
+        string[] xvfb = [.. XvfbRun, "bash", script, DesktopProgram.DotnetHost, DesktopProgram.DllPath, save.Path];
+        ProgramRun run = DesktopProgram.Run(xvfb, program: false);
+        output.WriteLine(run.ToString());
+        output.WriteLine(save.Log);
+
+        foreach (string step in (string[])["unmapped: out of sight", "mapped: in sight", "covered: out of sight", "uncovered: in sight"])
+            Assert.Contains(step, run.Output);
+        var changes = System.Text.RegularExpressions.Regex.Matches(save.Log, @"window: (.*?) \(frame (\d+), [\d.]+ s, (\d+) drawn\)");
+        int unseen = 0;
+        for (int i = 0; i + 1 < changes.Count; i++)
+        {
+            if (!changes[i].Groups[1].Value.Contains("not drawn", StringComparison.Ordinal)) continue;
+            unseen++;
+            Assert.Equal(changes[i].Groups[3].Value, changes[i + 1].Groups[3].Value);               // nothing drawn
+            Assert.True(long.Parse(changes[i + 1].Groups[2].Value, CultureInfo.InvariantCulture)
+                > long.Parse(changes[i].Groups[2].Value, CultureInfo.InvariantCulture), "the yard's steps stopped"); // steps went on
+        }
+        Assert.Equal(2, unseen);
     }
 
     /// <summary>

@@ -40,6 +40,9 @@ internal sealed partial class MacWindow : IWindowSystem
         return since;
     }
 
+    /// <summary>Only raylib's minimised tells here; the window's occlusion state would be the system's answer.</summary>
+    public bool IsVisibleToPlayer() => true;
+
     public void Dispose() { }
 
     [LibraryImport("/System/Library/Frameworks/CoreGraphics.framework/CoreGraphics")]

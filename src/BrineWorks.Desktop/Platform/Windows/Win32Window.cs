@@ -36,6 +36,9 @@ internal sealed unsafe partial class Win32Window : IWindowSystem
 
     public string Name => current == this ? "Win32 (window messages)" : "Win32";
 
+    /// <summary>Only raylib's minimised tells here; a window cloaked on another virtual desktop would be the system's answer.</summary>
+    public bool IsVisibleToPlayer() => true;
+
     public (int Presses, int Releases) TakeClicks()
     {
         (int, int) since = (presses, releases);
