@@ -42,8 +42,9 @@ public static class FloatingMoneyTexts
         GameUIManager ui = GameUIManager.Instance;
         SceneObject? money = PoolObjectManager.Instance.GetNextObjectPooling("money");
         if (money is null) return;
-        var image = money.GetChild(0).GetRequired<Image>();
-        var text = money.GetChild(1).GetRequired<TextLabel>();
+        var state = money.GetRequired<FloatingMoney>();
+        Image image = state.coin;
+        TextLabel text = state.amount;
         float scale = kind == MoneyTextKind.Sale ? 2f : 1f;
         Color color = kind == MoneyTextKind.Sale ? SaleColor : PartColor;
         money.LocalScale = new Vector3(scale);
@@ -55,7 +56,6 @@ public static class FloatingMoneyTexts
         Vector2 at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         at.Y = FreeHeight(money, at, scale);
         money.Position = new Vector3(at, 0f);
-        var state = money.GetRequired<FloatingMoney>();
         state.shownAt = ui.Engine.Clock.Time;
         money.SetActive(true);
         ui.Engine.Tweens.Move(money, money.Position + new Vector3(0f, Rise, 0f), RiseSeconds).SetEase(Ease.Linear);
@@ -112,9 +112,15 @@ public static class FloatingMoneyTexts
     }
 }
 
-/// <summary>What a floating money text remembers of its flight: when it was shown. Its size, in canvas units at scale 1.</summary>
+/// <summary>
+/// A floating money text's parts, its coin (child 0) and its amount (child 1), and what it remembers of its flight:
+/// when it was shown. Its size, in canvas units at scale 1.
+/// </summary>
 public sealed class FloatingMoney : Component
 {
+    public Image coin = null!;
+    public TextLabel amount = null!;
+
     /// <summary>How far the coin reaches left of the text's point, the amount right of it, and half its height.</summary>
     public const float Left = 112f, Right = 170f, HalfHeight = 40f;
 
