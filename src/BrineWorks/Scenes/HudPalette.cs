@@ -11,7 +11,7 @@ public static class HudPalette
     /// <summary>The dark well a bar or a number sits in: the level's track, the wallet, the unlocking's track.</summary>
     public static readonly Color Well = Color.Hex("#0C2236");
     /// <summary>A red that warns or ends: the quit button, the no-save banner (a little deeper, nearly opaque).</summary>
-    public static readonly Color Danger = Color.Hex("#E5534B"), DangerDeep = Color.Hex("#B3261EE8");
+    public static readonly Color Danger = Sprites.Red, DangerDeep = Color.Hex("#B3261EE8");
     /// <summary>Money coming in: the income a second beside the balance.</summary>
     public static readonly Color Income = Color.Hex("#8FE3A6");
     /// <summary>The double-gold booster's purple: its button, and its pill a shade lighter.</summary>

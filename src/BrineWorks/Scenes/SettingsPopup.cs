@@ -23,7 +23,6 @@ public static class SettingsPopup
     /// the dimmed yard above the card, so it covers none of the card's rows and buttons.</summary>
     public const float NoticeY = 140f, NoticeHeight = 60f;
     static readonly Color Track = Color.Hex("#C6CDD4");
-    static readonly Color Red = Color.Hex("#E5534B");
 
     /// <summary>Builds the popup (hidden) under the HUD's root and returns its root, <see cref="GameUIManager.popupSetting"/>.</summary>
     public static SceneObject Build(SceneObject root)
