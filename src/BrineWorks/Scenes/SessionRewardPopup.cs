@@ -41,7 +41,7 @@ public static class SessionRewardPopup
         SettingsPopup.Icon(row, "Coin", Ui.TopLeft, new Vector2(124, -96), 50, Coin);
         item.textReward = Ui.Label(row, "Reward", Ui.TopLeft, new Vector2(186, -92), new Vector2(270, 58), "0", 44, GoldDark, bold: true, align: TextAlign.Left);
 
-        Image track = Ui.Panel(row, "Progress", Ui.BottomLeft, new Vector2(24, 64), new Vector2(520, 26), Color.Hex("#D5D0C4"), 0.5f);
+        Image track = Ui.Panel(row, "Progress", Ui.BottomLeft, new Vector2(24, 64), new Vector2(520, 26), HudPalette.RowTrack, 0.5f);
         track.RaycastTarget = false;
         Image bar = Ui.Panel(track.Object, "Bar", Ui.Center, Vector2.Zero, new Vector2(520, 26), Sky, 0.5f);
         bar.RaycastTarget = false;

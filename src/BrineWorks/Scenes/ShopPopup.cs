@@ -27,7 +27,7 @@ public static class ShopPopup
         SettingsPopup.CloseButton(card, ui.OnClickHome);
         Ui.Label(card, "Line", Ui.Top, new Vector2(0, -150), new Vector2(780, 56), "Boosters run for 5 minutes each", 36, YardHud.TextMuted);
         Offer(card, 0, BoosterKind.Speed, Speed, Sky, "Double Speed", "The yard works twice as fast", speed);
-        Offer(card, 1, BoosterKind.GoldX2, GoldX2, Color.Hex("#9B5DE5"), "Double Gold", "Each fitted part pays double", gold2);
+        Offer(card, 1, BoosterKind.GoldX2, GoldX2, HudPalette.GoldX2PurpleLight, "Double Gold", "Each fitted part pays double", gold2);
         Offer(card, 2, BoosterKind.GoldX3, GoldX3, GoldDark, "Triple Gold", "Each fitted part pays triple", gold3);
         Ui.Label(card, "Note", Ui.Bottom, new Vector2(0, 40), new Vector2(780, 50), "Double and triple gold together pay six times", 32, YardHud.TextMuted);
         return popup;

@@ -26,10 +26,14 @@ public static partial class YardHud
     {
         /// <summary>Captions under icons, the income a second, "adds 5:00".</summary>
         public const float Caption = 30f;
+        /// <summary>A card's note, what an export or import did.</summary>
+        public const float Note = 32f;
         /// <summary>Times in the pills, a row's level, a card's quieter line.</summary>
         public const float Detail = 34f;
         /// <summary>A card's sentence.</summary>
         public const float Body = 36f;
+        /// <summary>Longer button captions ("EXPORT SAVE"), the settings' notice.</summary>
+        public const float LongCaption = 38f;
         /// <summary>Short button captions ("LEVEL UP!", "x1.5", "x10").</summary>
         public const float Label = 40f;
         public const float RowTitle = 44f;
