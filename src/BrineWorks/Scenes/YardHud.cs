@@ -36,6 +36,8 @@ public static partial class YardHud
         public const float LongCaption = 38f;
         /// <summary>Short button captions ("LEVEL UP!", "x1.5", "x10").</summary>
         public const float Label = 40f;
+        /// <summary>"Claimed" in a session reward's row.</summary>
+        public const float Claimed = 42f;
         public const float RowTitle = 44f;
         /// <summary>The level, a row's cost, "COLLECT".</summary>
         public const float Emphasis = 46f;
@@ -64,6 +66,8 @@ public static partial class YardHud
         /// <summary>A card's header, the "hired" mark, the disabled look of a row's button.</summary>
         public const float Soft = 0.3f;
         public const float SaleRow = 0.25f;
+        /// <summary>A shop offer's card, a session reward's row.</summary>
+        public const float Offer = 0.15f;
         public const float CaptainCard = 0.1f;
         /// <summary>The panels that slide up and the modal cards.</summary>
         public const float Panel = 0.08f;
