@@ -26,11 +26,16 @@ if [ "${1-}" = "--out" ]; then
 fi
 [ $# -eq 1 ] || fail "give one version, such as 1.2.0 (usage: tools/release.sh [--out FOLDER] VERSION)"
 version=$1
-# Three numbers, optionally a pre-release label: what .NET's assembly versions, a Mac's bundle version and a file
-# name all take.
-[[ $version =~ ^(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})(-[0-9A-Za-z][0-9A-Za-z.]{0,19})?$ ]] ||
-    fail "'$version' is not a version such as 1.2.0 or 1.2.0-beta.1"
+# Three numbers, optionally a pre-release label: what .NET's assembly versions (each number at most 65534), its
+# package tools (the label's parts, split at dots, none empty, a number without a leading zero), a Mac's bundle
+# version and a file name all take.
+number='(0|[1-9][0-9]{0,4})' part='(0|[1-9][0-9]*|[0-9]*[A-Za-z][0-9A-Za-z]*)'
+bad_version() { fail "'$version' is not a version such as 1.2.0 or 1.2.0-beta.1"; }
+[[ $version =~ ^$number\.$number\.$number(-$part(\.$part)*)?$ ]] || bad_version
 numbers=${version%%-*}
+label=${version#"$numbers"}
+[ ${#label} -le 21 ] || bad_version
+for n in ${numbers//./ }; do [ "$n" -le 65534 ] || bad_version; done
 
 command -v dotnet >/dev/null || fail "dotnet is not on the PATH: the .NET 10 SDK builds the releases"
 dotnet --list-sdks 2>/dev/null | grep -q '^10\.' || fail "the .NET 10 SDK is not installed (dotnet --list-sdks lists none)"
@@ -82,8 +87,9 @@ step "$work/icons.log" dotnet build "$project" -c Release -p:Version="$version" 
 step "$work/icons-write.log" dotnet "$work/icon-build/bin/BrineWorks.Desktop/release/BrineWorks.Desktop.dll" --write-icons "$work/icons"
 
 readme() { # system, how to start, the command in a terminal, the data folder, the system's note on a first start
-    sed -e "s|@VERSION@|$version|g" -e "s|@SYSTEM@|$1|g" -e "s|@START@|$2|g" -e "s|@COMMAND@|$3|g" -e "s|@DATA@|$4|g" \
-        -e "s|@FIRST@|$5|g" \
+    local title="BrineWorks $version for $1"
+    sed -e "s|@TITLE@|$title|g" -e "s|@RULE@|$(printf '%s' "$title" | sed 's/./=/g')|g" \
+        -e "s|@START@|$2|g" -e "s|@COMMAND@|$3|g" -e "s|@DATA@|$4|g" -e "s|@FIRST@|$5|g" \
         "$root/tools/release/README.txt"
 }
 
@@ -126,7 +132,7 @@ for arch in arm64 x64; do
     readme "macOS 15 or later ($([ $arch = arm64 ] && echo 'Apple silicon' || echo Intel))" "BrineWorks.app" \
         "BrineWorks.app/Contents/MacOS/BrineWorks" \
         '~/Library/Application Support/BrineWorks' \
-        'The game is not notarised: the first time, right-click BrineWorks.app and choose Open (or allow it under System Settings, Privacy and Security).' \
+        'The game is not notarised: the first time macOS refuses to open it. Then open System Settings, Privacy and Security, and choose Open Anyway beside BrineWorks.' \
         >"$top/README.txt"
     rm -f "$out/$name-osx-$arch.zip"
     (cd "$work/osx-$arch" && zip -qry -9 "$out/$name-osx-$arch.zip" "$name-osx-$arch")

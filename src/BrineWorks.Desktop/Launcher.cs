@@ -33,9 +33,8 @@ public static class Launcher
 
         bool window = !options.Headless && !options.IsTransfer;
         if (window && DisplayCheck.Problem() is string noDisplay) return Fail(noDisplay);
-        // An unpacked game with a file gone (a folder not copied, an antivirus's bite) is told, not a trace.
-        if (GameFiles.Missing(window) is string missing)
-            return Fail($"the game's files are incomplete: '{missing}' is missing; unpack or install the game again.");
+        // An unpacked game with a file gone or damaged (a folder not copied, an antivirus's bite) is told, not a trace.
+        if (GameFiles.Problem(window) is string incomplete) return Fail(incomplete);
         GameContent.ShippedFolder = GameFiles.Content;
 
         // A file to import is checked whole before anything of the data directory is touched, the directory itself included.

@@ -27,16 +27,26 @@ public static class GameFiles
     }
 
     /// <summary>
-    /// The first file that the run needs and that is missing (the content always, the fonts when a window opens), by
-    /// its full path; null when all are there. A file that is there but damaged is named when it is read.
+    /// What stops the run among the game's own files, in words for the player: the first file that the run needs and
+    /// that is missing (the content always, the fonts when a window opens), by its full path, or a font that is not
+    /// whole (raylib's reader would crash on it); null when all are there. Damaged content is named when it is read.
     /// </summary>
-    public static string? Missing(bool window)
+    public static string? Problem(bool window)
     {
         foreach (string file in GameContent.Files)
-            if (!File.Exists(Path.Combine(Content, file))) return Path.Combine(Content, file);
-        if (window)
-            foreach (string font in (ReadOnlySpan<string>)[FontSet.RegularFile, FontSet.BoldFile])
-                if (!File.Exists(Path.Combine(Fonts, font))) return Path.Combine(Fonts, font);
+            if (!File.Exists(Path.Combine(Content, file))) return Missing(Path.Combine(Content, file));
+        if (!window) return null;
+        foreach (string name in (ReadOnlySpan<string>)[FontSet.RegularFile, FontSet.BoldFile])
+        {
+            string font = Path.Combine(Fonts, name);
+            if (!File.Exists(font)) return Missing(font);
+            string? damage;
+            try { damage = TrueTypeFile.Damage(File.ReadAllBytes(font)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { damage = $"cannot be read ({e.Message})"; }
+            if (damage is not null) return $"the game's files are damaged: '{font}' {damage}; unpack or install the game again.";
+        }
         return null;
     }
+
+    static string Missing(string file) => $"the game's files are incomplete: '{file}' is missing; unpack or install the game again.";
 }

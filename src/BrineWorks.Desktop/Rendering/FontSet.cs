@@ -7,6 +7,8 @@ namespace BrineWorks.Desktop.Rendering;
 /// <summary>
 /// The UI font (DejaVu Sans, regular and bold) loaded as a few atlases of different pixel sizes. A text is
 /// drawn from the smallest atlas at least about its size, so glyphs are scaled down a little and stay crisp.
+/// An atlas is made the first time a text needs it: a window at its first size draws from a few of them, and the
+/// large ones (most of the atlases' memory and of the font's start-up) wait until the window grows.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -16,18 +18,26 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>The font files, in the fonts folder of the game's assets.</summary>
     public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
 
-    readonly Font[] regular = new Font[AtlasSizes.Length];
-    readonly Font[] bold = new Font[AtlasSizes.Length];
+    readonly string regularPath, boldPath;
+    readonly int[] codepoints = Codepoints();
+    readonly Font?[] regular = new Font?[AtlasSizes.Length];
+    readonly Font?[] bold = new Font?[AtlasSizes.Length];
     byte[] utf8 = new byte[256];
 
+    /// <summary>The fonts of <paramref name="fontDirectory"/>; the smallest atlas of each is made at once, so a font
+    /// that cannot be loaded is said as the window opens.</summary>
     public FontSet(string fontDirectory)
     {
-        int[] codepoints = Codepoints();
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            regular[i] = Load(Path.Combine(fontDirectory, RegularFile), AtlasSizes[i], codepoints);
-            bold[i] = Load(Path.Combine(fontDirectory, BoldFile), AtlasSizes[i], codepoints);
-        }
+        regularPath = Path.Combine(fontDirectory, RegularFile);
+        boldPath = Path.Combine(fontDirectory, BoldFile);
+        _ = Atlas(isBold: false, 0);
+        _ = Atlas(isBold: true, 0);
+    }
+
+    Font Atlas(bool isBold, int index)
+    {
+        Font?[] fonts = isBold ? bold : regular;
+        return fonts[index] ??= Load(isBold ? boldPath : regularPath, AtlasSizes[index], codepoints);
     }
 
     static Font Load(string path, int size, int[] codepoints)
@@ -36,6 +46,12 @@ public sealed unsafe class FontSet : IDisposable
         Font font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) throw new InvalidOperationException($"the UI font could not be loaded: {path}");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is drawn from the atlas; the copy of each glyph's pixels that raylib keeps beside it is never read.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 
@@ -51,10 +67,9 @@ public sealed unsafe class FontSet : IDisposable
 
     public Font Pick(bool isBold, float pixelSize)
     {
-        Font[] fonts = isBold ? bold : regular;
         for (int i = 0; i < AtlasSizes.Length; i++)
-            if (AtlasSizes[i] >= pixelSize * 0.9f) return fonts[i];
-        return fonts[^1];
+            if (AtlasSizes[i] >= pixelSize * 0.9f) return Atlas(isBold, i);
+        return Atlas(isBold, AtlasSizes.Length - 1);
     }
 
     /// <summary>The size of <paramref name="text"/> in pixels at <paramref name="pixelSize"/>.</summary>
@@ -80,10 +95,8 @@ public sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            Raylib.UnloadFont(regular[i]);
-            Raylib.UnloadFont(bold[i]);
-        }
+        foreach (Font?[] fonts in (ReadOnlySpan<Font?[]>)[regular, bold])
+            for (int i = 0; i < fonts.Length; i++)
+                if (fonts[i] is { } font) Raylib.UnloadFont(font);
     }
 }

@@ -43,7 +43,7 @@ public sealed partial class GameWindow : IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        WindowOpening.Open(DefaultWidth, DefaultHeight, Title);
         // Where it fails (no OpenGL 3.3 from the graphics driver, a remote desktop without one) the player reads why.
         if (!Raylib.IsWindowReady()) throw new StartFailure("the window could not be opened: the graphics driver gives no OpenGL 3.3 window (an up-to-date driver does); --headless runs the game without one.");
         WindowIcon.Set();

@@ -50,6 +50,9 @@ public sealed partial class Engine
     /// </summary>
     public void QuitAfterRealTime(double seconds) => quitAtRealTime = Clock.UnscaledTime + Math.Max(0, seconds);
 
+    /// <summary>Seconds of real time until a quit asked for with <see cref="QuitAfterRealTime"/>; null when none is due.</summary>
+    public double? RealTimeToQuit => double.IsPositiveInfinity(quitAtRealTime) ? null : Math.Max(0, quitAtRealTime - Clock.UnscaledTime);
+
     bool QuitIsDue()
     {
         if (Clock.UnscaledTime < quitAtRealTime - Clock.TimeEpsilon) return false;

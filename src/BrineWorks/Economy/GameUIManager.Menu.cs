@@ -32,6 +32,16 @@ public sealed partial class GameUIManager
         popupSetting.SetActive(true);
     }
 
+    /// <summary>
+    /// The settings closed (their cross, Escape): opened from the bottom menu, whose mark says a page is open, the
+    /// menu marks home again, as the shop's and the map's crosses leave it. Opened from the wallet's gear, over
+    /// whatever page was open, the marks stay as they are.
+    /// </summary>
+    public void OnSettingsClosed()
+    {
+        if (MenuSettings < listMenuChosenObject.Count && listMenuChosenObject[MenuSettings].ActiveSelf) ChooseMenu(MenuHome);
+    }
+
     /// <summary>Shows only mark <paramref name="index"/> and closes the menu pages.</summary>
     void ChooseMenu(int index)
     {

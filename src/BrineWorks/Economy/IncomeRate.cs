@@ -1,14 +1,16 @@
 namespace BrineWorks.Economy;
 
 /// <summary>
-/// The yard's earning rate: what each source of income (a workshop's fitted parts, the sale yard's sales) paid over
-/// its last whole cycle (a workshop's from one ship sent away to the next, the sale yard's from one sale to the
-/// next), divided by that cycle's time, added up over the sources. A cycle holds every phase of the work (the parts,
-/// the decor lifts that pay nothing, the wait for the sale yard, the lump of a sale), so the figure stays put
-/// through them, and an upgrade, which makes a cycle pay more or take less time, can only raise it. Until a source
-/// has finished a cycle, what its cycle has paid so far counts over its time so far (at least ten seconds), and a
-/// cycle that runs far longer than the one before (work held up) counts the same way. Rewards (level-ups, time
-/// away, session rewards) are lumps, not income, and are not counted. Allocates nothing.
+/// The yard's earning rate, added up over the sources of income (a workshop's fitted parts, the sale yard's sales):
+/// how often a source pays, times what it pays now. How often is taken over the source's last whole cycle (a
+/// workshop's from one ship sent away to the next, the sale yard's from one sale to the next), which holds every
+/// phase of the work (the parts, the decor lifts that pay nothing, the wait for the sale yard), so the figure stays
+/// put through them. What it pays now is its latest payment, so an Earning upgrade or a gold booster shows with the
+/// next part it pays rather than a whole ship later; an upgrade, which makes a payment bigger or a cycle shorter,
+/// can only raise the figure. Until a source has finished a cycle, how often counts from its first payment to its
+/// latest, the first one's own time taken as long as the mean time between them (all over at least ten seconds). A
+/// cycle that runs far longer than the one before (work held up) counts what it paid over its time so far. Rewards
+/// (level-ups, time away, session rewards) are lumps, not income, and are not counted. Allocates nothing.
 /// </summary>
 public sealed class IncomeRate
 {
@@ -21,14 +23,22 @@ public sealed class IncomeRate
 
     readonly double[] cycleStart = [double.NaN, double.NaN, double.NaN, double.NaN];
     readonly double[] cycleSum = new double[Sources];
+    readonly int[] cycleCount = new int[Sources];
     readonly double[] lastRate = [double.NaN, double.NaN, double.NaN, double.NaN];
     readonly double[] lastSpan = new double[Sources];
+    readonly int[] lastCount = new int[Sources];
+    // Each source's latest payment and when it came.
+    readonly double[] latest = new double[Sources];
+    readonly double[] latestAt = new double[Sources];
 
     /// <summary>Counts <paramref name="amount"/> earned by <paramref name="source"/> at time <paramref name="now"/> (seconds).</summary>
     public void Add(int source, double amount, double now)
     {
         if (double.IsNaN(cycleStart[source])) cycleStart[source] = now;
         cycleSum[source] += amount;
+        cycleCount[source]++;
+        latest[source] = amount;
+        latestAt[source] = now;
     }
 
     /// <summary>
@@ -43,9 +53,11 @@ public sealed class IncomeRate
             double span = Math.Max(now - cycleStart[source], ShortestSpan);
             lastRate[source] = cycleSum[source] / span;
             lastSpan[source] = span;
+            lastCount[source] = cycleCount[source];
         }
         cycleStart[source] = now;
         cycleSum[source] = 0;
+        cycleCount[source] = 0;
     }
 
     /// <summary>The yard's income per second at <paramref name="now"/>.</summary>
@@ -70,9 +82,16 @@ public sealed class IncomeRate
         if (double.IsNaN(start)) return 0;
         double span = now - start;
         bool known = !double.IsNaN(lastRate[source]);
-        if (known && span <= HeldUp * lastSpan[source]) return lastRate[source];
+        // The last cycle's payments, each at what a payment brings now.
+        if (known && span <= HeldUp * lastSpan[source]) return lastCount[source] * latest[source] / lastSpan[source];
+        if (known) return cycleSum[source] / span;
         // The sale yard's first cycle began before its first sale could be seen: it has no rate of its own yet.
-        if (!known && source == SaleYard) return 0;
-        return cycleSum[source] / Math.Max(span, ShortestSpan);
+        if (source == SaleYard) return 0;
+        // The first cycle starts at its first payment, whose own time came before it was seen: it is taken as long
+        // as the mean time between the payments since. Each payment counts at what a payment brings now.
+        int count = cycleCount[source];
+        double seen = latestAt[source] - start;
+        double taken = count > 1 ? seen + seen / (count - 1) : 0;
+        return count * latest[source] / Math.Max(taken, ShortestSpan);
     }
 }

@@ -69,7 +69,7 @@ public sealed partial class SaleManager
             restoredZone = zone;
             isParkingAvailable = false;
             numParking++;
-            Log.Write($"sale yard: the ship of zone {zone} is back in the slot, its test {saved[zone] - 1} thousandths done");
+            Log.Trace($"sale yard: the ship of zone {zone} is back in the slot, its test {saved[zone] - 1} thousandths done");
             return;
         }
     }

@@ -39,9 +39,10 @@ public static class FinishedShips
     });
 
     /// <summary>
-    /// The loading screen's ship: the showcase afloat, revealed group by group by a <see cref="Yard.ShipProcess"/> on its
-    /// root. Its hull's bottom floats from the start; the sides rise, then the deck, the cabin, the decor in two
-    /// halves, and last the bunting, each piece hidden until its turn.
+    /// The loading screen's ship: the showcase afloat, revealed by a <see cref="Yard.ShipProcess"/> on its root. The
+    /// hull stands from the start; a second in, its deck and cabin go on piece by piece, and a second after them the
+    /// decor and the bunting, so the ship stands whole for the last moments of the loading screen's three seconds (a
+    /// reveal pauses a second after each group, so only two groups fit). The process's later groups are empty.
     /// </summary>
     public static Template StagedShowcase(ShipDesign design, float delay) => new("Staged Showcase " + design.Key, root =>
     {
@@ -55,20 +56,14 @@ public static class FinishedShips
         List<SceneObject> decor = [.. design.Decor.Select(p => ShipModelBuilder.AddPart(ship, p))];
         SceneObject bunting = Bunting(ship, design, CabinTop(design));
 
-        // The build's six stages of eight: the floor and the bottom's turn stand from the start.
-        List<SceneObject> Stage(int k) => [.. pieces.Skip(8 * k).Take(k == 5 ? int.MaxValue : 8)];
-        baseParts.AddRange(Stage(0));
-        baseParts.AddRange(Stage(1));
+        // The build's six stages of eight: the bottom and the sides (the first four) stand from the start.
+        int hull = Math.Min(pieces.Count, 4 * 8);
+        baseParts.AddRange(pieces.Take(hull));
         var process = root.AddComponent<Yard.ShipProcess>();
-        process.BaseParts = Group("Base", baseParts, 0f);
-        process.BoneParts = Group("Hull Low", Stage(2), delay);
-        process.Floor1Parts = Group("Hull High", Stage(3), delay);
-        process.Floor2Parts = Group("Deck", Stage(4), delay);
-        process.FloorEndParts = Group("Cabin", Stage(5), delay);
-        process.SellParts = Group("Decor Fore", decor.Take(decor.Count / 2).ToList(), delay * 2);
-        process.CabinParts = Group("Decor Aft", decor.Skip(decor.Count / 2).ToList(), delay * 2);
-        process.PhaoParts = Group("Bunting", [bunting], delay);
-        foreach (Yard.ShipProcess.Part group in new[] { process.BoneParts, process.Floor1Parts, process.Floor2Parts, process.FloorEndParts, process.SellParts, process.CabinParts, process.PhaoParts })
+        process.BaseParts = Group("Hull", baseParts, 0f);
+        process.BoneParts = Group("Deck and Cabin", [.. pieces.Skip(hull)], delay);
+        process.Floor1Parts = Group("Decor and Bunting", [.. decor, bunting], delay);
+        foreach (Yard.ShipProcess.Part group in new[] { process.BoneParts, process.Floor1Parts })
             foreach (SceneObject model in group.models) model.SetActive(false);
     });
 

@@ -9,13 +9,13 @@ namespace BrineWorks.Scenes;
 public static class LoadingScene
 {
     /// <summary>Seconds between the loading ship's pieces as they appear.</summary>
-    public const float RevealDelay = 0.06f;
+    public const float RevealDelay = 0.025f;
 
     public static void Build(Engine engine) => Build(engine, State.GameContent.Default);
 
     public static void Build(Engine engine, State.GameContent content)
     {
-        // The ship is built under the title while the yard loads: its sides rise piece by piece, then its deck.
+        // The ship is built under the title while the yard loads: its deck and cabin go on piece by piece, then its decor.
         ShowcaseScene.Build(engine, "freighter", 215f, revealDelay: RevealDelay);
         SceneObject controllers = engine.CreateObject("Loading");
         controllers.AddComponent<LoadingController>().shipdata = content.Ships;

@@ -11,11 +11,10 @@ public static class QuitScene
     public static void Build(Engine engine)
     {
         ShowcaseScene.Build(engine, "coaster", 140f);
-        engine.CreateObject("Quit").AddComponent<ThankyouController>();
+        var thanks = engine.CreateObject("Quit").AddComponent<ThankyouController>();
 
         Canvas canvas = Canvas.Create(engine, "Quit HUD");
         ShowcaseScene.Title(canvas.Object, "Thanks for playing!");
-        Image left = ShowcaseScene.BarCard(canvas.Object, "Closing Card", "Your yard is saved. See you soon!", Sky);
-        engine.Tweens.Fill(left, 0f, ThankyouController.QuitSeconds).SetEase(Platform.Tweening.Ease.Linear);
+        thanks.barLeft = ShowcaseScene.BarCard(canvas.Object, "Closing Card", "Your yard is saved. See you soon!", Sky);
     }
 }

@@ -87,6 +87,7 @@ public sealed partial class PopupSetting : Behaviour
     {
         textTransfer.Object.SetActive(false);
         GameUIManager.Instance.popupSetting.SetActive(false);
+        GameUIManager.Instance.OnSettingsClosed();
     }
 
     /// <summary>Saves the state, then leaves for the quit scene.</summary>

@@ -1,4 +1,5 @@
 using BrineWorks.Platform;
+using BrineWorks.Platform.UI;
 using BrineWorks.Services;
 
 namespace BrineWorks.Shell;
@@ -12,6 +13,9 @@ public sealed class ThankyouController : Behaviour
 {
     public const float QuitSeconds = 5f;
 
+    /// <summary>The bar that runs down to the close, by the real time left (a tween, held still under the card, would not).</summary>
+    public Image? barLeft;
+
     protected override void OnStarted()
     {
         AdsController.instance?.ShowInterstitial();
@@ -20,4 +24,9 @@ public sealed class ThankyouController : Behaviour
 
     /// <summary>Closes the application <paramref name="time"/> seconds of real time from now.</summary>
     public void QuitGame(float time) => Engine.QuitAfterRealTime(time);
+
+    protected override void OnStep()
+    {
+        if (barLeft is not null && Engine.RealTimeToQuit is { } left) barLeft.FillAmount = (float)(left / QuitSeconds);
+    }
 }

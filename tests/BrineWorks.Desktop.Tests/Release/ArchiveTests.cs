@@ -35,6 +35,17 @@ public sealed class ArchiveTests(ReleaseBuild build, ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void Every_archive_s_README_is_headed_by_its_system_and_version()
+    {
+        foreach (string system in (string[])["linux-x64", "win-x64", "osx-arm64", "osx-x64"])
+        {
+            string[] lines = File.ReadAllLines(Path.Combine(build.Unpacked(system), "README.txt"));
+            Assert.StartsWith($"BrineWorks {ReleaseBuild.Version} for ", lines[0]);
+            Assert.Equal(new string('=', lines[0].Length), lines[1]);
+        }
+    }
+
     long Size(string system)
     {
         long bytes = new FileInfo(build.Archive(system)).Length;
@@ -81,6 +92,9 @@ public sealed class ArchiveTests(ReleaseBuild build, ITestOutputHelper output)
         string icons = Path.Combine(build.Artifacts, ".build", "icons");
         byte[] largest = IconPictures(File.ReadAllBytes(Path.Combine(icons, "brineworks.ico"))).MaxBy(p => p.Size).Png;
         Assert.True(image.AsSpan().IndexOf(largest) > 0, "the executable carries no icon drawn by the game");
+        // What Windows shows for the program (Task Manager, the file's properties) names the game.
+        foreach (string key in (string[])["FileDescription", "ProductName"])
+            Assert.Equal("BrineWorks", VersionText(image, key));
         AssertGameFiles(dir);
         Assert.Contains("\r\n", File.ReadAllText(Path.Combine(dir, "README.txt")));
     }
@@ -125,9 +139,39 @@ public sealed class ArchiveTests(ReleaseBuild build, ITestOutputHelper output)
 
         AssertGameFiles(Path.Combine(contents, "Resources"));
         Assert.Empty(Directory.GetDirectories(macOS)); // what is not code lies in Resources
+        // macOS 15 no longer opens an app that is not notarised from its context menu: the way is its settings.
+        Assert.Contains("Privacy and Security, and choose Open Anyway", File.ReadAllText(Path.Combine(top, "README.txt")));
         byte[] icns = File.ReadAllBytes(Path.Combine(contents, "Resources", "brineworks.icns"));
         Assert.Equal("icns"u8.ToArray(), icns[..4]);
         Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
+    }
+
+    /// <summary>A value of the executable's own version resource: the last one in its resource section (the runtime
+    /// pieces it carries have theirs before it), found by its UTF-16 key.</summary>
+    static string VersionText(byte[] image, string key)
+    {
+        int pe = BinaryPrimitives.ReadInt32LittleEndian(image.AsSpan(0x3C));
+        int sections = BinaryPrimitives.ReadUInt16LittleEndian(image.AsSpan(pe + 6));
+        int table = pe + 24 + BinaryPrimitives.ReadUInt16LittleEndian(image.AsSpan(pe + 20));
+        ReadOnlySpan<byte> resources = default;
+        for (int i = 0; i < sections; i++)
+        {
+            ReadOnlySpan<byte> header = image.AsSpan(table + 40 * i, 40);
+            if (!header[..6].SequenceEqual(".rsrc\0"u8)) continue;
+            int start = BinaryPrimitives.ReadInt32LittleEndian(header[20..]), size = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
+            resources = image.AsSpan(start, size);
+        }
+        Assert.False(resources.IsEmpty, "the executable has no resources");
+        int info = resources.LastIndexOf(System.Text.Encoding.Unicode.GetBytes("VS_VERSION_INFO"));
+        Assert.True(info >= 0, "the executable has no version resource");
+        ReadOnlySpan<byte> version = resources[info..];
+        byte[] name = System.Text.Encoding.Unicode.GetBytes(key + "\0");
+        int at = version.IndexOf(name);
+        Assert.True(at > 0, $"the executable's version has no {key}");
+        // Values start 4-byte aligned from the resource's start, 6 bytes before its key.
+        int value = ((6 + at + name.Length + 3) & ~3) - 6;
+        string rest = System.Text.Encoding.Unicode.GetString(version.Slice(value, 200));
+        return rest[..rest.IndexOf('\0')];
     }
 
     /// <summary>What file(1) says a file is.</summary>

@@ -69,6 +69,8 @@ public sealed class LinuxBuildTests(ReleaseBuild build, ITestOutputHelper output
         { "data", "missing", false },                     // the whole folder
         { "assets/fonts/DejaVuSans.ttf", "missing", true }, // only the window needs the fonts
         { "data/levels.json", "damaged", false },
+        { "assets/fonts/DejaVuSans-Bold.ttf", "damaged", true }, // no font at all: raylib would draw its own tiny one
+        { "assets/fonts/DejaVuSans.ttf", "cut short", true },    // raylib's font reader would crash on it
     };
 
     [SkippableTheory]
@@ -79,6 +81,7 @@ public sealed class LinuxBuildTests(ReleaseBuild build, ITestOutputHelper output
         string release = build.CopyOfLinux();
         string path = Path.Combine(release, file);
         if (damage == "damaged") File.WriteAllText(path, "{ \"levels\": [ ");
+        else if (damage == "cut short") File.WriteAllBytes(path, File.ReadAllBytes(path)[..300_000]);
         else if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
         else File.Delete(path);
         string data = Path.Combine(DesktopProgram.TempFolder(), "data");

@@ -12,9 +12,10 @@ public sealed class ReleaseCollection : ICollectionFixture<ReleaseBuild>, IColle
 
 /// <summary>
 /// The four archives as <c>tools/release.sh</c> makes them, built once into a folder of this run's own, and each
-/// unpacked as a player would unpack it.
+/// unpacked as a player would unpack it. The folder (the four builds, unpacked and copied: most of a gigabyte) goes
+/// when the run ends, as every test run on a shared machine would otherwise fill its disk.
 /// </summary>
-public sealed class ReleaseBuild
+public sealed class ReleaseBuild : IDisposable
 {
     public const string Version = "9.8.7-test";
     public const string Name = "BrineWorks-" + Version;
@@ -91,10 +92,17 @@ public sealed class ReleaseBuild
     /// <summary>A copy of the unpacked Linux release that a test may damage.</summary>
     public string CopyOfLinux()
     {
-        string copy = Path.Combine(DesktopProgram.TempFolder(), Name);
+        string copy = Path.Combine(Folder, "copies", Guid.NewGuid().ToString("N"), Name);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
         using var cp = Process.Start("cp", ["-a", Unpacked("linux-x64"), copy])!;
         cp.WaitForExit();
         Assert.Equal(0, cp.ExitCode);
         return copy;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -19,6 +19,10 @@ public sealed class ReleaseScriptTests
     [InlineData("1.2.0 beta", "is not a version")]
     [InlineData("1.2.0-beta/../../x", "is not a version")]
     [InlineData("", "is not a version")]
+    [InlineData("65535.0.0", "is not a version")]      // past what a program's version number holds
+    [InlineData("1.0.0-beta..1", "is not a version")]  // an empty part, which the package tools refuse
+    [InlineData("1.0.0-beta.", "is not a version")]
+    [InlineData("1.0.0-beta.01", "is not a version")]  // a number part with a leading zero, the same
     public void A_bad_version_is_refused(string version, string says)
     {
         string output = Path.Combine(DesktopProgram.TempFolder(), "out");

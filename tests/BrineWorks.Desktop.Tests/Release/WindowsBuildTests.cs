@@ -83,6 +83,36 @@ public sealed class WindowsBuildTests(ReleaseBuild build, WinePrefix wine, ITest
     }
 
     [SkippableFact]
+    public void A_graphics_driver_without_OpenGL_3_3_is_said_in_one_line_on_Windows_too()
+    {
+        string exe = Exe;
+        Repo.SkipUnless(Repo.Find("xvfb-run") is not null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        var save = new SaveFolder();
+        string code = Path.Combine(save.Root, "exit-code");
+        // Wine's OpenGL is the host's Mesa, here told to offer no more than 2.1 (as Windows' own renderer of a bare
+        // virtual machine or an old driver does). The game's exit code is kept aside: xvfb-run may end with its own.
+        ProgramRun run = wine.Run([exe, "--data-dir", Win(save.Path)],
+            [.. Plays.XvfbRun, "sh", "-c", $"MESA_GL_VERSION_OVERRIDE=2.1 \"$0\" \"$@\"; echo $? > '{code}'"]);
+        // Wine's own desktop process may say its X connection broke as the display ends, and xvfb-run may say it could
+        // not tidy up: neither is the game's.
+        string[] lines = [.. run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => !l.StartsWith("X connection to ", StringComparison.Ordinal) && !l.StartsWith("xvfb-run: ", StringComparison.Ordinal))];
+        Assert.True(File.Exists(code), $"the game never ran (xvfb-run gave no display):\n{run}");
+        Plays.AssertOneLineFailure(run with { ExitCode = int.Parse(File.ReadAllText(code).Trim(), System.Globalization.CultureInfo.InvariantCulture), Error = string.Join('\n', lines) },
+            "the window could not be opened");
+    }
+
+    [SkippableFact]
+    public void A_desktop_that_lets_no_window_be_made_is_said_in_one_line_on_Windows()
+    {
+        string exe = Exe;
+        var save = new SaveFolder();
+        // Wine with no display, as Windows without a desktop session: GLFW cannot start, and raylib went on to crash.
+        ProgramRun run = wine.Run([exe, "--data-dir", Win(save.Path)]);
+        Plays.AssertOneLineFailure(run, "the window could not be opened: the desktop lets the game make no window");
+    }
+
+    [SkippableFact]
     public void The_Windows_build_ends_the_same_hours_with_the_same_save_as_the_Linux_build()
     {
         string exe = Exe;

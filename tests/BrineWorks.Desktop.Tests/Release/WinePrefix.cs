@@ -16,14 +16,14 @@ public sealed class WinePrefix : IDisposable
     {
         Loader = Repo.Find("wine64", "/usr/lib/wine/wine64", "wine");
         if (Loader is null) { skip = "Wine is not installed (apt-get install wine64)"; return; }
-        string root = DesktopProgram.TempFolder();
-        Path = System.IO.Path.Combine(root, "prefix");
+        Root = DesktopProgram.TempFolder();
+        Path = System.IO.Path.Combine(Root, "prefix");
         Environment = new Dictionary<string, string?>
         {
             ["WINEPREFIX"] = Path,
             ["WINEDEBUG"] = "-all",
             ["WINEDLLOVERRIDES"] = "winemenubuilder.exe=d;mscoree=d;mshtml=d;winealsa.drv=d;winepulse.drv=d",
-            ["HOME"] = System.IO.Path.Combine(root, "home"),
+            ["HOME"] = System.IO.Path.Combine(Root, "home"),
             ["XDG_DATA_HOME"] = null,
             ["XDG_CONFIG_HOME"] = null,
             ["DISPLAY"] = null,
@@ -40,6 +40,8 @@ public sealed class WinePrefix : IDisposable
 
     /// <summary>The Wine loader (Debian's wine64 keeps it off the PATH, in /usr/lib/wine).</summary>
     public string? Loader { get; }
+    /// <summary>The folder of the prefix and its home, gone when the run ends.</summary>
+    string Root { get; } = "";
     public string Path { get; } = "";
     public string User { get; } = "";
     public Dictionary<string, string?> Environment { get; } = [];
@@ -76,7 +78,7 @@ public sealed class WinePrefix : IDisposable
         {
             using RunningProgram kill = DesktopProgram.Start([server, "-k"], environment: Environment, program: false);
             kill.Finish();
-            Directory.Delete(Path, recursive: true);
+            Directory.Delete(Root, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException or System.ComponentModel.Win32Exception) { }
     }

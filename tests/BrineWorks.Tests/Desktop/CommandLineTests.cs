@@ -90,6 +90,27 @@ public sealed class CommandLineTests
         Assert.Contains("--headless", error);
     }
 
+    [SkippableTheory]
+    // An X server that asks for a key the game does not hold (a terminal of another user, a remote shell): Xlib's own
+    // complaint stays off the console.
+    [InlineData("XAUTHORITY=/dev/null", "BrineWorks: no display")]
+    // Mesa told to offer no more than OpenGL 2.1, as an old driver or a bare virtual machine does: raylib crashed when
+    // the window's context could not be made.
+    [InlineData("MESA_GL_VERSION_OVERRIDE=2.1", "BrineWorks: the window could not be opened: the graphics driver gives no OpenGL 3.3")]
+    public void A_display_or_driver_that_gives_no_window_is_said_in_one_line(string setting, string said)
+    {
+        Skip.IfNot(DesktopProgram.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth)");
+        string folder = DesktopProgram.TempFolder(), data = Path.Combine(folder, "data"), code = Path.Combine(folder, "exit-code");
+        // The game's own exit code, kept aside: xvfb-run may end with its own when it tidies its display away.
+        ProgramRun run = DesktopProgram.Run(["--data-dir", data], ["xvfb-run", "-a", "sh", "-c", $"env \"$0\" \"$@\"; echo $? > '{code}'", setting]);
+
+        Assert.True(File.Exists(code) && File.ReadAllText(code).Trim() == "1", run.ToString());
+        string[] lines = [.. run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("xvfb-run: ", StringComparison.Ordinal))];
+        string error = Assert.Single(lines).Trim();
+        Assert.StartsWith(said, error);
+        Assert.Contains("--headless", error);
+    }
+
     [Fact]
     public void An_unwritable_data_directory_is_named_and_the_game_does_not_start()
     {

@@ -140,9 +140,9 @@ public sealed class SaveFaultTests
         ProgramRun hour = DesktopProgram.Run(["--headless", "--seconds", "3660", "--data-dir", data.Path], environment: NoDisplay);
 
         Assert.True(hour.ExitCode == 0, hour.ToString());
-        // In the order they were made, as the game prunes them: an hour played in less than a second makes both in the
-        // same second, and then the second's name ("…Z-2.db") sorts before the first's ("…Z.db").
-        string[] two = Directory.GetFiles(backups).OrderBy(File.GetLastWriteTimeUtc).ThenBy(Path.GetFileName, StringComparer.Ordinal).ToArray();
+        // In the order they were written, as the game prunes them: two made within one second are named T.db and
+        // T-2.db, which sort the other way round by name.
+        string[] two = Directory.GetFiles(backups).OrderBy(File.GetLastWriteTimeUtc).ThenBy(f => f, StringComparer.Ordinal).ToArray();
         Assert.Equal(2, two.Length);
         double atStart = ReadMoney(two[0]), afterAnHour = ReadMoney(two[1]);
         Assert.Equal(SaveFolder.RichMoney, atStart);                // the save as the start found it

@@ -12,7 +12,7 @@ public class IncomeRateTests
         // A cycle of 100 s: parts pay 10 a second for 60 s, then 40 s of decor lifts pay nothing.
         for (int s = 0; s < 60; s++) rate.Add(0, 10, s);
         Assert.Equal(10, rate.PerSecond(60), 3);                     // the first cycle, as far as it has gone
-        Assert.Equal(600 / 90.0, rate.PerSecond(90), 3);
+        Assert.Equal(10, rate.PerSecond(90), 3);                     // and it holds through the decor lifts
         rate.EndCycle(0, 100);
         Assert.Equal(6, rate.PerSecond(100), 3);
         for (int s = 100; s < 160; s++) rate.Add(0, 10, s);
@@ -28,8 +28,8 @@ public class IncomeRateTests
         rate.Add(1, 500, 0);
         rate.EndCycle(1, 100);
         Assert.Equal(5, rate.PerSecond(100), 3);
-        rate.Add(1, 500, 110);                                      // bought in the middle: the same pay, sooner
-        rate.Add(1, 300, 150);
+        rate.Add(1, 400, 110);                                      // bought in the middle: the same pay, sooner
+        rate.Add(1, 400, 150);
         rate.EndCycle(1, 180);
         Assert.Equal(10, rate.PerSecond(180), 3);
     }

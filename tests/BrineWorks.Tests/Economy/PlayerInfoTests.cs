@@ -60,7 +60,7 @@ public class PlayerInfoTests
         yard.Engine.Advance(31);                                     // half a minute without income, the cycle unfinished:
         Assert.Equal("+10/s", yard.Ui.textIncome.Text);              // the figure holds through it,
         yard.Ui.CountIncome(0, 10);
-        Assert.Equal("+3/s", yard.Ui.textIncome.Text);               // and the next income counts it: 110 over 41 s
+        Assert.Equal("+2/s", yard.Ui.textIncome.Text);               // and the next income counts it: 110 over the 41 s seen and the first payment's own 4.1 s
     }
 
     [Fact]
