@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public bool BenchBoosters { get; init; }
     /// <summary>Developer benchmark: a rewarded sponsor break stays on the screen throughout.</summary>
     public bool BenchBreak { get; init; }
+    /// <summary>Developer benchmark: a popup ("shop" or "ledger") stays open throughout.</summary>
+    public string? BenchPopup { get; init; }
     /// <summary>Developer benchmark: the window's size (width, height); null: the default size.</summary>
     public (int Width, int Height)? BenchSize { get; init; }
     /// <summary>Tests of the one clock: the game played as a display of this many frames a second would play it,
@@ -124,6 +126,8 @@ public static class CommandLineParser
         var benchFrames = new Option<int>("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var benchBoosters = new Option<bool>("--bench-boosters") { Hidden = true, Arity = ArgumentArity.Zero };
         var benchBreak = new Option<bool>("--bench-break") { Hidden = true, Arity = ArgumentArity.Zero };
+        var benchPopup = new Option<string>("--bench-popup") { Hidden = true, HelpName = "shop|ledger" };
+        benchPopup.AcceptOnlyFromAmong("shop", "ledger");
         var benchSize = new Option<(int, int)?>("--bench-size") { Hidden = true, HelpName = "WxH", CustomParser = WindowSize };
         var frameRate = new Option<int>("--frame-rate") { Hidden = true, HelpName = "N", CustomParser = WholeNumber };
         var writeIcons = new Option<string>("--write-icons") { Hidden = true, HelpName = "FOLDER" };
@@ -132,7 +136,7 @@ public static class CommandLineParser
         var root = new RootCommand("BrineWorks: an idle shipyard tycoon.")
         {
             dataDir, seed, dev, screenshot, after, headless, seconds, ads, shadows, notation, export, import, benchBoxes, benchFrames, benchBoosters, benchBreak, frameRate, benchSize,
-            fixedTime, writeIcons,
+            fixedTime, writeIcons, benchPopup,
         };
 
         // Every option is read the same way: no argument is a file of further arguments ("@file": they would come
@@ -169,6 +173,7 @@ public static class CommandLineParser
                 BenchFrames = result.GetValue(benchFrames),
                 BenchBoosters = result.GetValue(benchBoosters),
                 BenchBreak = result.GetValue(benchBreak),
+                BenchPopup = result.GetValue(benchPopup),
                 BenchSize = result.GetValue(benchSize),
                 FrameRate = result.GetResult(frameRate) is null ? null : result.GetValue(frameRate),
                 Shadows = result.GetValue(shadows) != "off",

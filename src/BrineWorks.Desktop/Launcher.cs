@@ -188,6 +188,7 @@ public static class Launcher
             engine.LoadScene(options.BenchBoxes > 0 ? BoxFieldScene.SceneIndex : options.IsBenchmark ? GameHost.YardScene : GameHost.LoadingScene);
             if (options.BenchBoosters) BenchSetUp.GrantBoosters(engine);
             if (options.BenchBreak) BenchSetUp.ShowBreak(engine);
+            if (options.BenchPopup is { } popup) BenchSetUp.OpenPopup(engine, popup);
             bool ok = true;
             if (options.IsBenchmark && options.ScreenshotPath is null)
                 window.RunBenchmark(engine, input, signals, audio, options.BenchFrames > 0 ? options.BenchFrames : 600, Console.Out);

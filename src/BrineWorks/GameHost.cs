@@ -44,6 +44,8 @@ public static class GameHost
         (static () => CameraHandler.Instance = null!, false),
         (static () => TruckController.Instance = null!, false),
         (static () => CraneController.Instance = null!, false),
+        (static () => Ledger.LedgerManager.Instance = null!, false),
+        (static () => Goals.GoalManager.Instance = null!, false),
         (static () => AdsController.instance = null, true),
     ];
 

@@ -44,6 +44,7 @@ public sealed class UiRenderer
         UIRect? rect = null;
         Image? image = null;
         TextLabel? label = null;
+        LineGraph? graph = null;
         Button? button = null;
         IReadOnlyList<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
@@ -53,6 +54,7 @@ public sealed class UiRenderer
                 case UIRect r: rect = r; break;
                 case Image im: image = im; break;
                 case TextLabel t: label = t; break;
+                case LineGraph g: graph = g; break;
                 case Button b: button = b; break;
             }
         }
@@ -81,6 +83,7 @@ public sealed class UiRenderer
         {
             DrawImage(image, screen, image.Color * tint, lit ? HoverShade : 1f);
         }
+        if (graph is { Visible: true } && graph.Count > 1) DrawGraph(graph, screen, view.Scale, tint);
         if (label is { Visible: true } && label.Text.Length > 0) DrawLabel(label, screen, view.Scale * node.LossyScale.Y, label.Color * tint);
 
         bool clips = rect.ClipsChildren;
@@ -215,6 +218,62 @@ public sealed class UiRenderer
     static Vector2 At(Rectangle r, Vector2 f) => new(r.X + f.X * r.Width, r.Y + (1f - f.Y) * r.Height);
 
     static Vector2 Centre(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+
+    // ---- line graphs ----
+
+    Vector2[] graphPoints = new Vector2[64];
+
+    /// <summary>
+    /// The area under the line as one strip of quads, then the line itself, joined, over it. The fill fades with the
+    /// height in the rectangle (its top colour at the top, its foot's at the bottom), not with the line: a fade that
+    /// started at the line would stripe the area darker under every dip.
+    /// </summary>
+    unsafe void DrawGraph(LineGraph graph, Rectangle r, float scale, GameColor tint)
+    {
+        ReadOnlySpan<Vector2> points = graph.Points;
+        if (graphPoints.Length < points.Length) graphPoints = new Vector2[Math.Max(points.Length, graphPoints.Length * 2)];
+        for (int i = 0; i < points.Length; i++) graphPoints[i] = At(r, points[i]);
+        float foot = r.Y + r.Height;
+
+        GameColor top = graph.FillTop * tint, bottom = graph.FillBottom * tint;
+        if (top.A > 0 || bottom.A > 0)
+        {
+            Raylib_cs.Color atFoot = bottom.ToRaylib();
+            Rlgl.CheckRenderBatchLimit(6 * points.Length);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin((int)DrawMode.Triangles);
+            for (int i = 1; i < points.Length; i++)
+            {
+                Vector2 a = graphPoints[i - 1], b = graphPoints[i];
+                Raylib_cs.Color atA = Fade(bottom, top, (foot - a.Y) / r.Height), atB = Fade(bottom, top, (foot - b.Y) / r.Height);
+                // Counter-clockwise on the screen (y down), as raylib draws only those faces: a, its foot, b's foot; a, b's foot, b.
+                Vertex(a, atA);
+                Vertex(new Vector2(a.X, foot), atFoot);
+                Vertex(new Vector2(b.X, foot), atFoot);
+                Vertex(a, atA);
+                Vertex(new Vector2(b.X, foot), atFoot);
+                Vertex(b, atB);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        Raylib_cs.Color line = (graph.Color * tint).ToRaylib();
+        if (line.A == 0) return;
+        fixed (Vector2* p = graphPoints) Raylib.DrawSplineLinear(p, points.Length, Math.Max(1f, graph.LineWidth * scale), line);
+    }
+
+    static Raylib_cs.Color Fade(GameColor from, GameColor to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new GameColor(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t).ToRaylib();
+    }
+
+    static void Vertex(Vector2 at, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
 
     // ---- text ----
 

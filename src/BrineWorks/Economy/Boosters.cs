@@ -1,7 +1,9 @@
 using System.Numerics;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
+using BrineWorks.State;
 using static BrineWorks.Economy.BoosterTiming;
 
 namespace BrineWorks.Economy;
@@ -56,6 +58,7 @@ public sealed class Boosters
     public void Grant(Booster booster, GameUIManager hud)
     {
         booster.Grant();
+        GoalManager.Instance?.Count(GoalEvent.BoostersTaken, -1, 1);
         if (booster.Tag is null)
         {
             booster.button.Interactable = false;

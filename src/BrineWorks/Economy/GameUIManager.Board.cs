@@ -1,3 +1,4 @@
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.State;
 
@@ -63,6 +64,7 @@ public sealed partial class GameUIManager
         board.ForgetTexts();
         RefreshBoards();
         WriteUnlockPrices();
+        GoalManager.Instance?.RewriteNumbers();
     }
 
     /// <summary>Each locked workshop's price on its tag.</summary>

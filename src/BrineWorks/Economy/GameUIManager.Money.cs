@@ -1,3 +1,5 @@
+using BrineWorks.Goals;
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
@@ -28,7 +30,10 @@ public sealed partial class GameUIManager
     /// <summary>Credits the balance and refreshes both upgrade boards. With <paramref name="countUp"/> the wallet counts up to the new balance.</summary>
     public void AddMoney(double money, bool countUp = false)
     {
-        if (wallet.Credit(money, countUp)) RefreshBoards();
+        if (!wallet.Credit(money, countUp)) return;
+        RefreshBoards();
+        LedgerManager.Instance?.Credited(money);
+        GoalManager.Instance?.MarkChanged();
     }
 
     /// <summary>
@@ -39,6 +44,7 @@ public sealed partial class GameUIManager
     {
         wallet.Debit(money);
         RefreshBoards();
+        GoalManager.Instance?.MarkChanged();
     }
 
     /// <summary>The developer money button (shown with --dev): a hundred million to try the late game.</summary>
@@ -52,6 +58,7 @@ public sealed partial class GameUIManager
         double amount = listIncome[zone] * multiplier;
         ShowFloatingMoney(target, amount, MoneyTextKind.Part);
         CountIncome(zone, amount);
+        LedgerManager.Instance?.PartFitted(zone, amount);
         AddMoney(amount);
         SoundManager.Instance?.PlayCollectClick();
     }

@@ -1,3 +1,4 @@
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Services;
 using BrineWorks.State;
@@ -53,6 +54,7 @@ public sealed class PopupLevelUp : Behaviour
         GameUIManager ui = GameUIManager.Instance;
         if (!ui.popupEarning.ActiveSelf) return;
         if (k > 1) ui.effectmoney.SetActive(true);
+        LedgerManager.Instance?.AwayPaid(GameManager.Instance.offlineTime, GameManager.Instance.moneyoffline * k);
         ui.AddMoney(GameManager.Instance.moneyoffline * k);
         ui.popupEarning.SetActive(false);
     }

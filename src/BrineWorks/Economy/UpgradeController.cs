@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
@@ -219,6 +220,8 @@ public sealed class UpgradeController : Behaviour
         ui.listUpgradeEffects[zone].Play();
         double paid = 0;
         for (int i = 0; i < offerLevels; i++) paid += BuyZoneLevel(ui);
+        // Counted before the debit, whose refresh offers the row's next levels.
+        GoalManager.Instance?.Count(GoalEvent.UpgradesBought, zone, offerLevels);
         // One debit for all the levels: it refreshes both boards at the new levels and balance.
         ui.SpendMoney(paid);
     }
@@ -277,6 +280,7 @@ public sealed class UpgradeController : Behaviour
             else data.levelSalePrice++;
         }
         if (idUpgrade == SaleManager.TestSpeedRow) sale.UpgradeSpeedTest();
+        GoalManager.Instance?.Count(GoalEvent.UpgradesBought, -1, offerLevels);
         // One debit for all the levels: it refreshes the sale board and the workshops' boards alike.
         ui.SpendMoney(paid);
     }

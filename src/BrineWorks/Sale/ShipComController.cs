@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrineWorks.Economy;
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
@@ -194,6 +195,7 @@ public sealed partial class ShipComController : Behaviour
         GameUIManager.ShowFloatingMoney(target, amount, MoneyTextKind.Sale);
         GameUIManager.Instance.EndIncomeCycle(IncomeRate.SaleYard);
         GameUIManager.Instance.CountIncome(IncomeRate.SaleYard, amount);
+        LedgerManager.Instance?.ShipSold(zone, amount);
         GameUIManager.Instance.AddMoney(amount, countUp: true);
         SoundManager.Instance?.PlayCollectClick();
     }

@@ -58,7 +58,7 @@ public static class ShellHud
         return badge;
     }
 
-    static Button Round(SceneObject root, string name, Vector2 anchor, Vector2 position, Sprite icon, Action onClick)
+    internal static Button Round(SceneObject root, string name, Vector2 anchor, Vector2 position, Sprite icon, Action onClick)
     {
         Button b = Ui.Button(root, name, anchor, position, new Vector2(104, 104), NavyLight, "", 0, Color.White, onClick);
         b.Object.GetRequired<Image>().CornerRadius = 0.5f;

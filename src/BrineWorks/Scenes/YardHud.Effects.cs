@@ -77,14 +77,14 @@ public static partial class YardHud
         ui.purchaseCoins.rise = EffectSizes.PurchaseRise;
     }
 
-    /// <summary>A hidden <see cref="CoinBurst"/> of <paramref name="count"/> coins of <paramref name="size"/>, taking no pointer.</summary>
-    static CoinBurst CoinBurstNode(SceneObject root, string name, int count, float size)
+    /// <summary>A hidden <see cref="CoinBurst"/> of <paramref name="count"/> coins (or other pictures) of <paramref name="size"/>, taking no pointer.</summary>
+    internal static CoinBurst CoinBurstNode(SceneObject root, string name, int count, float size, Sprite? picture = null)
     {
         // A point with no size of its own: the coins fly out from it.
         SceneObject effect = Ui.Node(root, name, Ui.Center, Vector2.Zero, new Vector2(10, 10));
         var burst = effect.AddComponent<CoinBurst>();
         for (int i = 0; i < count; i++)
-            burst.coins.Add(Ui.Picture(effect, "Coin " + i, new Spot(Ui.Center, Vector2.Zero, new Vector2(size, size)), Color.White, sprite: Coin));
+            burst.coins.Add(Ui.Picture(effect, "Coin " + i, new Spot(Ui.Center, Vector2.Zero, new Vector2(size, size)), Color.White, sprite: picture ?? Coin));
         effect.SetActive(false);
         return burst;
     }

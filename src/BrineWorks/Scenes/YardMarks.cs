@@ -78,7 +78,8 @@ public static class YardMarks
     static SceneObject[] FixedHud(Canvas hud, GameUIManager ui)
     {
         SceneObject root = hud.Object;
-        string[] named = ["Top Bar", "Bottom Menu", "Session Reward Button", "Setting Button", "Rotate Camera Button", "Developer Money"];
+        string[] named = ["Top Bar", "Bottom Menu", "Session Reward Button", "Setting Button", "Rotate Camera Button", "Developer Money",
+            "Ledger Button"];
         return
         [
             ui.bttx3gold, ui.bttx2speed, ui.bttx2gold5min.Object, ui.objcoutspeedx2, ui.objcouttimex2, ui.objcouttimex3, ui.objTapBoost,

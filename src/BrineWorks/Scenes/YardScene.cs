@@ -1,5 +1,7 @@
 using System.Numerics;
 using BrineWorks.Economy;
+using BrineWorks.Goals;
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Audio;
 using BrineWorks.Platform.Looks;
@@ -14,12 +16,12 @@ namespace BrineWorks.Scenes;
 
 /// <summary>
 /// Scene 1, the yard. Its controllers are created in the order the game starts them (behaviours start in
-/// creation order): the save state and pools publish themselves when built; then the popups that publish on
-/// their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the sound manager
-/// (volumes from the saved switches, the music started); then the workshops' and captains' manager (builds the
-/// captain spots from the loaded save); then the delivery registry with the zones' cranes and trucks; then the
-/// production controller (loads again, offline income, zones,
-/// a finished zone handed to its crane); then the sale yard, before any credit can reach it.
+/// creation order): the save state, the ledger and pools publish themselves when built; then the popups that
+/// publish on their first frame; then the HUD (builds pools, loads the save, builds the upgrade board); then the
+/// sound manager (volumes from the saved switches, the music started); then the yard goals; then the workshops' and
+/// captains' manager (builds the captain spots from the loaded save); then the delivery registry with the zones'
+/// cranes and trucks; then the production controller (loads again, offline income, zones, a finished zone handed to
+/// its crane); then the sale yard, before any credit can reach it.
 /// </summary>
 public static class YardScene
 {
@@ -39,6 +41,7 @@ public static class YardScene
         controllers.AddComponent<AnalyticsControl>();
         var data = controllers.AddComponent<DataManager>();
         data.upgradeDatas = content.Ecotable;
+        controllers.AddComponent<LedgerManager>();
         var pools = controllers.AddComponent<PoolObjectManager>();
 
         SceneObject popups = engine.CreateObject("Popup Controllers");
@@ -52,6 +55,9 @@ public static class YardScene
         // The sound manager starts after the HUD, whose start loads the save: it sets the volumes from the saved
         // switches, not from their defaults.
         AddSound(engine);
+        // The goals start after the HUD too: their titles are written in the money format the save chose.
+        var goals = engine.CreateObject("Goals").AddComponent<GoalManager>();
+        goals.goalDatas = content.Goals;
         // The workshops' and captains' manager starts after the HUD, which loads the save its captain spots read.
         SceneObject operatorsObject = engine.CreateObject("Operators");
         var operators = operatorsObject.AddComponent<OperatorManager>();
@@ -61,6 +67,8 @@ public static class YardScene
             ui.listUpgradeEffects.Add(world.UpgradeEffects[z]);
         Canvas hudCanvas = YardHud.Build(engine, ui, zonePopup, popupButtons, captainPopup, pools);
         ShellHud.Build(hudCanvas, ui, content);
+        GoalsHud.Build(hudCanvas, ui, goals);
+        LedgerPopup.Build(hudCanvas, ui);
 
         operators.listOperators.AddRange(world.Buildings);
         operators.listZone.AddRange(world.Areas);
@@ -110,6 +118,7 @@ public static class YardScene
         soundManager.soundSource = engine.CreateObject("Effects", sound).AddComponent<AudioSource>();
         soundManager.collectClick = GameSounds.Coin;
         soundManager.hornClip = GameSounds.Horn;
+        soundManager.goalMetClip = GameSounds.GoalMet;
         soundManager.clickSource = engine.CreateObject("Clicks", sound).AddComponent<AudioSource>();
         soundManager.buttonClick = GameSounds.Click;
     }

@@ -4,8 +4,9 @@ namespace BrineWorks.Services;
 
 /// <summary>
 /// The game's analytics events: one sender per event, each sending at once with its parameters in order. The game
-/// sends three of them, one after each purchase on a workshop's upgrade board; the others are the vocabulary kept
-/// for the events a designer may want to follow. The senders need no successful dependency check.
+/// sends three of them after each purchase on a workshop's upgrade board, and one when a yard goal is collected; the
+/// others are the vocabulary kept for the events a designer may want to follow. The senders need no successful
+/// dependency check.
 /// </summary>
 public static class SendEventAnalytics
 {
@@ -42,6 +43,11 @@ public static class SendEventAnalytics
 
     /// <summary>A workshop's earning row was bought.</summary>
     public static void SendEvent_earning_update() => Service.LogEvent("earning_update");
+
+    /// <summary>A yard goal was collected: its id, its tier and the seconds played when it was.</summary>
+    public static void SendEvent_goal_collected(string name, int tier, int timePlayed) =>
+        Service.LogEvent("goal_collected", new AnalyticsParameter("name", name), new AnalyticsParameter("tier", tier),
+            new AnalyticsParameter("time_played", timePlayed));
 
     public static void SendEvent_upgrade_speed(int levelSpeed, string type) =>
         Service.LogEvent("upgrade_speed", new AnalyticsParameter("speed_level", levelSpeed), new AnalyticsParameter("type", type));

@@ -18,11 +18,13 @@ public static class GameSounds
     static readonly Lazy<AudioClip> coin = new(MakeCoin);
     static readonly Lazy<AudioClip> click = new(MakeClick);
     static readonly Lazy<AudioClip> horn = new(MakeHorn);
+    static readonly Lazy<AudioClip> goalMet = new(MakeGoalMet);
 
     public static AudioClip Tune => tune.Value;
     public static AudioClip Coin => coin.Value;
     public static AudioClip Click => click.Value;
     public static AudioClip Horn => horn.Value;
+    public static AudioClip GoalMet => goalMet.Value;
 
     /// <summary>A short bright two-note chime.</summary>
     static AudioClip MakeCoin() => AudioClip.Synthesize("coin", 0.22f, t =>
@@ -49,6 +51,27 @@ public static class GameSounds
             sum += 0.6f * MathF.Sin(MathF.Tau * 220f * n * waver * t) / n;
         }
         return 0.22f * envelope * MathF.Tanh(sum * 0.9f);
+    });
+
+    /// <summary>
+    /// A goal met: a bright rising arpeggio, D5, F#5, A5 and D6, each note ringing on under the next like a small bell,
+    /// and a shimmer an octave up at its end.
+    /// </summary>
+    static AudioClip MakeGoalMet() => AudioClip.Synthesize("goal met", 0.9f, t =>
+    {
+        ReadOnlySpan<float> notes = [587.33f, 739.99f, 880f, 1174.66f];
+        const float step = 0.09f;
+        float sum = 0f;
+        for (int n = 0; n < notes.Length; n++)
+        {
+            float u = t - n * step;
+            if (u < 0f) break;
+            float envelope = MathF.Exp(-u * 5.5f) * MathF.Min(1f, u * 300f);
+            sum += envelope * (MathF.Sin(MathF.Tau * notes[n] * u) + 0.25f * MathF.Sin(MathF.Tau * notes[n] * 2f * u));
+        }
+        float shimmer = t - 3 * step;
+        if (shimmer > 0f) sum += 0.3f * MathF.Exp(-shimmer * 7f) * MathF.Sin(MathF.Tau * 2349.3f * shimmer) * (0.6f + 0.4f * MathF.Sin(MathF.Tau * 14f * shimmer));
+        return 0.16f * sum;
     });
 
     /// <summary>A soft wooden tap: a quick falling tone that dies within 50 ms, quieter than the coin.</summary>

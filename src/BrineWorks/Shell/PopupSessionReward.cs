@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrineWorks.Economy;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.State;
@@ -106,6 +107,7 @@ public sealed class SessionRewardController : Behaviour
         textClaim.Object.SetActive(true);
         buttonClaim.Object.SetActive(false);
         DataManager.Instance.listSessionClaim[idSession] = 1;
+        GoalManager.Instance?.Count(GoalEvent.SessionRewardsClaimed, -1, 1);
         GameUIManager.Instance.AddMoney(PopupSessionReward.Instance.sessionDatas.listSessionReward[idSession].reward);
         PopupSessionReward.Instance.imageNew.Object.SetActive(false);
     }

@@ -18,6 +18,8 @@ public sealed class SoundManager : Behaviour
     public AudioSource soundSource = null!;
     public AudioClip collectClick = null!;
     public AudioClip hornClip = null!;
+    /// <summary>The chime of a yard goal met.</summary>
+    public AudioClip goalMetClip = null!;
     /// <summary>The clicks have a source of their own, so a click never cuts a coin short (or a coin a click).</summary>
     public AudioSource clickSource = null!;
     public AudioClip buttonClick = null!;
@@ -57,6 +59,9 @@ public sealed class SoundManager : Behaviour
     /// and the sound switch silences it like every effect.
     /// </summary>
     public void PlayHorn() => soundSource.PlayOneShot(hornClip);
+
+    /// <summary>A goal met: its chime over the effects source's own sound, silenced by the sound switch like every effect.</summary>
+    public void PlayGoalMet() => soundSource.PlayOneShot(goalMetClip);
 
     /// <summary>The soft click of a button.</summary>
     public void PlayButtonClick()

@@ -67,6 +67,9 @@ internal sealed class ContentObject
 
     string FieldPath(string field) => Path.Length == 0 ? field : $"{Path}.{field}";
 
+    /// <summary>An error about one of this object's fields, named by its path.</summary>
+    public ContentException Error(string field, string rule) => reader.Error(FieldPath(field), rule);
+
     JsonElement Field(string field)
     {
         known.Add(field);
@@ -91,6 +94,25 @@ internal sealed class ContentObject
         float result = (float)number;
         if (!float.IsFinite(result))
             throw reader.Error(FieldPath(field), $"{ContentReader.Number(number)} does not fit a 32-bit number");
+        return result;
+    }
+
+    /// <summary>A number kept in double precision (an amount of money that must read back exactly as written).</summary>
+    public double Double(string field)
+    {
+        JsonElement value = Field(field);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double result) || !double.IsFinite(result))
+            throw reader.Error(FieldPath(field), "expected a number");
+        return result;
+    }
+
+    /// <summary>A whole number that may be left out, <paramref name="absent"/> then.</summary>
+    public int OptionalInt(string field, int absent)
+    {
+        known.Add(field);
+        if (!element.TryGetProperty(field, out JsonElement value)) return absent;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result))
+            throw reader.Error(FieldPath(field), "expected a whole number");
         return result;
     }
 

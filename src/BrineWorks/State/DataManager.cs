@@ -1,4 +1,6 @@
 using BrineWorks.Economy;
+using BrineWorks.Goals;
+using BrineWorks.Ledger;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.Sale;
@@ -156,6 +158,9 @@ public sealed partial class DataManager : Behaviour
         IReadOnlyList<SaveKey> keys = SaveKeys.All;
         for (int i = 0; i < keys.Count; i++)
             if (keys[i].Writer == SaveWriter.Save) keys[i].Save(Prefs, this);
+        // The goals and the ledger write their own keys (SaveWriter.Goals and SaveWriter.Ledger), in the same flush.
+        LedgerManager.Instance?.SaveData(Prefs);
+        GoalManager.Instance?.SaveData(Prefs);
         if (TryFlush(lockWait) && sinceBackup >= BackupInterval) BackUp();
         // The analytics events since the last save go to their file with it, never in the middle of a frame of play.
         Engine.Analytics.Flush();

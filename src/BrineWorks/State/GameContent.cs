@@ -47,7 +47,7 @@ public sealed partial class GameContent
     public static GameContent Default => defaultContent.Value;
 
     /// <summary>
-    /// Reads and checks the five files of <paramref name="dataDirectory"/>. A missing, unreadable or inconsistent
+    /// Reads and checks the six files of <paramref name="dataDirectory"/>. A missing, unreadable or inconsistent
     /// file throws a <see cref="ContentException"/> naming the file, the entry and the rule.
     /// </summary>
     public static GameContent Load(string dataDirectory)
@@ -73,20 +73,22 @@ public sealed partial class GameContent
         ContentReader levelsFile = Open(LevelsFile);
         ContentReader rewardsFile = Open(SessionRewardsFile);
         ContentReader formulaFile = Open(FormulaFile);
+        ContentReader goalsFile = Open(GoalsFile);
 
         var content = new GameContent(
             ReadEcotable(ecotableFile.Root),
             ReadShips(shipsFile.Root),
             ReadLevels(levelsFile.Root),
             ReadSessionRewards(rewardsFile.Root),
-            ReadFormula(formulaFile.Root));
-        foreach (ContentReader file in (ReadOnlySpan<ContentReader>)[ecotableFile, shipsFile, levelsFile, rewardsFile, formulaFile])
+            ReadFormula(formulaFile.Root)) { Goals = ReadGoals(goalsFile.Root) };
+        foreach (ContentReader file in (ReadOnlySpan<ContentReader>)[ecotableFile, shipsFile, levelsFile, rewardsFile, formulaFile, goalsFile])
             file.Root.End();
 
         CheckEcotable(content.Ecotable, ecotableFile);
         CheckShips(content.Ships, shipsFile);
         CheckLevels(content.Levels, levelsFile);
         CheckSessionRewards(content.SessionRewards, rewardsFile);
+        CheckGoals(content.Goals, content.Ecotable, goalsFile);
         return content;
     }
 

@@ -14,6 +14,10 @@ public enum SaveWriter
     ShipList,
     /// <summary>Nobody: read from older saves, never written again.</summary>
     Nobody,
+    /// <summary>The yard goals' manager (<c>GoalManager.SaveData</c>), which reads them too, with every save.</summary>
+    Goals,
+    /// <summary>The ledger's manager (<c>LedgerManager.SaveData</c>), which reads them too, with every save.</summary>
+    Ledger,
 }
 
 /// <summary>The range of a whole-number key: from the economy table, the ship list (when given) and the key's index.</summary>
@@ -40,8 +44,9 @@ public abstract class SaveKey(string name, PreferenceType type, SaveWriter write
     public int Count { get; } = count;
     public bool IsIndexed => Count > 0;
     public bool OpenEnded { get; } = openEnded;
-    /// <summary>Read by <see cref="DataManager.LoadData"/>; other keys are read where they are needed.</summary>
-    public bool ReadOnLoad { get; init; } = true;
+    /// <summary>Read by <see cref="DataManager.LoadData"/>; other keys are read where they are needed (the goals' and
+    /// the ledger's by their managers).</summary>
+    public bool ReadOnLoad { get; init; } = writer is not (SaveWriter.Goals or SaveWriter.Ledger);
 
     /// <summary>The key's name at <paramref name="index"/> (one key: its name, whatever the index).</summary>
     public string KeyAt(int index) => IsIndexed ? names[index] : Name;
@@ -145,8 +150,8 @@ public sealed class IntKey(string name, int defaultValue, IntRange? range, IntFi
 /// <summary>A number with a fraction (stored as a float or a double), with the rule that brings it into range.</summary>
 /// <param name="get">The value a save writes, or null to leave the stored one (no HUD to save from).</param>
 public sealed class FractionKey(string name, PreferenceType type, double defaultValue, Func<double, double> intoRange,
-    Func<DataManager, double?>? get, Action<DataManager, double>? set, SaveWriter writer = SaveWriter.Save)
-    : SaveKey(name, type, writer, 0, 0, openEnded: false)
+    Func<DataManager, double?>? get, Action<DataManager, double>? set, SaveWriter writer = SaveWriter.Save, int first = 0, int count = 0)
+    : SaveKey(name, type, writer, first, count, openEnded: false)
 {
     public double Read(IPreferenceStore store, int index = 0) =>
         Type == PreferenceType.Float ? store.GetFloat(KeyAt(index), (float)defaultValue) : store.GetDouble(KeyAt(index), defaultValue);
@@ -185,7 +190,7 @@ public sealed class FractionKey(string name, PreferenceType type, double default
 
 /// <summary>A text key.</summary>
 public sealed class TextKey(string name, string defaultValue, Func<DataManager, string>? get, SaveWriter writer = SaveWriter.Save,
-    bool openEnded = false) : SaveKey(name, PreferenceType.Text, writer, 0, 0, openEnded)
+    bool openEnded = false, int first = 0, int count = 0) : SaveKey(name, PreferenceType.Text, writer, first, count, openEnded)
 {
     /// <summary>What the game cannot read in a value of the key, or null (the default: any text).</summary>
     public Func<string, string?>? TextProblem { get; init; }

@@ -16,6 +16,7 @@ public static class SaveKeys
     /// <summary>On or off, yes or no.</summary>
     static readonly IntRange Switch = static (_, _, _) => (0, 1);
     static readonly IntRange AtLeastOne = static (_, _, _) => (1, int.MaxValue);
+    static readonly IntRange Counted = static (_, _, _) => (0, int.MaxValue);
 
     // Filled by the entries below, in the order they are declared (which is the order a save writes them).
     static readonly List<SaveKey> all = [];
@@ -81,6 +82,30 @@ public static class SaveKeys
     public static readonly IntKey ShipSelect = Add(new IntKey("shipSelect", 0, null, null, SaveWriter.ShipList));
     public static readonly IntKey FirtApp = Add(new IntKey("firtApp", 0, null, null, SaveWriter.ShipList));
 
+    // The yard goals' keys, read and written by their manager: the goal offered in each place (its id, empty for
+    // none) and how far it has come, the ids of the goals collected (separated by commas), and whether the panel
+    // shows its goals (1) or only its header (0).
+    public static readonly TextKey GoalSlots = Add(new TextKey(GoalLedgerKeys.GoalSlot, "", null, SaveWriter.Goals, count: GoalLedgerKeys.Slots));
+    public static readonly FractionKey GoalProgress = Add(new FractionKey(GoalLedgerKeys.GoalProgress, PreferenceType.Double, 0d, NotNegative,
+        null, null, SaveWriter.Goals, count: GoalLedgerKeys.Slots));
+    public static readonly TextKey GoalsCollected = Add(new TextKey(GoalLedgerKeys.GoalsCollected, "", null, SaveWriter.Goals));
+    public static readonly IntKey GoalPanelOpen = Add(new IntKey(GoalLedgerKeys.GoalPanelOpen, 1, Switch, null, SaveWriter.Goals));
+
+    // The ledger's, read and written by its manager: money credited in all, the best sale, the time played, the time
+    // away paid for and what it paid, each workshop's income and when workshops 2 and 3 opened (absent when before
+    // the ledger began), the ships sold and parts fitted, and the income history.
+    public static readonly FractionKey LedgerEarned = Add(LedgerAmount(GoalLedgerKeys.LedgerEarned));
+    public static readonly FractionKey LedgerBestSale = Add(LedgerAmount(GoalLedgerKeys.LedgerBestSale));
+    public static readonly FractionKey LedgerTimePlayed = Add(LedgerAmount(GoalLedgerKeys.LedgerTimePlayed));
+    public static readonly FractionKey LedgerAwaySeconds = Add(LedgerAmount(GoalLedgerKeys.LedgerAwaySeconds));
+    public static readonly FractionKey LedgerAwayMoney = Add(LedgerAmount(GoalLedgerKeys.LedgerAwayMoney));
+    public static readonly FractionKey LedgerIncome = Add(LedgerAmount(GoalLedgerKeys.LedgerIncome, count: 3));
+    public static readonly FractionKey LedgerOpened = Add(LedgerAmount(GoalLedgerKeys.LedgerOpened, first: 1, count: 3));
+    public static readonly IntKey LedgerShipsSold = Add(new IntKey(GoalLedgerKeys.LedgerShipsSold, 0, Counted, null, SaveWriter.Ledger));
+    public static readonly IntKey LedgerPartsFitted = Add(new IntKey(GoalLedgerKeys.LedgerPartsFitted, 0, Counted, null, SaveWriter.Ledger));
+    public static readonly TextKey LedgerHistory = Add(new TextKey(GoalLedgerKeys.LedgerHistory, "", null, SaveWriter.Ledger)
+    { TextProblem = static text => IncomeHistory.TryRead(text, out _) ? null : "is not an income history the game can read" });
+
     const string ExitTimeName = "exittime";
 
     static readonly Dictionary<string, SaveKey> single = [], indexed = [];
@@ -107,7 +132,10 @@ public static class SaveKeys
             if (indexedByBase.TryGetValue(name, out SaveKey? many))
             {
                 index = key[^1] - '0';
-                return many;
+                // The first keys' whole numbers are held to their range whatever the digit; later keys only at their indices.
+                if (many is IntKey || (index >= many.First && index < many.Count)) return many;
+                index = 0;
+                return null;
             }
             if (singleByBase.TryGetValue(name, out SaveKey? near) && near is IntKey) return near;
         }
@@ -136,6 +164,10 @@ public static class SaveKeys
     /// <summary>A zone's ship has so many pieces (when the ship list is given).</summary>
     static IntRange Pieces(Func<Ship, int> count) =>
         (_, ships, zone) => (0, ships is not null && zone < ships.ship.Count ? count(ships.ship[zone]) : int.MaxValue);
+
+    /// <summary>A ledger amount: a double, 0 or above and finite.</summary>
+    static FractionKey LedgerAmount(string name, int first = 0, int count = 0) =>
+        new(name, PreferenceType.Double, 0d, NotNegative, null, null, SaveWriter.Ledger, first, count);
 
     /// <summary>0 or above and finite; anything else is 0.</summary>
     static double NotNegative(double value) => double.IsFinite(value) && value > 0 ? value : 0d;

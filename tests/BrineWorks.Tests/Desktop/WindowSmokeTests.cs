@@ -133,14 +133,19 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             seen() { for i in $(seq 1 3000); do [ "$(grep -c -- "$1" "$log" 2>/dev/null)" -ge "$2" ] && return 0; kill -0 $game || return 1; sleep 0.1; done; return 1; }
             wid=""
             for i in $(seq 1 3000); do wid=$(xdotool search --pid $game 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
+            # How many times the log holds the line now: each step waits for one more (a loaded machine may pass over
+            # the unfocused state on the way to hidden, so the lines before a step are counted, not assumed).
+            count() { grep -c -- "$1" "$log" 2>/dev/null || true; }
             seen "scene 1" 1 && sleep 1
             shown="paused, drawn 10 times\|back in focus"
-            xdotool windowunmap "$wid"; seen "covered, game paused" 1 && echo "unmapped: out of sight"
-            sleep 1; xdotool windowmap "$wid"; seen "$shown" 2 && echo "mapped: in sight"
+            hidden="covered, game paused"
+            n=$(count "$hidden"); xdotool windowunmap "$wid"; seen "$hidden" $((n + 1)) && echo "unmapped: out of sight"
+            n=$(count "$shown"); sleep 1; xdotool windowmap "$wid"; seen "$shown" $((n + 1)) && echo "mapped: in sight"
+            n=$(count "$hidden")
             xmessage -geometry 1280x1024+0+0 over >/dev/null 2>&1 &
             cover=$!
-            seen "covered, game paused" 2 && echo "covered: out of sight"
-            sleep 1; kill $cover; seen "$shown" 3 && echo "uncovered: in sight"
+            seen "$hidden" $((n + 1)) && echo "covered: out of sight"
+            n=$(count "$shown"); sleep 1; kill $cover; seen "$shown" $((n + 1)) && echo "uncovered: in sight"
             kill -TERM $game; wait $game
             """);
         string[] xvfb = [.. XvfbRun, "bash", script, DesktopProgram.DotnetHost, DesktopProgram.DllPath, save.Path];

@@ -7,7 +7,7 @@ namespace BrineWorks.Tests.State;
 public class GameContentTests
 {
     static readonly string[] Files =
-        [GameContent.EcotableFile, GameContent.ShipsFile, GameContent.LevelsFile, GameContent.SessionRewardsFile, GameContent.FormulaFile];
+        [GameContent.EcotableFile, GameContent.ShipsFile, GameContent.LevelsFile, GameContent.SessionRewardsFile, GameContent.FormulaFile, GameContent.GoalsFile];
 
     /// <summary>The shipped files, as file name → text.</summary>
     static Dictionary<string, string> RealFiles()
@@ -26,7 +26,7 @@ public class GameContentTests
     static GameContent ReadChanged(string file, string path, string? json)
     {
         Dictionary<string, string> files = RealFiles();
-        JsonNode root = JsonNode.Parse(files[file])!;
+        JsonNode root = JsonNode.Parse(files[file], documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         string[] steps = path.Replace("[", ".[").Split('.');
         JsonNode parent = root;
         for (int i = 0; i < steps.Length - 1; i++) parent = Child(parent, steps[i]);
@@ -86,6 +86,22 @@ public class GameContentTests
     [InlineData("ecotable.json", "Upgrade_Speed[3]", "7", "data/ecotable.json: Upgrade_Speed[3]: expected an object")]
     [InlineData("ecotable.json", "Captain_Data[0].name", "3", "data/ecotable.json: Captain_Data[0].name: expected a text")]
     [InlineData("formula.json", "formula[0].LevelLimitBES", null, "data/formula.json: formula[0]: missing field \"LevelLimitBES\"")]
+    // the yard goals
+    [InlineData("goals.json", "listGoal[3].event", "\"partsSold\"", "data/goals.json: listGoal[3].event: unknown event \"partsSold\" (the events are partsFitted, shipsSold, yardIncome, upgradesBought, boostersTaken, sessionRewardsClaimed, workshopOpen, captainsHired, earningLevel, speedLevel, workersLevel, salePriceLevel, testSpeedLevel, playerLevel, boostersAtOnce, balance, yardIncomeInHour)")]
+    [InlineData("goals.json", "listGoal[5].id", "\"fit_parts_20\"", "data/goals.json: listGoal[5].id: \"fit_parts_20\" is the id of listGoal[1] too")]
+    [InlineData("goals.json", "listGoal[5].id", "\"a,b\"", "data/goals.json: listGoal[5].id: must be letters, digits and _ only, is \"a,b\"")]
+    [InlineData("goals.json", "listGoal[1].target", "0", "data/goals.json: listGoal[1].target: must be above 0, is 0")]
+    [InlineData("goals.json", "listGoal[1].target", "-20", "data/goals.json: listGoal[1].target: must be above 0, is -20")]
+    [InlineData("goals.json", "listGoal[1].target", "2.5", "data/goals.json: listGoal[1].target: counts whole partsFitted, is 2.5")]
+    [InlineData("goals.json", "listGoal[2].reward", "0", "data/goals.json: listGoal[2].reward: must be above 0, is 0")]
+    [InlineData("goals.json", "listGoal[2].reward", "\"lots\"", "data/goals.json: listGoal[2].reward: expected a number")]
+    [InlineData("goals.json", "listGoal[0].workshop", null, "data/goals.json: listGoal[0]: earningLevel needs a workshop (1 to 3)")]
+    [InlineData("goals.json", "listGoal[0].workshop", "4", "data/goals.json: listGoal[0].workshop: must be a workshop from 1 to 3, is 4")]
+    [InlineData("goals.json", "listGoal[2].workshop", "1", "data/goals.json: listGoal[2].workshop: upgradesBought takes no workshop")]
+    [InlineData("goals.json", "listGoal[0].target", "90", "data/goals.json: listGoal[0].target: earningLevel goes up to 80, so 90 can never be met")]
+    [InlineData("goals.json", "listGoal[9].tier", "1", "data/goals.json: listGoal[9].tier: tiers must not fall, 1 comes after 2")]
+    [InlineData("goals.json", "listGoal[9].tier", "6", "data/goals.json: listGoal[9].tier: must be a tier from 1 to 5, is 6")]
+    [InlineData("goals.json", "listGoal[0].tragte", "5", "data/goals.json: listGoal[0]: unknown field \"tragte\"")]
     public void A_broken_rule_is_refused_with_one_line_naming_file_entry_and_rule(string file, string path, string? json, string message)
     {
         var error = Assert.Throws<ContentException>(() => ReadChanged(file, path, json));

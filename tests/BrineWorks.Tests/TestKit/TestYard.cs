@@ -34,15 +34,17 @@ public sealed class TestYard : IDisposable
     /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
     /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
     /// <param name="input">A device's input in place of the scripted one (the window's, read once a drawn frame).</param>
+    /// <param name="content">Tables of the test's own (the shipped ones by default).</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
         (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
-        BrineWorks.Platform.Audio.IAudioDevice? audio = null, BrineWorks.Platform.Input.IInputSource? input = null, TextWriter? console = null)
+        BrineWorks.Platform.Audio.IAudioDevice? audio = null, BrineWorks.Platform.Input.IInputSource? input = null, TextWriter? console = null,
+        GameContent? content = null)
     {
         IPreferenceStore prefs = store ?? new MemoryPreferenceStore();
         save?.Invoke(prefs);
         var time = new FakeTimeProvider(now ?? DefaultNow);
         time.SetLocalTimeZone(TimeZoneInfo.Utc);
-        Engine engine = GameHost.CreateHeadless(new EngineOptions
+        var options = new EngineOptions
         {
             Preferences = prefs,
             Time = time,
@@ -55,7 +57,8 @@ public sealed class TestYard : IDisposable
             Audio = audio,
             InputSource = input,
             LogConsole = console,
-        });
+        };
+        Engine engine = content is null ? GameHost.CreateHeadless(options) : GameHost.CreateHeadless(options, content);
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
         return new TestYard(engine, prefs, time);
