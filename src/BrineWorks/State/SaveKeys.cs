@@ -31,9 +31,11 @@ public static class SaveKeys
         static _ => GameUIManager.Instance?.moneyPerPart, static (_, v) => GameUIManager.Instance.moneyPerPart = v));
     // Saved from the ship standing in each zone: a zone without one (locked) keeps the count it has stored.
     public static readonly IntKey NumPartCompleted = Add(new IntKey("numPartCompleted", 0, Pieces(static s => s.buildPieces),
-        static (d, i) => ref d.listNumPartCompleted[i], count: 3) { SaveFrom = static (_, i) => GameManager.Instance?.ShipOf(i)?.numPartCompleted });
+        static (d, i) => ref d.listNumPartCompleted[i], count: 3)
+    { SaveFrom = static (_, i) => GameManager.Instance?.ShipOf(i)?.numPartCompleted });
     public static readonly IntKey NumPartDecorCompleted = Add(new IntKey("numPartDecorCompleted", 0, Pieces(static s => s.decorPieces),
-        static (d, i) => ref d.listNumPartDecorTransported[i], count: 3) { SaveFrom = static (_, i) => GameManager.Instance?.listNumPartDecorCompleted[i] });
+        static (d, i) => ref d.listNumPartDecorTransported[i], count: 3)
+    { SaveFrom = static (_, i) => GameManager.Instance?.listNumPartDecorCompleted[i] });
     public static readonly IntKey LevelEarnings = Add(new IntKey("levelEarning", 1, Level(static t => t.Upgrade_Income.Count), static (d, i) => ref d.listLevelEarning[i], count: 3));
     public static readonly IntKey LevelSpeeds = Add(new IntKey("levelSpeed", 1, Level(static t => t.Upgrade_Speed.Count), static (d, i) => ref d.listLevelSpeed[i], count: 3));
     public static readonly IntKey LevelWorkers = Add(new IntKey("levelWorker", 1, Level(static t => t.Upgrade_Worker.Count), static (d, i) => ref d.listLevelWorker[i], count: 3));
@@ -54,7 +56,7 @@ public static class SaveKeys
     public static readonly IntKey Notation = Add(new IntKey("notation", 0, Switch, static (d, _) => ref d.notation));
     // A player who has played before (the save has an exit time) needs no first-start hints.
     public static readonly IntKey HintsDone = Add(new IntKey("hintsDone", 0, static (_, _, _) => (0, FirstStartHints.Count), static (d, _) => ref d.hintsDone)
-        { DefaultFrom = static p => p.HasKey(ExitTimeName) ? FirstStartHints.Count : 0 });
+    { DefaultFrom = static p => p.HasKey(ExitTimeName) ? FirstStartHints.Count : 0 });
     public static readonly IntKey NumLevel = Add(new IntKey("numLevel", 1, AtLeastOne, static (d, _) => ref d.numLevel));
     public static readonly IntKey StatusLevelUp = Add(new IntKey("statusLevelUp", 0, Switch, static (d, _) => ref d.statusLevelUp));
     // Read by the production controller's start, for the offline income.
@@ -66,7 +68,8 @@ public static class SaveKeys
     public static readonly IntKey LevelSalePrice = Add(new IntKey("levelSalePrice", 1, Level(static t => t.Upgrade_Income_Test.Count), static (d, _) => ref d.levelSalePrice));
     // Read when the save state is made, before the day check.
     public static readonly FractionKey TimeOnline = Add(new FractionKey("timeOnline", PreferenceType.Float, 0d, NotNegative,
-        static d => d.timeOnline, static (d, v) => d.timeOnline = (float)v) { ReadOnLoad = false });
+        static d => d.timeOnline, static (d, v) => d.timeOnline = (float)v)
+    { ReadOnLoad = false });
 
     // Read, never written: older saves' totals, which nothing uses.
     public static readonly IntKey NumPartDecorTransported = Add(new IntKey("numPartDecorTransported", 0, null, static (d, _) => ref d.numPartDecorCompleted, SaveWriter.Nobody));
