@@ -156,6 +156,7 @@ public static class Launcher
         IWindowSystem? system = null;
         RaylibAudio? audio = null;
         Engine? engine = null;
+        IDisposable? heapTrimming = null;
         try
         {
             // No MSAA: under software OpenGL it nearly triples the CPU the window takes at 60 fps.
@@ -172,6 +173,7 @@ public static class Launcher
             engine.Log.Write(audio.Status);
             engine.Log.Write($"window: {system.Name}");
             foreach (string line in early) engine.Log.Write(line);
+            if (OperatingSystem.IsLinux()) heapTrimming = new HeapTrimmer(engine.Log.Trace);
             // A session that ends under the window (a logoff, a shutdown) may take the process with it as soon as
             // the window has heard it: the quit is done then and there, as the loop would do it after its last frame.
             GameWindow shown = window;
@@ -204,6 +206,7 @@ public static class Launcher
         finally
         {
             signals.OnQuitNow(null);
+            heapTrimming?.Dispose();
             system?.Dispose();
             audio?.Dispose();
             window?.Dispose();

@@ -14,9 +14,12 @@ public sealed class PhysicsWorld
     readonly List<BoxCollider> triggers = [];
     readonly List<BoxCollider> live = [];
     bool changed = true;
-    readonly List<(BoxCollider Trigger, BoxCollider Other)> entered = [];
-    HashSet<long> touching = [];
-    HashSet<long> touchingNext = [];
+    // The touching pairs' sets and the list of new ones start with room for a busy scene's, so the frame in which
+    // the first pairs touch does not allocate their growth (112 to 192 B in a frame otherwise without an event).
+    const int PairsAtOnce = 64;
+    readonly List<(BoxCollider Trigger, BoxCollider Other)> entered = new(PairsAtOnce);
+    HashSet<long> touching = new(PairsAtOnce);
+    HashSet<long> touchingNext = new(PairsAtOnce);
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
 

@@ -13,6 +13,9 @@ public sealed partial class SqlitePreferenceStore
     sqlite3_stmt? upsert;
     sqlite3_stmt? delete;
 
+    /// <summary>Flushes that had changes to write (whether they got them into the file or not): the saves so far.</summary>
+    public long Writes { get; private set; }
+
     /// <summary>Writes every change since the last flush in one transaction; with no change it touches nothing.
     /// When the write fails nothing of it is kept in the file and the changes stay pending for the next flush.
     /// A file locked by another program is waited for only a few milliseconds (<see cref="LockWait"/>).</summary>
@@ -24,6 +27,7 @@ public sealed partial class SqlitePreferenceStore
     {
         ObjectDisposedException.ThrowIf(connection is null, this);
         if (Changed.Count == 0) return;
+        Writes++;
         KeepUnreadableRowsAside();
         sqlite3 db = connection.Handle!;
         raw.sqlite3_busy_timeout(db, (int)Math.Clamp(lockWait.TotalMilliseconds, 0, int.MaxValue));

@@ -28,6 +28,8 @@ public sealed class WorkshopTags(GameUIManager hud)
             statusShown[z] = now;
             hud.listStatusTag[z].SetActive(now.Phase != WorkshopPhase.Closed);
             hud.listStatusText[z].Text = StatusText(now.Phase, now.Done, now.Of);
+            // A ship's decor texts are made with its parts' (its set-up), not in the frame its last part is fitted.
+            if (now.Phase == WorkshopPhase.Parts && GameManager.Instance is { } game) CountedTexts(WorkshopPhase.Decor, game.listListDecorObject[z].Count);
         }
     }
 
@@ -51,8 +53,10 @@ public sealed class WorkshopTags(GameUIManager hud)
     }
 
     // The counted texts, made for every count of a ship's parts or decor the first time that ship is seen (a set-up,
-    // a delivery's start), so the frame a piece is fitted in allocates nothing.
-    static readonly Dictionary<(WorkshopPhase, int), string[]> countedTexts = [];
+    // a delivery's start), so the frame a piece is fitted in allocates nothing. Keyed by the count alone, one table a
+    // phase: a tuple of an enum and a number as the key made the runtime build its comparers for them (176 B) at the
+    // first lookup that found an entry, the frame a fresh yard's first part was fitted in.
+    static readonly Dictionary<int, string[]> partTexts = [], decorTexts = [];
 
     /// <summary>A workshop's phase in words a player reads at a glance.</summary>
     public static string StatusText(WorkshopPhase phase, int done, int of)
@@ -60,18 +64,24 @@ public sealed class WorkshopTags(GameUIManager hud)
         switch (phase)
         {
             case WorkshopPhase.Parts or WorkshopPhase.Decor:
-                if (!countedTexts.TryGetValue((phase, of), out string[]? texts))
-                {
-                    string what = phase == WorkshopPhase.Parts ? "parts" : "decor";
-                    texts = new string[of + 1];
-                    for (int i = 0; i <= of; i++)
-                        texts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fitting {what} {i} of {of}");
-                    countedTexts[(phase, of)] = texts;
-                }
+                string[] texts = CountedTexts(phase, of);
                 return (uint)done < (uint)texts.Length ? texts[done] : texts[^1];
             case WorkshopPhase.WaitingForSaleYard: return "Waiting for the sale yard";
             case WorkshopPhase.NextShip: return "Ship launched, next one coming";
             default: return "";
         }
+    }
+
+    /// <summary>"Fitting parts 0 of 48" to "Fitting parts 48 of 48" (or decor), made the first time they are asked for.</summary>
+    static string[] CountedTexts(WorkshopPhase phase, int of)
+    {
+        Dictionary<int, string[]> counted = phase == WorkshopPhase.Parts ? partTexts : decorTexts;
+        if (counted.TryGetValue(of, out string[]? texts)) return texts;
+        string what = phase == WorkshopPhase.Parts ? "parts" : "decor";
+        texts = new string[of + 1];
+        for (int i = 0; i <= of; i++)
+            texts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fitting {what} {i} of {of}");
+        counted[of] = texts;
+        return texts;
     }
 }

@@ -75,9 +75,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         p.SetInt("numPartDecorCompleted0", 5);
     });
 
-    /// <summary>The saves the window benchmarks start from: the busy yard, and the busy yard with every upgrade at 80.</summary>
+    /// <summary>The saves the window benchmarks start from: a first start, the busy yard, the busy yard with every upgrade at 80.</summary>
     static SaveFolder YardOf(string kind) => kind switch
     {
+        "fresh" => new SaveFolder(),
         "busy" => BusyYard(),
         _ => BusyYard().With(p =>
         {
@@ -91,15 +92,20 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }),
     };
 
+    // Each run is a process of its own, so what the runtime makes once (a comparer, a type's first use) falls in the
+    // frames measured, as it does for a player: a fresh yard's first part is fitted 5 s in, past the warm-up. The max
+    // yard runs 40 s of game time: its first save, the sale yard's first contacts and the other workshops' decor.
     [SkippableTheory]
-    [InlineData("busy", "on")]
-    [InlineData("max", "on")]
-    [InlineData("busy", "off")]
-    [InlineData("max", "off")]
-    public void The_yard_is_drawn_with_nothing_allocated_in_frames_without_an_event(string save, string shadows)
+    [InlineData("fresh", "on", 480)]
+    [InlineData("fresh", "off", 480)]
+    [InlineData("busy", "on", 480)]
+    [InlineData("max", "on", 2400)]
+    [InlineData("busy", "off", 480)]
+    [InlineData("max", "off", 2400)]
+    public void The_yard_is_drawn_with_nothing_allocated_in_frames_without_an_event(string save, string shadows, int frames)
     {
         SaveFolder folder = YardOf(save);
-        ProgramRun run = RunOnAnyDisplay(["--bench-frames", "480", "--shadows", shadows, "--data-dir", folder.Path]);
+        ProgramRun run = RunOnAnyDisplay(["--bench-frames", frames.ToString(CultureInfo.InvariantCulture), "--shadows", shadows, "--data-dir", folder.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var census = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) in the (\d+) frames without an event");
