@@ -13,6 +13,10 @@ public class CommandLineTests
     [InlineData("--seeds must be at least 1", "--seeds", "0")]
     [InlineData("--jobs must be at least 1", "--jobs", "0")]
     [InlineData("Unrecognized command or argument", "--speed", "2")]
+    [InlineData("--horizon must be at least 10 seconds", "--horizon", "5")]
+    [InlineData("--look-ahead-limit must not be negative", "--look-ahead-limit", "-1")]
+    [InlineData("--full plays its own profiles and hours", "--full", "--hours", "1")]
+    [InlineData("--full plays its own profiles and hours", "--full", "--profile", "best")]
     public void Bad_input_prints_one_line_and_the_usage_and_exits_2(string expected, params string[] args)
     {
         var (code, _, err) = Cli.Run(args);
@@ -42,5 +46,25 @@ public class CommandLineTests
         var (code, _, err) = Cli.Run("--data", data, "--out", scratch.Sub("out"), "--hours", "0.01", "--seeds", "1");
         Assert.Equal(SimCommand.Failed, code);
         Assert.Equal("data/ecotable.json: Upgrade_Speed[3].speed: must be above 0, is 0", err.Trim());
+    }
+
+    [Fact]
+    public void Resume_keeps_the_finished_runs_and_plays_the_missing_and_the_failed()
+    {
+        using var scratch = new Scratch();
+        string outDir = scratch.Sub("out"), runs = Path.Combine(outDir, "runs");
+        string[] sweep = ["--profile", "cheapest", "--out", outDir, "--hours", "0.05", "--seeds", "3", "--resume"];
+        Assert.Equal(0, Cli.Run(sweep).Code);
+        string kept = Path.Combine(runs, "cheapest-seed01.json"), failed = Path.Combine(runs, "cheapest-seed03.json");
+        File.SetLastWriteTimeUtc(kept, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        File.Delete(Path.Combine(runs, "cheapest-seed02.json"));
+        File.WriteAllText(failed, File.ReadAllText(failed).Replace("\"Status\": \"ok\"", "\"Status\": \"failed\""));
+
+        var (code, output, _) = Cli.Run(sweep);
+        Assert.Equal(0, code);
+        Assert.Equal(2020, File.GetLastWriteTimeUtc(kept).Year);
+        Assert.True(File.Exists(Path.Combine(runs, "cheapest-seed02.json")));
+        Assert.Contains("\"Status\": \"ok\"", File.ReadAllText(failed));
+        Assert.Contains("3 runs of 0.05 h", output);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using BrineWorks.Sim.Bots;
 using BrineWorks.Sim.Runs;
 using BrineWorks.State;
 
@@ -44,7 +45,7 @@ public class RunTests
     }
 
     [Fact]
-    public void A_wall_of_prices_is_one_stall_however_many_level_ups_are_collected_meanwhile()
+    public void A_wall_of_prices_is_one_gap_named_after_what_the_player_waits_for_however_many_level_ups_come_meanwhile()
     {
         // Nothing is ever affordable; the level bar keeps paying a reward every minute or so, which the player
         // collects and still cannot buy anything with.
@@ -52,8 +53,52 @@ public class RunTests
         string data = scratch.EditedData(Scratch.WallFrom(level: 1));
         var csv = new StringWriter();
         RunResult result = GameRun.Play(new RunSpec("payback", 1, 0.3, data), GameContent.Load(data), csv);
-        Assert.True(result.LongestStall > 15 * 60, $"longest stall {result.LongestStall:0} s from {result.LongestStallAt:0} s");
+        Gap gap = Assert.Single(result.Gaps);
+        Assert.True(gap.Length > 15 * 60, $"gap of {gap.Length:0} s");
+        Assert.True(gap.Open);
+        Assert.StartsWith("workshop 1 ", gap.Waiting);
     }
+
+    [Fact]
+    public void The_strong_player_looks_ahead_and_buys_what_its_forks_show_pays()
+    {
+        string csv = Play(new RunSpec("best", 1, 0.15), out RunResult result);
+        Assert.True(result.Reviews > 0);
+        Assert.Equal(0, result.Fallbacks);
+        Assert.True(result.Upgrades > 5, $"{result.Upgrades} upgrades");
+        Assert.True(result.FirstUpgrade < 30);
+        Assert.Equal(0, result.WastedTaps);
+        string[] last = csv.TrimEnd('\n').Split('\n')[^1].Split(',');
+        Assert.Equal(result.Reviews.ToString(CultureInfo.InvariantCulture), last[Column("look_ahead_reviews")]);
+    }
+
+    [Fact]
+    public void A_look_ahead_that_cannot_finish_in_time_takes_the_payback_choice_and_the_csv_says_so()
+    {
+        // No time at all: every review runs out at once, and the run goes on with the reasonable player's choices.
+        var spec = new RunSpec("best", 1, 0.1) { LookAhead = new LookAheadSettings { Limit = TimeSpan.Zero } };
+        string csv = Play(spec, out RunResult result);
+        Assert.True(result.Reviews > 0);
+        Assert.Equal(result.Reviews, result.Fallbacks);
+        Assert.True(result.Upgrades > 0);
+        string[] last = csv.TrimEnd('\n').Split('\n')[^1].Split(',');
+        Assert.Equal(result.Fallbacks.ToString(CultureInfo.InvariantCulture), last[Column("look_ahead_fallbacks")]);
+    }
+
+    [Fact]
+    public void The_sponsored_player_sits_through_each_break_and_keeps_every_booster_running()
+    {
+        string csv = Play(new RunSpec("sponsored", 1, 0.15), out RunResult result);
+        string[] rows = csv.TrimEnd('\n').Split('\n')[1..];
+        int boosters = Column("boosters_running");
+        Assert.Contains(rows, r => r.Split(',')[boosters] == "3");
+        // Breaks stand the yard still and the speed booster doubles it: game time and the player's differ.
+        Assert.True(result.GameSeconds > 1.2 * 0.15 * 3600, $"{result.GameSeconds:0} game seconds");
+        Assert.Equal(0, result.WastedTaps);
+        Assert.True(result.Upgrades > 0);
+    }
+
+    static int Column(string name) => Array.IndexOf(RunRecorder.Header.Split(','), name);
 
     [Theory]
     [InlineData("idle")]

@@ -36,6 +36,14 @@ sealed class Scratch : IDisposable
                         row[name] = value!.GetValue<double>() * factor;
     };
 
+    /// <summary>The price of reaching <paramref name="level"/> of a row (its row <c>level − 1</c>), in workshop 1's column or the sale yard's, times <paramref name="factor"/>.</summary>
+    public static Action<JsonObject> PriceOf(string table, int level, double factor) => root =>
+    {
+        JsonObject row = root[table]!.AsArray()[level - 1]!.AsObject();
+        string name = row.ContainsKey("cost1") ? "cost1" : "cost";
+        row[name] = row[name]!.GetValue<double>() * factor;
+    };
+
     /// <summary>A wall: every level from <paramref name="level"/> on, and every workshop, a million times dearer.</summary>
     public static Action<JsonObject> WallFrom(int level) => root =>
     {

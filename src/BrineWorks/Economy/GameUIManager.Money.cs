@@ -73,6 +73,9 @@ public sealed partial class GameUIManager
     /// <summary>The yard's income per second (real time): each source's pay over its last whole cycle.</summary>
     public double IncomePerSecond => wallet.IncomePerSecond;
 
+    /// <summary>What the yard has earned (fitted parts, sold ships) since the yard scene started; rewards are not earnings.</summary>
+    public double EarnedTotal => wallet.EarnedTotal;
+
     /// <summary>Counts money the yard earned (a fitted part of a workshop, or <see cref="IncomeRate.SaleYard"/>'s sale) into the income per second.</summary>
     public void CountIncome(int source, double amount) => wallet.CountIncome(source, amount);
 

@@ -34,12 +34,16 @@ public sealed class IncomeRate
     /// <summary>Counts <paramref name="amount"/> earned by <paramref name="source"/> at time <paramref name="now"/> (seconds).</summary>
     public void Add(int source, double amount, double now)
     {
+        Total += amount;
         if (double.IsNaN(cycleStart[source])) cycleStart[source] = now;
         cycleSum[source] += amount;
         cycleCount[source]++;
         latest[source] = amount;
         latestAt[source] = now;
     }
+
+    /// <summary>Everything counted so far, from every source.</summary>
+    public double Total { get; private set; }
 
     /// <summary>
     /// A source's cycle is over at <paramref name="now"/>: its rate is what the cycle paid over its time. A workshop's

@@ -56,6 +56,9 @@ public sealed class Wallet(GameUIManager hud)
     /// <summary>The yard's income per second (real time): each source's pay over its last whole cycle (<see cref="IncomeRate"/>).</summary>
     public double IncomePerSecond => incomeRate.PerSecond(playedSeconds);
 
+    /// <summary>What the yard has earned (fitted parts, sold ships) since the yard scene started; rewards are not earnings.</summary>
+    public double EarnedTotal => incomeRate.Total;
+
     /// <summary>Counts money the yard earned (a fitted part of a workshop, or <see cref="IncomeRate.SaleYard"/>'s sale) into the income per second.</summary>
     public void CountIncome(int source, double amount)
     {

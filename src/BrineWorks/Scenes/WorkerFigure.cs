@@ -29,6 +29,12 @@ public static class WorkerFigure
     const float WorkCycle = 0.5f;
     /// <summary>Where in the hammer's cycle it strikes.</summary>
     const float StrikeAt = 0.78f;
+    /// <summary>
+    /// The fastest a crew works, as the clip's speed: the top speed level (10) with a captain's boost and the speed
+    /// booster, and some to spare. The sparks take room for that pace when the figure is built, so a fast crew's
+    /// blows never grow them in the middle of play.
+    /// </summary>
+    const float FastestPace = 32f;
 
     static readonly Vector3 Shoulder = new(0.52f, 1.72f, 0f);
     static readonly Vector3 Hip = new(0.2f, 0.95f, 0f);
@@ -88,6 +94,7 @@ public static class WorkerFigure
         burst.Speed = 3.2f;
         burst.Spread = 0.9f;
         burst.Lifetime = 0.45f;
+        burst.MakeRoomForStream(WorkCycle / FastestPace);
         o.SetActive(false);
         return o;
     }
@@ -104,6 +111,7 @@ public static class WorkerFigure
         burst.Speed = 2.6f;
         burst.Spread = 1f;
         burst.Lifetime = 0.35f;
+        burst.MakeRoomForStream(WorkCycle / FastestPace);
         o.SetActive(false);
         return o;
     }
@@ -184,10 +192,15 @@ public static class WorkerFigure
     /// <summary>A blow lands: the shown work effect throws its burst.</summary>
     static void Blow(SceneObject root)
     {
+        // A blow comes once a work cycle at the clip's speed; beyond the fastest pace the sparks were built for, they
+        // take the room that pace needs before the blow, once.
+        float interval = WorkCycle / MathF.Max(root.GetComponent<AnimationPlayer>()?.Speed ?? 1f, 0.01f);
         for (int child = SparksChild; child <= FlashChild; child++)
         {
             SceneObject effect = root.GetChild(child);
-            if (effect.ActiveInHierarchy) effect.GetComponent<ParticleBurst>()?.Play();
+            if (!effect.ActiveInHierarchy || effect.GetComponent<ParticleBurst>() is not { } burst) continue;
+            burst.MakeRoomForStream(interval);
+            burst.Play();
         }
     }
 

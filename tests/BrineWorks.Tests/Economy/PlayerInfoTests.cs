@@ -13,7 +13,7 @@ namespace BrineWorks.Tests.Economy;
 /// <summary>What the HUD tells the player: what a row changes, when it can be paid, the income, the marks over the yard.</summary>
 public class PlayerInfoTests
 {
-    static brineWorks_Ecotable Table => GameContent.Default.Ecotable;
+    static brineWorks_Ecotable Table => ClassicTables.Content.Ecotable;
 
     static TestYard Yard(double money, Action<IPreferenceStore>? more = null) => TestYard.Start(p =>
     {

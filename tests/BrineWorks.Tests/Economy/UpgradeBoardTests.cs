@@ -8,7 +8,7 @@ namespace BrineWorks.Tests.Economy;
 
 public class UpgradeBoardTests
 {
-    static brineWorks_Ecotable Table => GameContent.Default.Ecotable;
+    static brineWorks_Ecotable Table => ClassicTables.Content.Ecotable;
 
     [Fact]
     public void The_board_has_three_rows_per_zone_in_the_zone_popup_panels_with_titles_and_costs()

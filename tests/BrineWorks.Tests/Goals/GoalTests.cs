@@ -20,7 +20,7 @@ public class GoalTests
     static GoalObject Goal(string id, GoalEvent e, double target, double reward = 100, int tier = 1, int workshop = 0) =>
         new(id, tier, e, workshop, target, reward);
 
-    static GameContent With(params GoalObject[] goals) => GameContent.Default.WithGoals(new GoalDatas(["Start", "Later"], goals));
+    static GameContent With(params GoalObject[] goals) => ClassicTables.Content.WithGoals(new GoalDatas(["Start", "Later"], goals));
 
     /// <summary>A save whose workshop 1 ship has every part fitted: its crew earns nothing, so the balance moves only as the test moves it.</summary>
     static Action<IPreferenceStore> Still(double money) => p =>

@@ -63,7 +63,7 @@ public class SaleBoardTests
     [InlineData(1)]
     public void At_the_last_level_a_sale_row_reads_MAXED_whatever_the_balance(int kind)
     {
-        brineWorks_Ecotable table = GameContent.Default.Ecotable;
+        brineWorks_Ecotable table = ClassicTables.Content.Ecotable;
         int last = (kind == 0 ? table.Upgrade_Income_Test.Count : table.Upgrade_Speed_Test.Count) - 1;
         using var yard = TestYard.Start(p => p.SetInt(kind == 0 ? "levelSalePrice" : "levelSaleSpeed", last));
         yard.Ui.AddMoney(1e30);

@@ -38,34 +38,39 @@ public class ContentFileTests
     public void Upgrade_tables_rise_the_way_the_economy_needs()
     {
         brineWorks_Ecotable t = Content.Ecotable;
-        foreach (int rows in (int[])[t.Upgrade_Speed.Count, t.Upgrade_Income.Count, t.Upgrade_Worker.Count, t.Upgrade_Speed_Test.Count, t.Upgrade_Income_Test.Count])
-            Assert.True(rows >= 61, $"a table has {rows} rows; 60 levels need 61");
-
+        // Earning and sale price go on for the whole game; speed, crew and test end once the yard is as fast as it gets.
+        Assert.True(t.Upgrade_Income.Count >= 200 && t.Upgrade_Income_Test.Count >= 200, "the earning and sale-price lists must last");
         for (int i = 2; i < t.Upgrade_Income.Count; i++)
         {
             for (int z = 0; z < 3; z++)
             {
-                RoughlyGeometric(t.Upgrade_Income[i - 1].Cost(z), t.Upgrade_Income[i].Cost(z), $"Upgrade_Income[{i}] cost of zone {z}");
-                RoughlyGeometric(t.Upgrade_Speed[i - 1].Cost(z), t.Upgrade_Speed[i].Cost(z), $"Upgrade_Speed[{i}] cost of zone {z}");
-                RoughlyGeometric(t.Upgrade_Worker[i - 1].Cost(z), t.Upgrade_Worker[i].Cost(z), $"Upgrade_Worker[{i}] cost of zone {z}");
-                // Faster than linear: each level adds more than the one before.
-                float step = t.Upgrade_Income[i].Income(z) - t.Upgrade_Income[i - 1].Income(z);
-                float stepBefore = t.Upgrade_Income[i - 1].Income(z) - t.Upgrade_Income[i - 2].Income(z);
-                Assert.True(step > stepBefore, $"Upgrade_Income[{i}] of zone {z} rises by {step} after {stepBefore}");
+                Rises(t.Upgrade_Income[i - 1].Cost(z), t.Upgrade_Income[i].Cost(z), $"Upgrade_Income[{i}] cost of zone {z}");
+                Assert.True(t.Upgrade_Income[i].Income(z) > t.Upgrade_Income[i - 1].Income(z), $"Upgrade_Income[{i}] of zone {z} must rise");
                 if (z > 0)
                     Assert.True(t.Upgrade_Income[i].Income(z) > t.Upgrade_Income[i].Income(z - 1), $"zone {z} must earn more per part than zone {z - 1}");
             }
-            Assert.True(t.Upgrade_Speed[i].speed > t.Upgrade_Speed[i - 1].speed, $"Upgrade_Speed[{i}] speed must rise");
-            Assert.True(t.Upgrade_Worker[i].Workers >= t.Upgrade_Worker[i - 1].Workers, $"Upgrade_Worker[{i}] crew must not fall");
-            Assert.True(t.Upgrade_Speed_Test[i].speed > t.Upgrade_Speed_Test[i - 1].speed, $"Upgrade_Speed_Test[{i}] speed must rise");
-            RoughlyGeometric(t.Upgrade_Speed_Test[i - 1].cost, t.Upgrade_Speed_Test[i].cost, $"Upgrade_Speed_Test[{i}] cost");
-            RoughlyGeometric(t.Upgrade_Income_Test[i - 1].cost, t.Upgrade_Income_Test[i].cost, $"Upgrade_Income_Test[{i}] cost");
+            Rises(t.Upgrade_Income_Test[i - 1].cost, t.Upgrade_Income_Test[i].cost, $"Upgrade_Income_Test[{i}] cost");
             Assert.True(t.Upgrade_Income_Test[i].income > t.Upgrade_Income_Test[i - 1].income, $"Upgrade_Income_Test[{i}] income must rise");
         }
+        for (int i = 2; i < t.Upgrade_Speed.Count; i++)
+        {
+            for (int z = 0; z < 3; z++) Rises(t.Upgrade_Speed[i - 1].Cost(z), t.Upgrade_Speed[i].Cost(z), $"Upgrade_Speed[{i}] cost of zone {z}");
+            Assert.True(t.Upgrade_Speed[i].speed >= t.Upgrade_Speed[i - 1].speed, $"Upgrade_Speed[{i}] speed must not fall");
+        }
+        for (int i = 2; i < t.Upgrade_Worker.Count; i++)
+        {
+            for (int z = 0; z < 3; z++) Rises(t.Upgrade_Worker[i - 1].Cost(z), t.Upgrade_Worker[i].Cost(z), $"Upgrade_Worker[{i}] cost of zone {z}");
+            Assert.True(t.Upgrade_Worker[i].worker > t.Upgrade_Worker[i - 1].worker, $"Upgrade_Worker[{i}]: every level brings the next worker nearer");
+        }
+        for (int i = 2; i < t.Upgrade_Speed_Test.Count; i++)
+        {
+            Rises(t.Upgrade_Speed_Test[i - 1].cost, t.Upgrade_Speed_Test[i].cost, $"Upgrade_Speed_Test[{i}] cost");
+            Assert.True(t.Upgrade_Speed_Test[i].speed > t.Upgrade_Speed_Test[i - 1].speed, $"Upgrade_Speed_Test[{i}] speed must rise");
+        }
         Assert.Equal(1, t.Upgrade_Worker[1].Workers);
-        Assert.True(t.Upgrade_Worker[^1].Workers >= 10, "the crew must reach 10 workers");
+        Assert.Equal(3, t.Upgrade_Worker[^1].Workers);
         Assert.Equal(1f, t.Upgrade_Speed[0].speed);
-        Assert.Equal(1f, t.Upgrade_Speed_Test[1].speed);
+        Assert.True(t.Upgrade_Speed_Test[1].speed > 1, "the first test must not be the longest one");
     }
 
     [Fact]
@@ -75,7 +80,8 @@ public class ContentFileTests
         Assert.True(t.Captain_Data.Count >= 6);
         Assert.Contains(t.Captain_Data, c => c.type == CaptainData.SpeedCaptain);
         Assert.Contains(t.Captain_Data, c => c.type == CaptainData.IncomeCaptain);
-        Assert.All(t.Captain_Data, c => Assert.InRange(c.boost, 10f, 50f));
+        // Small enough that the luck of the draw does not decide the pace (the seed picks who is offered).
+        Assert.All(t.Captain_Data, c => Assert.InRange(c.boost, 5f, 25f));
         Assert.Equal(t.Captain_Data.Count, t.Captain_Data.Select(c => c.name).Distinct().Count());
         for (int i = 0; i < t.Captain_Data.Count; i++) Assert.Equal(i, t.Captain_Data[i].id);
 
@@ -97,12 +103,16 @@ public class ContentFileTests
             Assert.True(ship.decorPieces >= 5);
         }
         Assert.True(Content.Levels.listLevelObject.Count >= 3);
-        Assert.Equal([300, 900, 1800], Content.SessionRewards.listSessionReward.Select(r => r.time));
+        // The second and third rewards come as workshops 2 and 3 are due: each pays for its workshop (data/README.md).
+        Assert.Equal([240, 720, 4000], Content.SessionRewards.listSessionReward.Select(r => r.time));
+        Assert.True(Content.SessionRewards.listSessionReward[1].reward >= Content.Ecotable.Unlock_Data[1].cost);
+        Assert.True(Content.SessionRewards.listSessionReward[2].reward >= Content.Ecotable.Unlock_Data[2].cost);
     }
 
-    static void RoughlyGeometric(float before, float after, string what)
+    /// <summary>A price that rises from one level to the next, by less than a wall (five times): the tables rise smoothly.</summary>
+    static void Rises(float before, float after, string what)
     {
         double ratio = after / (double)before;
-        Assert.True(ratio is > 1.1 and < 1.4, $"{what}: {before} → {after} is not a steady geometric rise");
+        Assert.True(ratio is > 1 and < 5, $"{what}: {before} → {after} does not rise smoothly");
     }
 }

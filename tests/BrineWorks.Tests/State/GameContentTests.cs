@@ -48,7 +48,7 @@ public class GameContentTests
 
     [Theory]
     // the economy table
-    [InlineData("ecotable.json", "Upgrade_Worker[12].worker", "2.5", "data/ecotable.json: Upgrade_Worker[12]: whole part of worker falls from 3 to 2")]
+    [InlineData("ecotable.json", "Upgrade_Worker[7].worker", "1.5", "data/ecotable.json: Upgrade_Worker[7]: whole part of worker falls from 2 to 1")]
     [InlineData("ecotable.json", "Upgrade_Worker[1].worker", "0.3", "data/ecotable.json: Upgrade_Worker[1].worker: a fresh yard needs at least 1 worker, is 0.3")]
     [InlineData("ecotable.json", "Upgrade_Income", "keep:1", "data/ecotable.json: Upgrade_Income: needs at least 2 rows (level 1 reads row 1), has 1")]
     [InlineData("ecotable.json", "Upgrade_Speed_Test", "keep:0", "data/ecotable.json: Upgrade_Speed_Test: needs at least 2 rows (level 1 reads row 1), has 0")]
@@ -71,7 +71,7 @@ public class GameContentTests
     [InlineData("ships.json", "ship[0].typeUnlock", "\"Locked\"", "data/ships.json: ship[0].typeUnlock: expected one of Lock, Unlock")]
     // map levels and session rewards
     [InlineData("levels.json", "listLevelObject", "keep:0", "data/levels.json: listLevelObject: needs at least 1 yard (the one being played)")]
-    [InlineData("session_rewards.json", "listSessionReward[1].time", "300", "data/session_rewards.json: listSessionReward[1].time: times must rise, 300 comes after 300")]
+    [InlineData("session_rewards.json", "listSessionReward[1].time", "240", "data/session_rewards.json: listSessionReward[1].time: times must rise, 240 comes after 240")]
     [InlineData("session_rewards.json", "listSessionReward[0].time", "0", "data/session_rewards.json: listSessionReward[0].time: must be above 0, is 0")]
     [InlineData("session_rewards.json", "listSessionReward", """[{"time":1,"reward":1},{"time":2,"reward":1},{"time":3,"reward":1},{"time":4,"reward":1}]""",
         "data/session_rewards.json: listSessionReward: at most 3 rewards (one claim flag each), has 4")]
@@ -98,7 +98,7 @@ public class GameContentTests
     [InlineData("goals.json", "listGoal[0].workshop", null, "data/goals.json: listGoal[0]: earningLevel needs a workshop (1 to 3)")]
     [InlineData("goals.json", "listGoal[0].workshop", "4", "data/goals.json: listGoal[0].workshop: must be a workshop from 1 to 3, is 4")]
     [InlineData("goals.json", "listGoal[2].workshop", "1", "data/goals.json: listGoal[2].workshop: upgradesBought takes no workshop")]
-    [InlineData("goals.json", "listGoal[0].target", "90", "data/goals.json: listGoal[0].target: earningLevel goes up to 80, so 90 can never be met")]
+    [InlineData("goals.json", "listGoal[0].target", "400", "data/goals.json: listGoal[0].target: earningLevel goes up to 399, so 400 can never be met")]
     [InlineData("goals.json", "listGoal[9].tier", "1", "data/goals.json: listGoal[9].tier: tiers must not fall, 1 comes after 2")]
     [InlineData("goals.json", "listGoal[9].tier", "6", "data/goals.json: listGoal[9].tier: must be a tier from 1 to 5, is 6")]
     [InlineData("goals.json", "listGoal[0].tragte", "5", "data/goals.json: listGoal[0]: unknown field \"tragte\"")]

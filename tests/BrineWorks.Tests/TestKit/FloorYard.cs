@@ -135,7 +135,7 @@ public sealed class FloorYard : IDisposable
 
     static GameContent Content(FloorSetup setup)
     {
-        GameContent shipped = GameContent.Default;
+        GameContent shipped = ClassicTables.Content;
         brineWorks_Ecotable t = shipped.Ecotable;
         IReadOnlyList<UpgradeWorker> workers = t.Upgrade_Worker;
         if (setup.WorkerValues is { } values)

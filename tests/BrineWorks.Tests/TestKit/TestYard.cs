@@ -10,7 +10,7 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace BrineWorks.Tests.TestKit;
 
-/// <summary>A headless yard on a fresh (or seeded) in-memory save, with a fake clock in UTC.</summary>
+/// <summary>A headless yard on a fresh (or seeded) in-memory save, with a fake clock in UTC, playing the tests' fixed economy.</summary>
 public sealed class TestYard : IDisposable
 {
     public static readonly DateTimeOffset DefaultNow = new(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
@@ -34,7 +34,7 @@ public sealed class TestYard : IDisposable
     /// <param name="screen">The window's size in pixels (the engine's default is 1080 × 1920).</param>
     /// <param name="dataDirectory">The data folder (its log file, exports, imports); none by default.</param>
     /// <param name="input">A device's input in place of the scripted one (the window's, read once a drawn frame).</param>
-    /// <param name="content">Tables of the test's own (the shipped ones by default).</param>
+    /// <param name="content">The tables played: the tests' own fixed economy (<see cref="ClassicTables"/>) unless given others.</param>
     public static TestYard Start(Action<IPreferenceStore>? save = null, DateTimeOffset? now = null, IPreferenceStore? store = null,
         (int Width, int Height)? screen = null, AdNetworkOptions? ads = null, IAnalyticsService? analytics = null, string? dataDirectory = null,
         BrineWorks.Platform.Audio.IAudioDevice? audio = null, BrineWorks.Platform.Input.IInputSource? input = null, TextWriter? console = null,
@@ -58,7 +58,7 @@ public sealed class TestYard : IDisposable
             InputSource = input,
             LogConsole = console,
         };
-        Engine engine = content is null ? GameHost.CreateHeadless(options) : GameHost.CreateHeadless(options, content);
+        Engine engine = GameHost.CreateHeadless(options, content ?? ClassicTables.Content);
         engine.LoadScene(GameHost.YardScene);
         engine.Step();
         return new TestYard(engine, prefs, time);

@@ -7,8 +7,8 @@ namespace BrineWorks.Sim.Bots;
 
 /// <summary>
 /// The payback player who plays hard: every reward taken five times through an advert, every booster the HUD
-/// offers taken through an advert, and a short tap on the open water whenever the last tap boost is over (it lasts
-/// 5 s of game time), and every captain hired as soon as its spot offers one. The adverts are the engine's instant
+/// offers taken through an advert, every captain hired as soon as its booth offers one, and a short tap on the open
+/// water whenever the last tap boost is over (it lasts 5 s of game time). The adverts are the engine's instant
 /// service: loaded at once, paid at once.
 /// </summary>
 public sealed class ActiveBot : PaybackBot
@@ -21,57 +21,89 @@ public sealed class ActiveBot : PaybackBot
 
     public override string Name => "active";
 
-    public override void Look(YardView view, YardHands hands)
-    {
-        if (CollectFiveTimes(hands) || CollectSessionReward(hands) || TakeBooster(view, hands) || HireCaptain(hands) || TapBoost(view, hands)) return;
-        base.Look(view, hands);
-    }
+    protected override bool Chores(YardView view, ScreenHands hands) =>
+        Adverts.CollectFiveTimes(view, hands) || CollectSessionReward(view, hands) || Adverts.TakeOfferedBooster(view, hands)
+        || HireCaptain(view, hands) || TapBoost(view, hands);
 
-    /// <summary>One step of hiring the next empty spot's captain: close what is in the way, tap the spot, click hire.</summary>
-    static bool HireCaptain(YardHands hands)
-    {
-        if (YardView.CaptainSpotToHire() is not { } spot) return false;
-        PopupCaptain popup = PopupCaptain.Instance;
-        if (popup.isBusy)
-        {
-            if (popup.zone == spot.workZone && popup.IsShowing) hands.Click(popup.buttonHire);
-            else if (popup.IsShowing) hands.Click(popup.buttonClose);
-            return true; // sliding: wait
-        }
-        if (CloseOtherPopups(hands)) return true;
-        hands.Tap(spot.Object);
-        return true;
-    }
-
-    /// <summary>The level-up and offline popups pay five times through an advert; the level-up button opens its popup.</summary>
-    static bool CollectFiveTimes(YardHands hands)
-    {
-        if (YardView.LevelUpOffered)
-            return hands.Collect(YardView.FiveTimes(YardView.Ui.popupLevelUp), 5 * YardView.LevelReward)
-                || hands.Collect(YardView.LevelUpCollect, YardView.LevelReward);
-        if (YardView.OfflineOffered)
-            return hands.Collect(YardView.FiveTimes(YardView.Ui.popupEarning), 5 * YardView.OfflineIncome)
-                || hands.Collect(YardView.OfflineCollect, YardView.OfflineIncome);
-        if (YardView.LevelUpReady) return hands.Click(YardView.LevelUpButton);
-        return false;
-    }
-
-    /// <summary>Takes a booster whose button is on the screen now.</summary>
-    static bool TakeBooster(YardView view, YardHands hands)
-    {
-        foreach (Button b in YardView.BoosterButtons)
-            if (view.IsOnScreen(b) && hands.Click(b)) return true;
-        return false;
-    }
-
-    /// <summary>A short tap on open water once the last tap boost is over, while no popup would be closed by it.</summary>
-    bool TapBoost(YardView view, YardHands hands)
+    /// <summary>A short tap on open water once the last tap boost is over, while no popup is up for the tap to close.</summary>
+    bool TapBoost(YardView view, ScreenHands hands)
     {
         double now = view.Engine.Clock.Time;
-        if (now - lastTap < TapBoostSeconds || YardView.ZonePopup.isOpenDone || YardView.SalePopupBusy) return false;
+        if (now - lastTap < TapBoostSeconds || view.ZonePopupOn is not null || view.SalePopupUp) return false;
         water ??= view.OpenWater();
-        hands.TapYard(water.Value);
+        hands.TapAt(water.Value);
         lastTap = now;
         return true;
+    }
+}
+
+/// <summary>The advert plays of the players who take them: the ×5 rewards, the boosters, and the sponsor break itself.</summary>
+public static class Adverts
+{
+    /// <summary>The level-up and offline cards pay five times through an advert; the level-up button opens its card.</summary>
+    public static bool CollectFiveTimes(YardView view, ScreenHands hands)
+    {
+        if (view.Sees(YardView.NoAdsOk)) return hands.Tap(YardView.NoAdsOk);
+        foreach (SceneObject card in new[] { GameUIManager.Instance.popupLevelUp, GameUIManager.Instance.popupEarning })
+        {
+            Button five = YardView.FiveTimes(card);
+            if (view.SeesEnabled(five)) return hands.Tap(five);
+        }
+        if (view.LevelUpOffered) return hands.Tap(YardView.LevelUpCollect);
+        if (view.OfflineOffered) return hands.Tap(YardView.OfflineCollect);
+        if (view.LevelUpReady) return hands.Tap(view.LevelUpButton);
+        return false;
+    }
+
+    /// <summary>Takes a booster whose button has slid in on the screen.</summary>
+    public static bool TakeOfferedBooster(YardView view, ScreenHands hands)
+    {
+        foreach (Button b in YardView.BoosterButtons)
+            if (view.SeesEnabled(b)) return hands.Tap(b);
+        return false;
+    }
+
+    /// <summary>The sponsor break on the screen, or null: the card covers the window while it runs.</summary>
+    public static Canvas? Break(Engine engine)
+    {
+        foreach (Canvas c in engine.Canvases)
+            if (c.Object.Name == "Sponsor Break" && c.Object.ActiveInHierarchy) return c;
+        return null;
+    }
+
+    /// <summary>While a sponsor break is up: its close button once its wait is over (closing then pays); true while one is up.</summary>
+    public static bool SitThroughBreak(YardView view, ScreenHands hands)
+    {
+        if (Break(view.Engine) is not { } card) return false;
+        Button close = ScreenEyes.FindButton(card.Object, "Close");
+        if (view.SeesEnabled(close)) hands.Tap(close);
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps every booster running: one whose countdown is not on the HUD is taken from its sliding button when that
+    /// is in, otherwise from the shop; the shop is closed again once all three run.
+    /// </summary>
+    public static bool KeepBoostersRunning(YardView view, ScreenHands hands)
+    {
+        GameUIManager ui = GameUIManager.Instance;
+        (SceneObject Countdown, string Offer)[] boosters =
+            [(ui.objcoutspeedx2, "Double Speed"), (ui.objcouttimex2, "Double Gold"), (ui.objcouttimex3, "Triple Gold")];
+        Button shopClose = ScreenEyes.FindButton(ui.popupShop, "Close");
+        bool shopUp = view.Sees(shopClose);
+        foreach (var (countdown, offer) in boosters)
+        {
+            if (countdown.ActiveInHierarchy) continue;
+            if (!shopUp)
+            {
+                if (TakeOfferedBooster(view, hands)) return true;
+                Button shop = ui.listMenuChosenObject[0].Parent!.GetRequired<Button>();
+                if (view.Sees(shop)) return hands.Tap(shop);
+                return false;
+            }
+            Button watch = ScreenEyes.FindButton(ScreenEyes.Find(ui.popupShop, offer), "Watch");
+            if (view.SeesEnabled(watch)) return hands.Tap(watch);
+        }
+        return shopUp && hands.Tap(shopClose);
     }
 }

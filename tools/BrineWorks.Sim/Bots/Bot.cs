@@ -4,9 +4,11 @@ using BrineWorks.Platform.UI;
 namespace BrineWorks.Sim.Bots;
 
 /// <summary>
-/// A player of the yard. Once a look (at most one a second of game time) it does one thing, as a player's tap
-/// would: collect what a popup offers, or take one step toward the purchase its rule wants (close the popup in the
-/// way, tap the workshop or sale house that opens the right one, click the row's or the unlock's button).
+/// A player of the yard. Once a look (about once a second of the player's time) it takes in what the screen shows
+/// and does one thing, as a player's tap would: collect what a popup offers, or take one step toward the purchase
+/// its rule wants (close the popup in the way, tap the workshop or sale house that opens the right one, tap the
+/// row's or the unlock's button). Every tap goes through <see cref="ScreenHands"/>; what it knows comes from
+/// <see cref="YardView"/>.
 /// </summary>
 public abstract class Bot
 {
@@ -15,92 +17,128 @@ public abstract class Bot
     /// <summary>The profile's name on the command line.</summary>
     public abstract string Name { get; }
 
-    /// <summary>The purchase wanted now, or null to wait.</summary>
+    /// <summary>What the bot remembers of its yard, from one session to the next.</summary>
+    public BoardMemory Memory { get; } = new();
+
+    /// <summary>
+    /// The purchase the bot waits for now (affordable or not), or null when it wants nothing more: the gaps between
+    /// purchases are named after it.
+    /// </summary>
+    public Purchase? Wanted { get; protected set; }
+
+    /// <summary>Whether the bot is still after purchases: the gaps between them count only while it is.</summary>
+    public virtual bool Buys => true;
+
+    /// <summary>The purchase to make now, or null to wait; sets <see cref="Wanted"/>.</summary>
     protected abstract Purchase? Choose(YardView view, List<Purchase> purchases);
 
-    /// <summary>Measures what the yard shows between looks (the payback player times the trips).</summary>
-    public virtual void Observe(YardView view) { }
+    /// <summary>A new session begins on <paramref name="view"/> (the first, or a return).</summary>
+    public virtual void StartSession(YardView view) => view.ForgetSessionRewards();
 
-    /// <summary>One look at the game.</summary>
-    public virtual void Look(YardView view, YardHands hands)
+    /// <summary>One look at the game: a chore if there is one, else a step toward the purchase wanted.</summary>
+    public void Look(YardView view, ScreenHands hands)
     {
-        if (Collect(hands)) return;
-        YardView.Purchases(purchases);
+        if (Chores(view, hands)) return;
+        view.Purchases(purchases);
         if (Choose(view, purchases) is not { } want || !view.CanAfford(want)) return;
-        StepToward(want, hands);
+        StepToward(want, view, hands);
     }
 
-    /// <summary>Collects a waiting reward, once; true when it did something.</summary>
-    protected virtual bool Collect(YardHands hands)
+    /// <summary>What comes before buying, one step of it; true when it did something. Collecting, unless a profile does more.</summary>
+    protected virtual bool Chores(YardView view, ScreenHands hands) => Collect(view, hands);
+
+    /// <summary>Collects a waiting reward, one step of it; true when it did something.</summary>
+    protected static bool Collect(YardView view, ScreenHands hands)
     {
-        if (YardView.LevelUpOffered) return hands.Collect(YardView.LevelUpCollect, YardView.LevelReward);
-        if (YardView.OfflineOffered) return hands.Collect(YardView.OfflineCollect, YardView.OfflineIncome);
-        if (YardView.LevelUpReady) return hands.Click(YardView.LevelUpButton);
-        return CollectSessionReward(hands);
+        if (view.Sees(YardView.NoAdsOk)) return hands.Tap(YardView.NoAdsOk);
+        if (view.LevelUpOffered) return hands.Tap(YardView.LevelUpCollect);
+        if (view.OfflineOffered) return hands.Tap(YardView.OfflineCollect);
+        if (view.LevelUpReady) return hands.Tap(view.LevelUpButton);
+        return CollectSessionReward(view, hands);
     }
 
     /// <summary>
-    /// One step of claiming today's session rewards: open the gift button's popup, claim what is due, close it
-    /// again; true when it did something.
+    /// One step of claiming today's session rewards: open the gift's popup when one is due (or not yet seen), claim it,
+    /// close the popup again; true when it did something.
     /// </summary>
-    protected static bool CollectSessionReward(YardHands hands)
+    protected static bool CollectSessionReward(YardView view, ScreenHands hands)
     {
-        if (YardView.SessionRewardDue is { } due)
+        if (!view.SessionPopupUp)
         {
-            if (!YardView.SessionPopupOpen) return hands.Click(YardView.SessionButton);
-            // The rows are made, and their buttons enabled, in the popup's first frame: until then, wait with it open.
-            if (YardView.SessionClaim(due) is { } claim) hands.Collect(claim, YardView.SessionReward(due));
-            return true;
+            if (view.SessionRewardDue is null) return false;
+            // The other popups first: a workshop's panel would hide the gift's lower rows.
+            if (CloseOtherPopups(view, hands)) return true;
+            return view.Sees(view.SessionButton) && hands.Tap(view.SessionButton);
         }
-        return YardView.SessionPopupOpen && hands.Click(YardView.SessionClose);
+        if (view.SessionRewardDue is { } due && view.SessionClaim(due) is { } claim)
+        {
+            if (view.Sees(claim)) return hands.Tap(claim);
+            if (CloseOtherPopups(view, hands)) return true;
+        }
+        return hands.Tap(view.SessionClose);
     }
 
-    /// <summary>One step of buying <paramref name="p"/>: close what is in the way, open its popup, or click its button.</summary>
-    protected static void StepToward(Purchase p, YardHands hands)
+    /// <summary>Closes a captain's, a workshop's or the sale yard's popup; false when none is up.</summary>
+    static bool CloseOtherPopups(YardView view, ScreenHands hands)
     {
-        if (PopupCaptain.Instance.isBusy)
+        if (view.CaptainPopupUp) return hands.Tap(YardView.CaptainPopup.buttonClose);
+        if (view.ZonePopupOn is not null) return hands.Tap(view.ZonePopupClose);
+        if (view.SalePopupUp) return hands.Tap(view.SalePopupClose);
+        return false;
+    }
+
+    /// <summary>One step of buying <paramref name="p"/>: close what is in the way, open its popup, or tap its button.</summary>
+    protected static void StepToward(Purchase p, YardView view, ScreenHands hands)
+    {
+        if (view.CaptainPopupUp || view.SessionPopupUp)
         {
-            if (PopupCaptain.Instance.IsShowing) hands.Click(PopupCaptain.Instance.buttonClose);
+            CloseTopPopup(view, hands);
             return;
         }
         if (p.Kind == PurchaseKind.SaleRow)
         {
-            if (CloseZonePopup(hands)) return;
-            if (YardView.SalePopupReady) hands.Click(YardView.SaleRow(p.Row).buttonUpgrade);
-            else if (!YardView.SalePopupBusy) hands.Tap(YardView.SaleHouse);
+            if (view.ZonePopupOn is not null) hands.Tap(view.ZonePopupClose);
+            else if (view.SalePopupUp) TapWhenPressable(view, hands, view.SaleRowButton(p.Row));
+            else hands.Tap(YardView.SaleHouse);
             return;
         }
-        if (YardView.SalePopupBusy)
+        if (view.SalePopupUp)
         {
-            if (YardView.SalePopupReady) hands.Click(YardView.SalePopupClose);
-            return; // still sliding: wait
-        }
-        if (YardView.ZonePopupReady(p.Zone))
-        {
-            Button buy = p.Kind == PurchaseKind.Unlock ? YardView.UnlockButton : YardView.ZoneRow(p.Zone, p.Row).buttonUpgrade;
-            hands.Click(buy);
+            hands.Tap(view.SalePopupClose);
             return;
         }
-        if (CloseZonePopup(hands)) return;
-        hands.Tap(YardView.Workshop(p.Zone));
+        int? open = view.ZonePopupOn;
+        if (open == p.Zone) TapWhenPressable(view, hands, p.Kind == PurchaseKind.Unlock ? view.UnlockButton : view.ZoneRowButton(p.Zone, p.Row));
+        else if (open is not null) hands.Tap(view.ZonePopupClose);
+        else hands.Tap(view.Workshop(p.Zone));
     }
 
-    /// <summary>Closes the zone or sale popup, or waits while one slides; false when both are closed.</summary>
-    protected static bool CloseOtherPopups(YardHands hands)
+    /// <summary>Taps a button once it looks pressable; a greyed one (the wallet rounds up) is left until it is.</summary>
+    static void TapWhenPressable(YardView view, ScreenHands hands, Button button)
     {
-        if (CloseZonePopup(hands)) return true;
-        if (!YardView.SalePopupBusy) return false;
-        if (YardView.SalePopupReady) hands.Click(YardView.SalePopupClose);
-        return true;
+        if (view.SeesEnabled(button)) hands.Tap(button);
     }
 
-    /// <summary>Closes the zone popup, or waits while it slides; false when it is closed.</summary>
-    static bool CloseZonePopup(YardHands hands)
+    /// <summary>Closes the popup on top (the captain's, the gift's, a workshop's or the sale yard's); false when none is up.</summary>
+    protected static bool CloseTopPopup(YardView view, ScreenHands hands) =>
+        view.SessionPopupUp ? hands.Tap(view.SessionClose) : CloseOtherPopups(view, hands);
+
+    /// <summary>One step of hiring the captain a booth offers: close what is in the way, tap the booth, tap hire; false when no booth offers one.</summary>
+    protected static bool HireCaptain(YardView view, ScreenHands hands)
     {
-        var popup = YardView.ZonePopup;
-        if (!popup.isOpenDone) return false;
-        if (YardView.ZonePopupReady(popup.currentZone - 1)) hands.Click(YardView.ZonePopupClose);
-        return true;
+        if (view.CaptainPopupUp)
+        {
+            PopupCaptain popup = YardView.CaptainPopup;
+            if (view.CaptainPopupSpot is { } spot && !view.Memory.Hired[spot] && view.SeesEnabled(popup.buttonHire))
+            {
+                if (hands.Tap(popup.buttonHire)) view.RememberHire();
+                return true;
+            }
+            return hands.Tap(popup.buttonClose);
+        }
+        if (view.CaptainSpotToHire() is not { } booth) return false;
+        if (CloseTopPopup(view, hands)) return true;
+        return hands.Tap(booth.Object);
     }
 }
 
@@ -108,10 +146,11 @@ public abstract class Bot
 public sealed class IdleBot : Bot
 {
     public override string Name => "idle";
+    public override bool Buys => false;
     protected override Purchase? Choose(YardView view, List<Purchase> purchases) => null;
 }
 
-/// <summary>Buys the cheapest thing it can afford: a row or a workshop.</summary>
+/// <summary>Buys the cheapest thing there is, a row or a workshop, waiting for it when the wallet falls short.</summary>
 public sealed class CheapestBot : Bot
 {
     public override string Name => "cheapest";
@@ -120,46 +159,7 @@ public sealed class CheapestBot : Bot
     {
         Purchase? best = null;
         foreach (Purchase p in purchases)
-            if (view.CanAfford(p) && (best is null || p.Cost < best.Value.Cost)) best = p;
-        return best;
+            if (best is null || p.Cost < best.Value.Cost) best = p;
+        return Wanted = best;
     }
-}
-
-/// <summary>
-/// Buys, of what it can afford now, what returns its price soonest at the present income, workshops included (see
-/// <see cref="PaybackModel"/>); with nothing affordable that adds income, it waits.
-/// </summary>
-public class PaybackBot : Bot
-{
-    readonly PaybackModel model = new();
-
-    public override string Name => "payback";
-
-    public override void Observe(YardView view) => model.MeasureTrips();
-
-    protected override Purchase? Choose(YardView view, List<Purchase> purchases)
-    {
-        PaybackModel.Levels now = PaybackModel.Levels.Now();
-        double gold = YardView.Game.koeffmoney;
-        double income = model.IncomePerSecond(now, gold);
-        Purchase? best = null;
-        double bestSeconds = double.PositiveInfinity;
-        foreach (Purchase p in purchases)
-        {
-            if (!view.CanAfford(p)) continue;
-            double seconds = model.Payback(p, now, income, gold);
-            if (seconds < bestSeconds)
-            {
-                bestSeconds = seconds;
-                best = p;
-            }
-        }
-        return best;
-    }
-}
-
-/// <summary>The payback player in short sessions: the run decides when it plays (see the run's schedule).</summary>
-public sealed class ReturningBot : PaybackBot
-{
-    public override string Name => "returning";
 }

@@ -27,18 +27,30 @@ public static class Sweep
             if (Profiles.Unavailable(name) is { } why) console.MarkupLineInterpolated($"[yellow]skipped {name}[/]: {why}");
             else profiles.Add(name);
         }
-        // The checks judge the payback player, so it always plays when they are asked for.
-        if (options.Check && !profiles.Contains("payback")) profiles.Add("payback");
+        if (options.Check)
+            foreach (string must in options.CheckAlwaysPlays)
+                if (!profiles.Contains(must)) profiles.Add(must);
 
         var specs = new List<RunSpec>();
         foreach (string p in profiles)
             for (int seed = 1; seed <= options.Seeds; seed++)
-                specs.Add(new RunSpec(p, seed, options.Hours, options.Data));
+                specs.Add(new RunSpec(p, seed, options.Hours, options.Data)
+                {
+                    LookAhead = options.LookAhead,
+                    // Judging each purchase against not buying it costs two forks a purchase: only for the checks.
+                    JudgeEffects = options.Check && (p is "best" or "payback"),
+                });
 
         var results = new RunResult[specs.Count];
         var played = new double[specs.Count];
+        var toPlay = new List<int>();
+        for (int i = 0; i < specs.Count; i++)
+        {
+            if (options.Resume && Finished(specs[i], options.Out) is { } kept) results[i] = kept;
+            else toPlay.Add(i);
+        }
         var wall = Stopwatch.StartNew();
-        RunAll(specs, options, results, played, console);
+        RunAll(specs, toPlay, options, results, played, console);
         double wallSeconds = wall.Elapsed.TotalSeconds;
 
         // Written to a file or a pipe, the table gets room for its columns rather than a terminal's 80.
@@ -53,16 +65,28 @@ public static class Sweep
         foreach (RunResult r in results.Where(r => !r.Ok)) error.WriteLine($"run {r.Profile} seed {r.Seed} failed: {r.Error}");
         if (!options.Check) return failed > 0 ? SimCommand.Failed : 0;
 
-        IReadOnlyList<string> misses = PacingCheck.Misses(results.Where(r => r.Profile == "payback"), options.Hours);
+        IReadOnlyList<string> misses = Checks.Misses(results, options.Hours);
         foreach (string miss in misses) error.WriteLine($"check: {miss}");
-        if (misses.Count == 0 && failed == 0) console.MarkupLine("[green]pacing checks passed[/]");
+        foreach (string limit in Checks.Limits(results, options.Hours)) error.WriteLine($"limit: {limit}");
+        if (misses.Count == 0 && failed == 0) console.MarkupLine("[green]checks passed[/]");
         return misses.Count > 0 || failed > 0 ? SimCommand.Failed : 0;
     }
 
-    static void RunAll(List<RunSpec> specs, SimOptions options, RunResult[] results, double[] played, IAnsiConsole console)
+    /// <summary>The result an earlier sweep left for this run, if it finished as this one would (a failed run is played again).</summary>
+    static RunResult? Finished(RunSpec spec, string outDir)
     {
-        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, specs.Count));
-        int done = 0;
+        string json = Path.Combine(outDir, "runs", spec.FileStem + ".json");
+        if (!File.Exists(json)) return null;
+        RunResult kept = RunResult.FromJson(File.ReadAllText(json));
+        return kept.Ok && kept.Profile == spec.Profile && kept.Seed == spec.Seed && kept.Hours == spec.Hours ? kept : null;
+    }
+
+    static void RunAll(List<RunSpec> specs, List<int> toPlay, SimOptions options, RunResult[] results, double[] played, IAnsiConsole console)
+    {
+        foreach (int i in Enumerable.Range(0, specs.Count).Except(toPlay)) played[i] = specs[i].Hours * 3600;
+        // A work queue, dearest first: the look-ahead's runs cost the most, so they start first and the short ones fill in.
+        var queue = new ConcurrentQueue<int>(toPlay.OrderByDescending(i => Profiles.LooksAhead(specs[i].Profile)));
+        int done = specs.Count - toPlay.Count;
         double totalHours = specs.Count * options.Hours;
         var wall = Stopwatch.StartNew();
         void Worker()
@@ -81,7 +105,7 @@ public static class Sweep
             .Start(ctx =>
             {
                 ProgressTask task = ctx.AddTask("runs", maxValue: totalHours);
-                var workers = Enumerable.Range(0, Math.Min(options.Jobs, specs.Count)).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
+                var workers = Enumerable.Range(0, Math.Min(options.Jobs, toPlay.Count)).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
                 workers.ForEach(t => t.Start());
                 while (workers.Any(t => t.IsAlive))
                 {
@@ -102,12 +126,7 @@ public static class Sweep
         (string file, string[] prefix) = SelfCommand();
         start.FileName = file;
         foreach (string a in prefix) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(RunOne.Verb);
-        start.ArgumentList.Add(spec.Profile);
-        start.ArgumentList.Add(spec.Seed.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(spec.Hours.ToString("R", CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(outDir);
-        if (spec.DataDirectory is { } data) start.ArgumentList.Add(data);
+        foreach (string a in RunOne.Arguments(spec, outDir)) start.ArgumentList.Add(a);
 
         string json = Path.Combine(outDir, "runs", spec.FileStem + ".json");
         File.Delete(json); // a result left by an earlier sweep must not stand in for this run's
