@@ -97,7 +97,7 @@ public static class Launcher
                 if (moved >= 0) return moved;
                 using SessionFiles files = SessionFiles.Open(dataDir);
                 // Chosen on the command line, the notation is the player's choice, as if made in the settings.
-                if (options.Notation is { } notation) files.Store.SetInt("notation", notation == Notation.Scientific ? 1 : 0);
+                if (options.Notation is { } notation) SaveKeys.Notation.Write(files.Store, notation == Notation.Scientific ? 1 : 0);
                 return options.Headless ? RunHeadless(options, files, signals) : RunWindow(options, files, signals);
             }
             catch (ContentException e)
@@ -216,27 +216,27 @@ public static class Launcher
 
     static EngineOptions Options(LaunchOptions o, SessionFiles files, string platform,
         IInputSource? input, BrineWorks.Platform.Audio.IAudioDevice? audio) => new()
-    {
-        Preferences = files.Store,
-        Log = files.Log,
-        Seed = o.Seed,
-        Time = o.FixedTime is { } moment ? new FixedClock(moment) : TimeProvider.System,
-        DataDirectory = files.Directory,
-        PlatformName = platform,
-        InputSource = input,
-        Audio = audio,
-        DeveloperMode = o.Developer,
-        Ads = (o.Ads ?? (platform == "Headless" ? AdsMode.Instant : AdsMode.Sim)) switch
         {
-            AdsMode.Sim => AdNetworkOptions.Simulated,
-            AdsMode.None => AdNetworkOptions.NeverFilled,
-            _ => AdNetworkOptions.AlwaysFilled,
-        },
-        // A faulty behaviour is logged and the game goes on, as a player's session should.
-        RethrowErrors = false,
-        ScreenWidth = GameWindow.DefaultWidth,
-        ScreenHeight = GameWindow.DefaultHeight,
-    };
+            Preferences = files.Store,
+            Log = files.Log,
+            Seed = o.Seed,
+            Time = o.FixedTime is { } moment ? new FixedClock(moment) : TimeProvider.System,
+            DataDirectory = files.Directory,
+            PlatformName = platform,
+            InputSource = input,
+            Audio = audio,
+            DeveloperMode = o.Developer,
+            Ads = (o.Ads ?? (platform == "Headless" ? AdsMode.Instant : AdsMode.Sim)) switch
+            {
+                AdsMode.Sim => AdNetworkOptions.Simulated,
+                AdsMode.None => AdNetworkOptions.NeverFilled,
+                _ => AdNetworkOptions.AlwaysFilled,
+            },
+            // A faulty behaviour is logged and the game goes on, as a player's session should.
+            RethrowErrors = false,
+            ScreenWidth = GameWindow.DefaultWidth,
+            ScreenHeight = GameWindow.DefaultHeight,
+        };
 
 
     static string? ScreenshotProblem(string path)

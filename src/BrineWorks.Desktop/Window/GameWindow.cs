@@ -3,7 +3,6 @@ using BrineWorks.Desktop.Platform;
 using BrineWorks.Desktop.Rendering;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Input;
-using BrineWorks.Platform.Preferences;
 using BrineWorks.Scenes;
 using Raylib_cs;
 
@@ -18,7 +17,7 @@ namespace BrineWorks.Desktop.Window;
 /// minimised, hidden or out of sight (on another workspace, wholly under other windows), it is not drawn at all and
 /// wakes 10 times a second to run its steps. F11 or Alt+Enter fills the screen.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -193,155 +192,6 @@ public sealed class GameWindow : IDisposable
         public double SinceFrameStart => watch.Elapsed.TotalSeconds;
     }
 
-    // ---- fullscreen and the window's place ----
-
-    bool fullscreenKeyPressed;
-    /// <summary>Frames for which an Alt press still counts toward Alt+Enter: this one and the next.</summary>
-    int altFrames;
-
-    /// <summary>
-    /// F11 or Alt+Enter in this frame's keys. They are read from the frame's reading of the input, which hears every
-    /// press in raylib's queue: a key pressed and let go between two frames (a quick tap on a slow frame) still counts,
-    /// and so does a quick Alt+Enter whose Alt was let go by the time its Enter is heard (a frame later at most). Read
-    /// once a frame, whatever number of steps the frame ran.
-    /// </summary>
-    bool FullscreenKeyPressed(InputFrame keys)
-    {
-        if (keys.IsKeyPressed(Key.Alt)) altFrames = 2;
-        else if (altFrames > 0) altFrames--;
-        bool alt = altFrames > 0 || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return keys.IsKeyPressed(Key.F11) || (alt && keys.IsKeyPressed(Key.Enter));
-    }
-
-    /// <summary>The window fills its screen (borderless), or goes back to where it was.</summary>
-    void ToggleFullscreen()
-    {
-        fullscreenKeyPressed = false;
-        if (!IsFullscreen) windowed = CurrentWindowed();
-        Raylib.ToggleBorderlessWindowed();
-    }
-
-    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-
-    /// <summary>The window's place before it last filled the screen, to be kept and gone back to.</summary>
-    WindowSettings? windowed;
-
-    static WindowSettings CurrentWindowed()
-    {
-        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
-        return new WindowSettings { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight(), X = (int)at.X, Y = (int)at.Y };
-    }
-
-    /// <summary>Where the window is now, as it should come back at the next start (its windowed place when it fills the screen).</summary>
-    public WindowSettings Placement() =>
-        IsFullscreen ? (windowed ?? CurrentWindowed()) with { Fullscreen = true } : CurrentWindowed();
-
-    /// <summary>
-    /// Puts the window back where <paramref name="settings"/> say: its size (at least the smallest, at most its screen),
-    /// its place when that is on a screen now, and full screen.
-    /// </summary>
-    public void Restore(WindowSettings settings)
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        // No bigger than its screen, and never smaller than the smallest window of its shape.
-        var (w, h) = WindowShape.AtLeastSmallest(Math.Min(settings.Width, Raylib.GetMonitorWidth(monitor)),
-            Math.Min(settings.Height, Raylib.GetMonitorHeight(monitor)));
-        Raylib.SetWindowSize(w, h);
-        // A place on a screen that is gone (a second monitor unplugged) would open the window out of sight.
-        if (OnSomeMonitor(settings.X, settings.Y, w)) Raylib.SetWindowPosition(settings.X, settings.Y);
-        windowed = settings with { Width = w, Height = h, Fullscreen = false };
-        if (settings.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>Whether the window's top strip (where its title bar is) at this place lies on one of the screens.</summary>
-    static bool OnSomeMonitor(int x, int y, int width)
-    {
-        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            System.Numerics.Vector2 at = Raylib.GetMonitorPosition(m);
-            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
-            bool across = x + width > at.X + 40 && x < at.X + mw - 40;
-            bool down = y >= at.Y && y < at.Y + mh - 40;
-            if (across && down) return true;
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// The window benchmark: frames without the frame cap, timed from one frame's start to the next (update,
-    /// draw and the buffer swap). Each frame runs one step, 1/60 s of game time, however long it took: the frames
-    /// play the same game on every machine, so their events (and the quiet frames between) are the same too.
-    /// Writes the figures to <paramref name="report"/>.
-    /// </summary>
-    public void RunBenchmark(Engine engine, BufferedInput input, QuitSignals signals, RaylibAudio audio, int frames, TextWriter report)
-    {
-        Raylib.SetTargetFPS(0);
-        var steps = new FrameStepper(engine, input);
-        const int warmUp = 60;
-        var times = new double[frames];
-        var uiTimes = new double[frames];
-        var watch = new Stopwatch();
-        long allocated = 0, quietBytes = 0;
-        int quietFrames = 0;
-        TimeSpan cpuFrom = default;
-        for (int i = -warmUp; i < frames && !signals.Requested && !Raylib.WindowShouldClose(); i++)
-        {
-            if (i == 0)
-            {
-                allocated = GC.GetAllocatedBytesForCurrentThread();
-                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
-            }
-            watch.Restart();
-            long frameStart = GC.GetAllocatedBytesForCurrentThread();
-            var events = EngineEvents.Of(engine);
-            KeepViewport();     // a resized window is drawn whole here too, not at its first size after the shadow pass
-            engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            steps.RunFrame(Engine.FixedFrame);
-            audio.Update();     // the music's stream fed as in play
-            Raylib.BeginDrawing();
-            DrawWorld(engine);
-            double uiFrom = watch.Elapsed.TotalMilliseconds;
-            ui.Draw(engine);
-            Rlgl.DrawRenderBatchActive(); // the UI's shapes and text, still waiting in raylib's batch
-            double uiTime = watch.Elapsed.TotalMilliseconds - uiFrom;
-            Raylib.EndDrawing();
-            bool quiet = EngineEvents.Of(engine) == events;     // compared in the warm-up too, so its first use is paid there
-            if (i >= 0)
-            {
-                times[i] = watch.Elapsed.TotalMilliseconds;
-                uiTimes[i] = uiTime;
-                if (quiet)
-                {
-                    quietFrames++;
-                    quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
-                }
-            }
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        // The whole process's CPU, the rasteriser's threads of a software OpenGL included: what the frames cost the
-        // machine, which a busy machine's waits do not change as much as they change the frame times.
-        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / frames;
-        Array.Sort(times);
-        Array.Sort(uiTimes);
-        double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
-        double mean = 0;
-        foreach (double t in times) mean += t;
-        mean /= frames;
-        report.WriteLine(FormattableString.Invariant(
-            $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, shadows {(world.Shadows ? "on" : "off")}, {world.ShapesDrawn} shapes in {world.DrawCalls} draw calls, {frames} frames: median {median:F2} ms, p99 {p99:F2} ms, mean {mean:F2} ms = {1000 / mean:F0} fps, CPU {cpu:F2} ms a frame, UI median {uiTimes[frames / 2]:F2} ms, {allocated / frames} bytes allocated per frame, {quietBytes} in the {quietFrames} frames without an event{(engine.Ads.Break is not null ? ", under a sponsor break" : "")}"));
-        EndReason = "benchmark done";
-    }
-
-    /// <summary>The minimum size is a hint to the window manager; one that ignores it (or none at all) gets it here.</summary>
-    static void KeepMinimumSize()
-    {
-        if (IsFullscreen) return;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var (minW, minH) = WindowShape.AtLeastSmallest(w, h);
-        if (minW == w && minH == h) return;
-        Raylib.SetWindowSize(minW, minH);
-    }
-
     static void KeyScreenshot(Engine engine)
     {
         string path = Path.Combine(engine.DataDirectory!, $"screenshot-{engine.Time.GetUtcNow():yyyyMMdd-HHmmss-fff}.png");
@@ -404,25 +254,4 @@ public sealed class GameWindow : IDisposable
         world.Dispose();
         Raylib.CloseWindow();
     }
-}
-
-/// <summary>rlgl's note of the framebuffer's size, which Raylib-cs does not bind.</summary>
-static partial class RlglSize
-{
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlSetFramebufferWidth")]
-    internal static partial void SetFramebufferWidth(int width);
-
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlSetFramebufferHeight")]
-    internal static partial void SetFramebufferHeight(int height);
-}
-
-/// <summary>
-/// What has happened in the engine so far, by count. A frame that changes none of it had no event: no tween began or
-/// ended, no routine began, ended or woke from a timed wait (a crew's next round), no object came or went, no line
-/// was logged and nothing was saved (the autosave every 30 s is a step's own timer, no routine).
-/// </summary>
-readonly record struct EngineEvents(long TweensStarted, int Tweens, int Routines, long TimedWaitsEnded, int Behaviours, long LogLines, long Saves)
-{
-    public static EngineEvents Of(Engine engine) => new(engine.Tweens.Started, engine.Tweens.Count, engine.Routines.Count,
-        engine.Routines.TimedWaitsEnded, engine.BehaviourCount, engine.Log.Written, (engine.Preferences as SqlitePreferenceStore)?.Writes ?? 0);
 }

@@ -5,9 +5,9 @@ using BrineWorks.Platform.UI;
 namespace BrineWorks.Platform.Input;
 
 /// <summary>
-/// This frame's input as game code reads it (pointer, wheel, keys, touches, pointer-over-UI), and the scripted
-/// input tests write (<see cref="Tap(SceneObject)"/>, <see cref="Press(SceneObject)"/>, keys, touches), which
-/// takes the place of the window's input in the frames it covers.
+/// This frame's input as game code reads it (pointer, wheel, keys, touches, pointer-over-UI), from the window's source
+/// or, in the frames it covers, from the input tests write (<see cref="Script"/>, whose calls <see cref="Tap(SceneObject)"/>,
+/// <see cref="Press(SceneObject)"/> and the rest hand it).
 /// <para>Pointer events go to UI first: a press on a button, released over it, clicks it; a drag on a scroll
 /// view scrolls it. A press that begins over a UI element is the UI's from its press to its release: no collider
 /// hears it, and <see cref="IsPointerOverUI()"/> answers true all along, wherever the pointer goes. A press that
@@ -23,7 +23,6 @@ public sealed class InputState
 
     readonly Engine engine;
     readonly IInputSource? source;
-    readonly ScriptedInput script = new();
     readonly InputFrame frame = new();
     Button? pressedButton;
     ScrollView? pressedScroll;
@@ -46,6 +45,7 @@ public sealed class InputState
     {
         this.engine = engine;
         this.source = source;
+        Script = new ScriptedInput(engine);
     }
 
     /// <summary>Raised after any button's click has run (the game plays its click sound here).</summary>
@@ -99,77 +99,26 @@ public sealed class InputState
 
     // ---- scripting ----
 
-    /// <summary>A tap: press in the next frame, release in the one after, at the object's place on the screen.</summary>
-    public void Tap(SceneObject target)
-    {
-        Press(target);
-        Release();
-    }
+    /// <summary>The input tests and tools write (<see cref="ScriptedInput"/>); the calls below hand it theirs.</summary>
+    public ScriptedInput Script { get; }
 
-    public void Tap(Vector2 screen)
-    {
-        Press(screen);
-        Release();
-    }
-
-    /// <summary>A click quicker than a frame: the press and the release both come in the next frame, as a window reports them.</summary>
-    public void QuickTap(Vector2 screen) => script.Enqueue(f =>
-    {
-        PressAt(f, screen);
-        f.PointerHeld = false;
-        f.PointerReleased = true;
-    });
-
-    /// <summary>The pointer goes down on the object in the next frame and stays down.</summary>
-    public void Press(SceneObject target) => script.Enqueue(f => PressAt(f, ScreenPointOf(target)));
-
-    public void Press(Vector2 screen) => script.Enqueue(f => PressAt(f, screen));
-
-    /// <summary>The pointer moves in the next frame (held or not).</summary>
-    public void MoveTo(Vector2 screen) => script.Enqueue(f => f.PointerPosition = screen);
-
-    /// <summary>The pointer goes up in the next frame, where it is.</summary>
-    public void Release() => script.Enqueue(static f =>
-    {
-        if (!f.PointerHeld) return;
-        f.PointerHeld = false;
-        f.PointerReleased = true;
-    });
-
-    /// <summary>The pointer stays as it is for a frame (to hold a press across frames explicitly).</summary>
-    public void Idle() => script.Enqueue(static _ => { });
-
-    public void PressKey(Key key) => script.Enqueue(f => f.SetKeyPressed(key));
-
-    public void ScrollWheel(float notches, Vector2 screen) => script.Enqueue(f =>
-    {
-        f.PointerPosition = screen;
-        f.Wheel = notches;
-    });
-
-    public void BeginTouch(int finger, Vector2 screen) => script.BeginTouches([(finger, screen)]);
-    public void BeginTouches(params (int Finger, Vector2 Position)[] fingers) => script.BeginTouches(fingers);
-    public void MoveTouch(int finger, Vector2 screen) => script.MoveTouches([(finger, screen)]);
-    public void MoveTouches(params (int Finger, Vector2 Position)[] fingers) => script.MoveTouches(fingers);
-    public void EndTouch(int finger) => script.EndTouches([finger]);
-    public void EndTouches(params int[] fingers) => script.EndTouches(fingers);
-
-    /// <summary>Where an object is on the screen: a UI element's centre, or a 3D object's collider (or origin) through the main camera.</summary>
-    public Vector2 ScreenPointOf(SceneObject target)
-    {
-        if (target.Canvas is { } canvas && target.GetComponent<UIRect>() is { } rect)
-            return canvas.CanvasToScreen(rect.WorldCenter);
-        Vector3 world = target.GetComponent<BoxCollider>()?.WorldCenter ?? target.Position;
-        Vector3 s = engine.MainCamera.WorldToScreen(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    static void PressAt(InputFrame f, Vector2 screen)
-    {
-        f.PointerPosition = screen;
-        f.PointerHeld = true;
-        f.PointerPressed = true;
-    }
+    public void Tap(SceneObject target) => Script.Tap(target);
+    public void Tap(Vector2 screen) => Script.Tap(screen);
+    public void QuickTap(Vector2 screen) => Script.QuickTap(screen);
+    public void Press(SceneObject target) => Script.Press(target);
+    public void Press(Vector2 screen) => Script.Press(screen);
+    public void MoveTo(Vector2 screen) => Script.MoveTo(screen);
+    public void Release() => Script.Release();
+    public void Idle() => Script.Idle();
+    public void PressKey(Key key) => Script.PressKey(key);
+    public void ScrollWheel(float notches, Vector2 screen) => Script.ScrollWheel(notches, screen);
+    public void BeginTouch(int finger, Vector2 screen) => Script.BeginTouches([(finger, screen)]);
+    public void BeginTouches(params (int Finger, Vector2 Position)[] fingers) => Script.BeginTouches(fingers);
+    public void MoveTouch(int finger, Vector2 screen) => Script.MoveTouches([(finger, screen)]);
+    public void MoveTouches(params (int Finger, Vector2 Position)[] fingers) => Script.MoveTouches(fingers);
+    public void EndTouch(int finger) => Script.EndTouches([finger]);
+    public void EndTouches(params int[] fingers) => Script.EndTouches(fingers);
+    public Vector2 ScreenPointOf(SceneObject target) => Script.ScreenPointOf(target);
 
     // ---- the frame ----
 
@@ -187,9 +136,9 @@ public sealed class InputState
         exclusiveCanvas = canvas;
         frame.ClearEdges();
         // A script, while it has steps or fingers down, stands in for the window's input.
-        if (script.HasSteps || script.HasTouches)
+        if (Script.IsActive)
         {
-            script.Apply(frame);
+            Script.Sample(frame);
             pointerInPlay = true;
         }
         else if (source is not null)

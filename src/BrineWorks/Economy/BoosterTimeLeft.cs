@@ -4,9 +4,6 @@ using BrineWorks.Yard;
 
 namespace BrineWorks.Economy;
 
-/// <summary>The three boosters, as the buttons that offer them name them.</summary>
-public enum BoosterKind { Speed, GoldX2, GoldX3 }
-
 /// <summary>
 /// What a booster's button says while its booster runs, wherever the button is (over the yard, in the shop): the time
 /// left, and "adds 5:00" where watching again extends it. While the booster does not run the button says what it

@@ -12,18 +12,18 @@ namespace BrineWorks.Economy;
 public sealed class BosterController : Behaviour
 {
     public Image bgimage = null!;
-    public int count = 15;
+    public int count = BoosterTiming.OfferSeconds;
 
     protected override void OnShown()
     {
-        count = 15;
+        count = BoosterTiming.OfferSeconds;
         CoutingHide(count);
         StartRoutine(HideGO(count));
     }
 
     protected override void OnHidden()
     {
-        count = 15;
+        count = BoosterTiming.OfferSeconds;
         // The ring's countdown would go on writing after the button is hidden; the next offer starts full.
         Tweens.StopTarget(bgimage);
         bgimage.FillAmount = 1f;
@@ -34,11 +34,10 @@ public sealed class BosterController : Behaviour
     IEnumerator<Wait> HideGO(float time)
     {
         yield return Wait.Seconds(time);
-        GameManager game = GameManager.Instance;
-        if (Object.Tag == "BTTspeedx2") game.timeshownextspeedup = (float)Clock.Time + 180f;
-        else if (Object.Tag == "BTTgoldx3") game.timeshownextx3 = (float)Clock.Time + 180f;
+        if (GameManager.Instance.boosters.WithTag(Object.Tag) is { } booster)
+            booster.nextOffer = (float)Clock.Time + BoosterTiming.IgnoredOfferPause;
         SceneObject button = Object;
-        Tweens.MoveLocalX(button, button.LocalPosition.X + 300f, 0.5f).SetEase(Ease.InBack)
+        Tweens.MoveLocalX(button, button.LocalPosition.X + BoosterTiming.SlideDistance, BoosterTiming.SlideSeconds).SetEase(Ease.InBack)
             .OnComplete(() => button.SetActive(false));
     }
 }

@@ -1,44 +1,28 @@
-using System.Numerics;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.State;
 
 namespace BrineWorks.Economy;
 
-// The upgrade board: three rows per work zone (Earning, Speed, Workers) inside the zone popup's panels.
+// The upgrade board, as the HUD names it: its rows, levels and refresh live in UpgradeBoard.
 public sealed partial class GameUIManager
 {
+    /// <summary>The workshops' upgrade board.</summary>
+    public readonly UpgradeBoard board;
+
+    public ref List<List<SceneObject>> listListUpgrade => ref board.rows;
+    public ref List<List<int>> listListUpgradeLevel => ref board.levels;
+    public ref List<double> listIncome => ref board.income;
+    /// <summary>How many levels a row's button buys; one by default, as the game always did.</summary>
+    public ref BuyAmount buyAmount => ref board.buyAmount;
+
     /// <summary>Builds the nine zone rows from the saved levels, fills each zone's income, refreshes, and starts the level bar.</summary>
     public void InitAllUpgrade()
     {
         DataManager data = DataManager.Instance;
-        brineWorks_Ecotable table = data.upgradeDatas;
         textLevel.Text = "Level " + data.numLevel;
-        WriteBalance();
-        for (int z = 0; z < 3; z++)
-        {
-            listListUpgrade.Add([]);
-            listListUpgradeLevel.Add([]);
-        }
-        for (int z = 0; z < 3; z++)
-        {
-            listListUpgradeLevel[z].AddRange([data.listLevelEarning[z], data.listLevelSpeed[z], data.listLevelWorker[z]]);
-            for (int k = 0; k < 3; k++)
-            {
-                SceneObject row = prefabUpgrade.Instantiate(Engine, PopupUpgrade.Instance.listUpgradePanel[z]);
-                row.LocalPosition = new Vector3(0f, 145f * k - 150f, 0f);
-                var up = row.GetRequired<UpgradeController>();
-                up.zone = z;
-                up.idUpgrade = k;
-                up.icon.Sprite = listSpriteIcon[k];
-                up.icon.SetNativeSize();
-                up.imageBg.Sprite = listSpritebackground[k];
-                up.imageBg.SetNativeSize();
-                up.textTitle.Text = listTitle[k];
-                if (k == 2) up.progressObject.SetActive(true);
-                listListUpgrade[z].Add(row);
-            }
-        }
-        for (int z = 0; z < 3; z++) listIncome[z] = table.Upgrade_Income[data.listLevelEarning[z]].Income(z);
+        wallet.ShowBalance();
+        board.Build(data);
         WriteUnlockPrices();
         RefreshUI();
         if (data.statusLevelUp == 1)
@@ -54,76 +38,41 @@ public sealed partial class GameUIManager
         }
     }
 
-    /// <summary>
-    /// Refreshes every zone row: level, cost, whether it can be bought, the worker bar, and "MAXED" at the top of
-    /// its table. Runs on every credit; allocates only texts that changed.
-    /// </summary>
-    public void RefreshUI()
-    {
-        brineWorks_Ecotable table = DataManager.Instance.upgradeDatas;
-        double perSecond = IncomePerSecond;
-        for (int z = 0; z < listListUpgrade.Count; z++)
-        {
-            List<SceneObject> rows = listListUpgrade[z];
-            for (int k = 0; k < rows.Count; k++)
-            {
-                var row = rows[k].GetRequired<UpgradeController>();
-                int level = listListUpgradeLevel[z][k];
-                // The look follows the price the row asks now, so a row that cannot be paid never looks payable.
-                row.Refresh(level, moneyTotal, buyAmount, perSecond);
-                if (k == 2)
-                {
-                    row.progressBar.FillAmount = Fraction(table.Upgrade_Worker[level].worker);
-                    row.progressObject.SetActive(level < RowCount(table, k) - 1);
-                }
-            }
-        }
-        RefreshMarks();
-    }
+    /// <summary>Refreshes every zone row and the marks over the workshops (see <see cref="UpgradeBoard.Refresh"/>).</summary>
+    public void RefreshUI() => board.Refresh();
 
     /// <summary>The highest cost over every zone row, locked workshops and maxed rows included.</summary>
-    public float FindForHighestCost()
+    public float FindForHighestCost() => board.HighestCost();
+
+    public static double RowCost(brineWorks_Ecotable table, int zone, int kind, int level) => UpgradeBoard.RowCost(table, zone, kind, level);
+
+    public static int RowCount(brineWorks_Ecotable table, int kind) => UpgradeBoard.RowCount(table, kind);
+
+    /// <summary>The buy-amount button: one, ten, as many as the balance pays, and round again.</summary>
+    public void OnClickBuyAmount()
     {
-        // Asked every frame by the booster schedule: the rows' controllers are looked up once, not nine times a frame.
-        if (boardRows.Count != RowsOnBoard())
-        {
-            boardRows.Clear();
-            foreach (List<SceneObject> rows in listListUpgrade)
-                foreach (SceneObject row in rows) boardRows.Add(row.GetRequired<UpgradeController>());
-        }
-        if (boardRows.Count == 0 || listListUpgrade[0].Count == 0) return 0f;
-        float highest = (float)boardRows[0].cost;
-        for (int i = 0; i < boardRows.Count; i++)
-        {
-            double cost = boardRows[i].cost;
-            if (cost > highest) highest = (float)cost;
-        }
-        return highest;
+        board.NextBuyAmount();
+        RefreshBoards();
     }
 
-    readonly List<UpgradeController> boardRows = new(9);
+    public static string BuyAmountCaption(BuyAmount amount) => UpgradeBoard.BuyAmountCaption(amount);
 
-    int RowsOnBoard()
+    /// <summary>Money is written another way now: every amount on the HUD is written again.</summary>
+    public void RewriteNumbers()
     {
-        int n = 0;
-        for (int z = 0; z < listListUpgrade.Count; z++) n += listListUpgrade[z].Count;
-        return n;
+        wallet.Rewrite();
+        board.ForgetTexts();
+        RefreshBoards();
+        WriteUnlockPrices();
+        GoalManager.Instance?.RewriteNumbers();
     }
 
-    /// <summary>The price of the next level of row kind <paramref name="kind"/> in zone <paramref name="zone"/> at level <paramref name="level"/>.</summary>
-    public static double RowCost(brineWorks_Ecotable table, int zone, int kind, int level) => kind switch
-    {
-        0 => table.Upgrade_Income[level].Cost(zone),
-        1 => table.Upgrade_Speed[level].Cost(zone),
-        _ => table.Upgrade_Worker[level].Cost(zone),
-    };
+    /// <summary>Each locked workshop's price on its tag.</summary>
+    public void WriteUnlockPrices() => board.WriteUnlockPrices();
 
-    public static int RowCount(brineWorks_Ecotable table, int kind) => kind switch
-    {
-        0 => table.Upgrade_Income.Count,
-        1 => table.Upgrade_Speed.Count,
-        _ => table.Upgrade_Worker.Count,
-    };
+    /// <summary>The marks over the workshops, from the balance and the board.</summary>
+    public void RefreshMarks() => board.RefreshMarks();
 
-    static float Fraction(float value) => value - MathF.Floor(value);
+    /// <summary>The sale house's mark, from the sale board's rows.</summary>
+    public void RefreshSaleMark(List<SceneObject> saleRows) => board.RefreshSaleMark(saleRows);
 }

@@ -82,6 +82,6 @@ public sealed partial class GameUIManager
     public void OnClickUpgradeSpeed()
     {
         isSpeedUp = !isSpeedUp;
-        Clock.TimeScale = isSpeedUp ? 2f : 1f;
+        Yard.GameManager.Instance.SetManualPace(isSpeedUp);
     }
 }

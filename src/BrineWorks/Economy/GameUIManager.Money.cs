@@ -1,58 +1,37 @@
-using System.Numerics;
 using BrineWorks.Goals;
 using BrineWorks.Ledger;
 using BrineWorks.Platform;
-using BrineWorks.Platform.Tweening;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
 using BrineWorks.Shell;
-using BrineWorks.State;
 using BrineWorks.Yard;
 
 namespace BrineWorks.Economy;
 
-/// <summary>The two kinds of floating money text: a fitted part's pay and a sold ship's price.</summary>
-public enum MoneyTextKind
-{
-    /// <summary>White-gold, at the text's own size.</summary>
-    Part,
-    /// <summary>Bright gold at double size.</summary>
-    Sale,
-}
-
-// Credits, debits, the balance's text and the floating money texts.
+// The money, as the HUD names it: the balance and its operations (Wallet), the payment of a fitted part, and the
+// floating money texts (FloatingMoneyTexts).
 public sealed partial class GameUIManager
 {
-    /// <summary>A part's pay: white with a touch of gold, so it reads as money over concrete, asphalt and water alike.</summary>
-    public static readonly Color PartMoneyColor = Color.Hex("#FFF1B8");
-    /// <summary>A sale's price: the brightest gold the HUD uses.</summary>
-    public static readonly Color SaleMoneyColor = Color.Hex("#FFCF33");
+    /// <summary>The balance, the offline income's base rate and the income a second.</summary>
+    public readonly Wallet wallet;
 
-    /// <summary>Canvas units a floating text rises, and in how long; it is gone after <see cref="FloatingSeconds"/>.</summary>
-    public const float FloatRise = 150f, FloatRiseSeconds = 0.7f, FloatingSeconds = 1f;
-    /// <summary>A floating text stays opaque this long, then fades out by the end of its second, so it can be read.</summary>
-    public const float FloatHoldSeconds = 0.45f;
+    public ref double moneyTotal => ref wallet.balance;
+    public ref double moneyPerPart => ref wallet.basePay;
 
     /// <summary>The wallet's balance text; counts up after a sale.</summary>
     public BalanceCounter balanceCounter = null!;
+    /// <summary>"+1.2K/s": what the yard earns a second, beside the balance.</summary>
+    public TextLabel textIncome = null!;
+
+    public static readonly Color PartMoneyColor = FloatingMoneyTexts.PartColor, SaleMoneyColor = FloatingMoneyTexts.SaleColor;
+    public const float FloatRise = FloatingMoneyTexts.Rise, FloatRiseSeconds = FloatingMoneyTexts.RiseSeconds,
+        FloatingSeconds = FloatingMoneyTexts.Seconds, FloatHoldSeconds = FloatingMoneyTexts.HoldSeconds;
 
     /// <summary>Credits the balance and refreshes both upgrade boards. With <paramref name="countUp"/> the wallet counts up to the new balance.</summary>
     public void AddMoney(double money, bool countUp = false)
     {
-        // No credit makes the balance NaN or infinite, which would stay so for good: a credit that is not a
-        // number is refused, and the balance stops at the largest amount there is.
-        double before = moneyTotal;
-        double total = moneyTotal + money;
-        if (double.IsNaN(total))
-        {
-            Log.Write($"money: a credit of {money} refused");
-            return;
-        }
-        moneyTotal = Math.Min(total, double.MaxValue);
-        if (countUp && money > 0) balanceCounter.CountUp(before, moneyTotal);
-        else WriteBalance();
-        RefreshUI();
-        SaleManager.Instance?.RefreshUI();
+        if (!wallet.Credit(money, countUp)) return;
+        RefreshBoards();
         LedgerManager.Instance?.Credited(money);
         GoalManager.Instance?.MarkChanged();
     }
@@ -63,18 +42,13 @@ public sealed partial class GameUIManager
     /// </summary>
     public void SpendMoney(double money)
     {
-        moneyTotal -= money;
-        WriteBalance();
-        RefreshUI();
-        SaleManager.Instance?.RefreshUI();
+        wallet.Debit(money);
+        RefreshBoards();
         GoalManager.Instance?.MarkChanged();
     }
 
     /// <summary>The developer money button (shown with --dev): a hundred million to try the late game.</summary>
     public void OnClickCheatMoney() => AddMoney(100000000);
-
-    /// <summary>The one place the balance reaches the wallet: at once, or onward to it while a count-up runs.</summary>
-    void WriteBalance() => balanceCounter.Show(moneyTotal);
 
     /// <summary>Pays one fitted part of a zone and floats its amount up from <paramref name="target"/>.</summary>
     public void InitMoney(SceneObject target, int zone)
@@ -89,93 +63,31 @@ public sealed partial class GameUIManager
         SoundManager.Instance?.PlayCollectClick();
     }
 
-    /// <summary>
-    /// Shows a pooled money text over a world object: opaque in its kind's colour, rising 150 canvas units over 0.7 s,
-    /// fading out over the second half of its second, then hidden (back in the pool). A text that would start on top of one still shown, or
-    /// where one still rising would catch it up, starts just above it instead, so texts paid together stack rather
-    /// than smear. Started on <paramref name="owner"/>, whose step routine hides it.
-    /// </summary>
-    public static void ShowFloatingMoney(SceneObject target, double amount, MoneyTextKind kind, Behaviour? owner = null)
-    {
-        GameUIManager ui = Instance;
-        SceneObject? money = PoolObjectManager.Instance.GetNextObjectPooling("money");
-        if (money is null) return;
-        var image = money.GetChild(0).GetRequired<Image>();
-        var text = money.GetChild(1).GetRequired<TextLabel>();
-        float scale = kind == MoneyTextKind.Sale ? 2f : 1f;
-        Color color = kind == MoneyTextKind.Sale ? SaleMoneyColor : PartMoneyColor;
-        money.LocalScale = new Vector3(scale);
-        image.Color = Color.White;
-        text.Color = color;
-        text.Text = UnitConverter.Convert(amount);
-        Vector3 screen = ui.Engine.MainCamera.WorldToScreen(target.Position);
-        Canvas canvas = money.Canvas!;
-        Vector2 at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        at.Y = FreeHeight(money, at, scale);
-        money.Position = new Vector3(at, 0f);
-        var state = money.GetRequired<FloatingMoney>();
-        state.shownAt = ui.Clock.Time;
-        money.SetActive(true);
-        ui.Tweens.Move(money, money.Position + new Vector3(0f, FloatRise, 0f), FloatRiseSeconds).SetEase(Ease.Linear);
-        float fade = FloatingSeconds - FloatHoldSeconds;
-        ui.Tweens.Color(image, Color.White.WithAlpha(0f), fade).SetDelay(FloatHoldSeconds).SetEase(Ease.Linear);
-        ui.Tweens.Color(text, color.WithAlpha(0f), fade).SetDelay(FloatHoldSeconds).SetEase(Ease.Linear);
-        (owner ?? ui).StartRoutine(CoWaitObject(money));
-    }
-
-    /// <summary>
-    /// The lowest start height at or above <paramref name="at"/> where a new text of <paramref name="scale"/> clears every
-    /// text still shown beside it, for the rest of their lives: a shown text blocks its own height, and below it the
-    /// distance it stays still while a newer text would keep rising toward it.
-    /// </summary>
-    static float FreeHeight(SceneObject money, Vector2 at, float scale)
-    {
-        SceneObject? layer = money.Parent;
-        if (layer is null) return at.Y;
-        double now = Instance.Clock.Time;
-        const float speed = FloatRise / FloatRiseSeconds;
-        float y = at.Y;
-        for (int pass = 0; pass < 8; pass++)
-        {
-            bool moved = false;
-            for (int i = 0; i < layer.ChildCount; i++)
-            {
-                SceneObject other = layer.GetChild(i);
-                if (other == money || !other.ActiveInHierarchy || other.GetComponent<FloatingMoney>() is not { } shown) continue;
-                float otherScale = other.LocalScale.Y;
-                Vector3 p = other.Position;
-                // Side by side: the two texts' spans (a coin to the left of the point, the amount to its right) overlap.
-                if (at.X - FloatingMoney.Left * scale >= p.X + FloatingMoney.Right * otherScale
-                    || p.X - FloatingMoney.Left * otherScale >= at.X + FloatingMoney.Right * scale) continue;
-                float age = (float)(now - shown.shownAt);
-                float stillFor = FloatingSeconds - Math.Max(age, FloatRiseSeconds);
-                float catchUp = Math.Max(0f, stillFor) * speed;
-                float clear = (FloatingMoney.HalfHeight + 4f) * (scale + otherScale);
-                if (y < p.Y + clear && y > p.Y - clear - catchUp)
-                {
-                    y = p.Y + clear;
-                    moved = true;
-                }
-            }
-            if (!moved) break;
-        }
-        return y;
-    }
+    /// <summary>Floats a pooled money text up over a world object (see <see cref="FloatingMoneyTexts.Show"/>).</summary>
+    public static void ShowFloatingMoney(SceneObject target, double amount, MoneyTextKind kind, Behaviour? owner = null) =>
+        FloatingMoneyTexts.Show(target, amount, kind, owner);
 
     /// <summary>Hides a floating money text 1 s after it was shown.</summary>
-    public static IEnumerator<Wait> CoWaitObject(SceneObject go)
+    public static IEnumerator<Wait> CoWaitObject(SceneObject go) => FloatingMoneyTexts.CoWaitObject(go);
+
+    /// <summary>The yard's income per second (real time): each source's pay over its last whole cycle.</summary>
+    public double IncomePerSecond => wallet.IncomePerSecond;
+
+    /// <summary>What the yard has earned (fitted parts, sold ships) since the yard scene started; rewards are not earnings.</summary>
+    public double EarnedTotal => wallet.EarnedTotal;
+
+    /// <summary>Counts money the yard earned (a fitted part of a workshop, or <see cref="IncomeRate.SaleYard"/>'s sale) into the income per second.</summary>
+    public void CountIncome(int source, double amount) => wallet.CountIncome(source, amount);
+
+    /// <summary>A source's cycle is over (a workshop's ship sent away, a ship sold): the income figure takes its rate.</summary>
+    public void EndIncomeCycle(int source) => wallet.EndIncomeCycle(source);
+
+    static float CaptainIncomeBoost(int zone) => OperatorManager.CaptainAt(zone)?.boostIncome ?? 0f;
+
+    /// <summary>Both boards see what the balance pays now.</summary>
+    void RefreshBoards()
     {
-        yield return Wait.Seconds(FloatingSeconds);
-        go.SetActive(false);
+        RefreshUI();
+        SaleManager.Instance?.RefreshUI();
     }
-}
-
-/// <summary>What a floating money text remembers of its flight: when it was shown. Its size, in canvas units at scale 1.</summary>
-public sealed class FloatingMoney : Component
-{
-    /// <summary>How far the coin reaches left of the text's point, the amount right of it, and half its height.</summary>
-    public const float Left = 112f, Right = 170f, HalfHeight = 40f;
-
-    /// <summary>Game time it was last shown.</summary>
-    public double shownAt;
 }

@@ -170,7 +170,8 @@ public sealed class LedgerManager : Behaviour
     int Count(string key)
     {
         int value = Prefs.GetInt(key, 0);
-        GoalLedgerKeys.TryGetIntRange(key, out int min, out int max);
+        var entry = (IntKey)SaveKeys.Find(key, out int index)!;
+        entry.TryGetRange(DataManager.Instance.upgradeDatas, null, index, out int min, out int max);
         int fixedValue = Math.Clamp(value, min, max);
         if (fixedValue != value) Log.Write(Invariant($"save: {key} {value} out of range, using {fixedValue}"));
         return fixedValue;

@@ -85,7 +85,7 @@ public static class FinishedShips
 
     static readonly Color BarFill = Color.Hex("#46D17A");
     static readonly Color Tick = Color.Hex("#2FA85A");
-    static readonly Color Ink = Color.Hex("#5E6B78");
+    static readonly Color Ink = YardHud.TextMuted;
     static readonly Color[] FlagColors = [Palette.Red, Palette.Yellow, Palette.Navy, Palette.Green, Palette.White];
 
     /// <summary>The magnifier shown at the left end of a ship's test bar.</summary>

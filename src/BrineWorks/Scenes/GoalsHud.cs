@@ -5,6 +5,7 @@ using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using static BrineWorks.Platform.UI.SpriteShape;
 using static BrineWorks.Scenes.Sprites;
+using static BrineWorks.Scenes.YardHud;
 
 namespace BrineWorks.Scenes;
 
@@ -20,12 +21,38 @@ public static class GoalsHud
     public static readonly Vector2 Place = new(24f, -196f);
 
     static readonly Color Muted = Color.Hex("#C9D7E5");
-    static readonly Color Track = Color.Hex("#0C2236");
+
+    /// <summary>Where the panel's pieces sit: its header's, then a goal row's, left to right.</summary>
+    static class GoalSpots
+    {
+        public static readonly Spot HeaderIcon = new(Ui.Left, new(10, 0), new(42, 42));
+        public static readonly Spot HeaderTitle = new(Ui.Left, new(62, 0), new(120, 44));
+        public static readonly Spot HeaderTier = new(Ui.Left, new(176, 0), new(220, 40));
+        /// <summary>How many goals wait to be collected, on a green badge left of the fold.</summary>
+        public static readonly Spot Ready = new(Ui.Right, new(-58, 0), new(42, 42));
+        public static readonly Spot ReadyCount = new(Ui.Center, Vector2.Zero, new(42, 40));
+        public static readonly Spot Fold = new(Ui.Right, new(-12, 0), new(34, 34));
+        public static readonly Spot Title = new(Ui.TopLeft, new(16, -4), new(322, 38));
+        public static readonly Spot Track = new(Ui.BottomLeft, new(16, 10), new(200, 20));
+        public static readonly Spot Bar = new(Ui.Left, new(4, 0), new(192, 12));
+        public static readonly Spot Progress = new(Ui.BottomLeft, new(226, 2), new(120, 34));
+        /// <summary>The reward, a coin and its amount, and the Collect button in its place once the goal is met.</summary>
+        public static readonly Spot Reward = new(Ui.Right, new(-12, 0), new(128, 56));
+        public static readonly Spot RewardCoin = new(Ui.Left, Vector2.Zero, new(34, 34));
+        public static readonly Spot RewardAmount = new(Ui.Right, Vector2.Zero, new(90, 48));
+        public static readonly Spot Collect = new(Ui.Right, new(-10, 0), new(132, 60));
+        /// <summary>A goal row's corner.</summary>
+        public const float RowCorner = 0.2f;
+        /// <summary>The bursts of a collected goal: stars, then coins.</summary>
+        public const int Stars = 10, Coins = 8;
+        public const float StarSize = 52f, StarReach = 170f, StarRise = 60f, CoinSize = 48f, CoinReach = 140f, CoinRise = 90f;
+    }
+    static readonly Color Track = HudPalette.Well;
 
     /// <summary>A target: a red ring round a gold middle, the goals' mark. Three discs: the panel is drawn every frame.</summary>
     public static readonly Sprite TargetIcon = new("goal-target", new Vector2(96, 96),
     [
-        Circle(0.5f, 0.5f, 0.46f, Color.Hex("#E5534B")),
+        Circle(0.5f, 0.5f, 0.46f, Red),
         Circle(0.5f, 0.5f, 0.3f, Color.White),
         Circle(0.5f, 0.5f, 0.15f, Gold),
     ], background: false);
@@ -60,8 +87,8 @@ public static class GoalsHud
         for (int i = 0; i < GoalManager.Slots; i++) goals.listRow.Add(BuildRow(panel.rows, i, goals));
 
         // The bursts fly over the panel and the yard, under the menu pages like the panel.
-        panel.stars = Burst(root, "Goal Stars", Star, 10, 52f, 170f, 60f);
-        panel.coins = Burst(root, "Goal Coins", Coin, 8, 48f, 140f, 90f);
+        panel.stars = Burst(root, "Goal Stars", Star, GoalSpots.Stars, GoalSpots.StarSize, GoalSpots.StarReach, GoalSpots.StarRise);
+        panel.coins = Burst(root, "Goal Coins", Coin, GoalSpots.Coins, GoalSpots.CoinSize, GoalSpots.CoinReach, GoalSpots.CoinRise);
         panel.stars.Object.SetSiblingIndex(panelObject.SiblingIndex + 1);
         panel.coins.Object.SetSiblingIndex(panelObject.SiblingIndex + 1);
         return panelObject;
@@ -77,45 +104,44 @@ public static class GoalsHud
 
     static void BuildHeader(SceneObject panelObject, GoalPanel panel, GoalManager goals)
     {
-        Button header = Ui.Button(panelObject, "Goals Header", Ui.Top, Vector2.Zero, new Vector2(Width, HeaderHeight), YardHud.PanelColor, "", 0, Color.White, goals.OnClickToggle);
-        header.Object.GetRequired<Image>().CornerRadius = 0.5f;
+        Button header = Ui.Button(panelObject, "Goals Header", new Spot(Ui.Top, Vector2.Zero, new Vector2(Width, HeaderHeight)), YardHud.PanelColor,
+            goals.OnClickToggle);
+        header.Object.GetRequired<Image>().CornerRadius = Corner.Round;
         SceneObject h = header.Object;
-        SettingsPopup.Icon(h, "Icon", Ui.Left, new Vector2(10, 0), 42, TargetIcon);
-        panel.textTitle = Ui.Label(h, "Title", Ui.Left, new Vector2(62, 0), new Vector2(120, 44), "GOALS", 30, Color.White, bold: true, align: TextAlign.Left);
-        panel.textTier = Ui.Label(h, "Tier", Ui.Left, new Vector2(176, 0), new Vector2(220, 40), "", 30, Muted, align: TextAlign.Left);
+        Ui.Picture(h, "Icon", GoalSpots.HeaderIcon, Color.White, sprite: TargetIcon);
+        panel.textTitle = Ui.Label(h, "Title", GoalSpots.HeaderTitle, "GOALS", TextSize.Caption, Color.White, bold: true, align: TextAlign.Left);
+        panel.textTier = Ui.Label(h, "Tier", GoalSpots.HeaderTier, "", TextSize.Caption, Muted, align: TextAlign.Left);
 
-        Image badge = Ui.Panel(h, "Ready", Ui.Right, new Vector2(-58, 0), new Vector2(42, 42), Green, 0.5f);
-        badge.RaycastTarget = false;
+        Image badge = Ui.Picture(h, "Ready", GoalSpots.Ready, Green, Corner.Round);
         panel.badge = badge.Object;
-        panel.textBadge = Ui.Label(badge.Object, "Count", Ui.Center, Vector2.Zero, new Vector2(42, 40), "1", 30, Color.White, bold: true);
-        panel.markOpen = SettingsPopup.Icon(h, "Fold", Ui.Right, new Vector2(-12, 0), 34, FoldUp).Object;
-        panel.markFolded = SettingsPopup.Icon(h, "Unfold", Ui.Right, new Vector2(-12, 0), 34, FoldDown).Object;
+        panel.textBadge = Ui.Label(badge.Object, "Count", GoalSpots.ReadyCount, "1", TextSize.Caption, Color.White, bold: true);
+        panel.markOpen = Ui.Picture(h, "Fold", GoalSpots.Fold, Color.White, sprite: FoldUp).Object;
+        panel.markFolded = Ui.Picture(h, "Unfold", GoalSpots.Fold, Color.White, sprite: FoldDown).Object;
         badge.Object.SetActive(false);
     }
 
     static GoalRow BuildRow(SceneObject rows, int slot, GoalManager goals)
     {
-        Image background = Ui.Panel(rows, "Goal " + (slot + 1), Ui.Top, new Vector2(0, -slot * (RowHeight + RowGap)), new Vector2(Width, RowHeight), YardHud.PanelColor, 0.2f);
+        Image background = Ui.Panel(rows, "Goal " + (slot + 1), new Spot(Ui.Top, new Vector2(0, -slot * (RowHeight + RowGap)), new Vector2(Width, RowHeight)),
+            YardHud.PanelColor, GoalSpots.RowCorner);
         var row = background.Object.AddComponent<GoalRow>();
         row.slot = slot;
         SceneObject content = Ui.Node(background.Object, "Content", Ui.Center, Vector2.Zero, new Vector2(Width, RowHeight));
         row.content = content;
 
-        row.textTitle = Ui.Label(content, "Title", Ui.TopLeft, new Vector2(16, -4), new Vector2(322, 38), "", 30, Color.White, bold: true, align: TextAlign.Left);
-        Image track = Ui.Panel(content, "Track", Ui.BottomLeft, new Vector2(16, 10), new Vector2(200, 20), Track, 0.5f);
-        track.RaycastTarget = false;
-        row.bar = Ui.Panel(track.Object, "Bar", Ui.Left, new Vector2(4, 0), new Vector2(192, 12), GoalRow.BarColor, 0.5f);
-        row.bar.RaycastTarget = false;
+        row.textTitle = Ui.Label(content, "Title", GoalSpots.Title, "", TextSize.Caption, Color.White, bold: true, align: TextAlign.Left);
+        Image track = Ui.Picture(content, "Track", GoalSpots.Track, Track, Corner.Round);
+        row.bar = Ui.Picture(track.Object, "Bar", GoalSpots.Bar, GoalRow.BarColor, Corner.Round);
         row.barLength = row.bar.Object.AddComponent<LengthBar>();
         row.barLength.Show(0f);
-        row.textProgress = Ui.Label(content, "Progress", Ui.BottomLeft, new Vector2(226, 2), new Vector2(120, 34), "", 30, Muted, align: TextAlign.Left);
+        row.textProgress = Ui.Label(content, "Progress", GoalSpots.Progress, "", TextSize.Caption, Muted, align: TextAlign.Left);
 
-        row.reward = Ui.Node(content, "Reward", Ui.Right, new Vector2(-12, 0), new Vector2(128, 56));
-        SettingsPopup.Icon(row.reward, "Coin", Ui.Left, Vector2.Zero, 34, SmallCoin);
-        row.textReward = Ui.Label(row.reward, "Amount", Ui.Right, Vector2.Zero, new Vector2(90, 48), "", 32, Gold, bold: true, align: TextAlign.Right);
+        row.reward = Ui.Node(content, "Reward", GoalSpots.Reward);
+        Ui.Picture(row.reward, "Coin", GoalSpots.RewardCoin, Color.White, sprite: SmallCoin);
+        row.textReward = Ui.Label(row.reward, "Amount", GoalSpots.RewardAmount, "", TextSize.Note, Gold, bold: true, align: TextAlign.Right);
 
         int place = slot;
-        row.buttonCollect = Ui.Button(content, "Collect", Ui.Right, new Vector2(-10, 0), new Vector2(132, 60), Green, "COLLECT", 30, Color.White, () => goals.OnClickCollect(place));
+        row.buttonCollect = Ui.Button(content, "Collect", GoalSpots.Collect, Green, "COLLECT", TextSize.Caption, Color.White, () => goals.OnClickCollect(place));
         row.buttonCollect.Object.SetActive(false);
         return row;
     }

@@ -5,6 +5,7 @@ using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using static BrineWorks.Platform.UI.SpriteShape;
 using static BrineWorks.Scenes.Sprites;
+using static BrineWorks.Scenes.YardHud;
 
 namespace BrineWorks.Scenes;
 
@@ -20,9 +21,41 @@ public static class LedgerPopup
     const float PlotWidth = 620f, PlotHeight = 320f;
 
     static readonly Color GridColor = Color.Hex("#CFC7B6");
-    static readonly Color LineColor = Color.Hex("#2B5C8A");
-    static readonly Color MarkColor = Color.Hex("#D9931E");
+    static readonly Color LineColor = NavyLight;
+    static readonly Color MarkColor = GoldDark;
     static readonly Color ShareTrack = Color.Hex("#DDD6C8");
+
+    /// <summary>Where the ledger card's pieces sit, top down: the six figures, the workshops' shares, the chart.</summary>
+    static class LedgerSpots
+    {
+        /// <summary>Beside the settings button, on its left.</summary>
+        public static readonly Vector2 Button = new(-276, -296);
+        /// <summary>The figures' first row's top, the step down to the next, and a column's offset from the middle.</summary>
+        public const float FiguresTop = -150f, FigureStep = 98f, FigureColumn = 200f;
+        public static readonly Vector2 FigureSize = new(370, 96);
+        public static readonly Spot FigureName = new(Ui.Top, new(0, -6), new(350, 40));
+        public static readonly Spot FigureValue = new(Ui.Bottom, new(0, 4), new(350, 56));
+        public static readonly Vector2 ColumnLine = new(2, 290), RowLine = new(780, 2);
+        public static readonly Spot SharesTitle = new(Ui.Top, new(0, -460), new(780, 44));
+        /// <summary>The first workshop's share, and the step down to the next.</summary>
+        public static readonly Spot FirstShare = new(Ui.Top, new(0, -510), new(780, 46));
+        public const float ShareStep = 52f;
+        public static readonly Spot ShareName = new(Ui.Left, Vector2.Zero, new(200, 44));
+        public static readonly Spot ShareTrack = new(Ui.Left, new(210, 0), new(440, 24));
+        public static readonly Spot ShareBar = new(Ui.Left, Vector2.Zero, new(440, 24));
+        public static readonly Spot ShareText = new(Ui.Right, Vector2.Zero, new(120, 44));
+        public static readonly Spot ChartTitle = new(Ui.Top, new(0, -670), new(780, 44));
+        /// <summary>The three range tabs side by side, the middle one centred.</summary>
+        public const float TabsY = -718f, TabStep = 260f;
+        public static readonly Vector2 TabSize = new(240, 66);
+        /// <summary>The chart's area: the plot at its top right, the money labels left of it, the time labels under it.</summary>
+        public static readonly Spot Chart = new(Ui.Top, new(0, -812), new(780, PlotHeight + 90));
+        public const float LabelsBelow = 90f;
+        public static readonly Vector2 MoneyLabel = new(150, 36), TimeLabel = new(220, 40);
+        public const float LineWidth = 6f;
+        public static readonly Vector2 MarkTag = new(64, 40);
+        public const float MarkOpacity = 0.9f, FillTopOpacity = 0.85f, FillBottomOpacity = 0.12f;
+    }
 
     /// <summary>A ledger page with a little chart on it: the ledger's button.</summary>
     public static readonly Sprite LedgerIcon = new("ledger", new Vector2(96, 96),
@@ -46,13 +79,14 @@ public static class LedgerPopup
         ui.AddBackClosable(popup, ledger.OnClickClose);
 
         // Beside the settings button, on its left.
-        Button open = ShellHud.Round(root, "Ledger Button", Ui.TopRight, new Vector2(-276, -296), LedgerIcon, () => popup.SetActive(true));
+        Button open = ShellHud.Round(root, "Ledger Button", Ui.TopRight, LedgerSpots.Button, LedgerIcon, () => popup.SetActive(true));
         open.Object.SetSiblingIndex(ui.popupSetting.SiblingIndex);
 
         // The six figures in two columns straight on the card, hairlines between them (a panel behind them would
         // only add to what the window fills each frame).
-        Divider(card, "Between Columns", new Vector2(0, -150), new Vector2(2, 290));
-        for (int row = 1; row < 3; row++) Divider(card, "Between Rows " + row, new Vector2(0, -150 - row * 98), new Vector2(780, 2));
+        Divider(card, "Between Columns", new Vector2(0, LedgerSpots.FiguresTop), LedgerSpots.ColumnLine);
+        for (int row = 1; row < 3; row++)
+            Divider(card, "Between Rows " + row, new Vector2(0, LedgerSpots.FiguresTop - row * LedgerSpots.FigureStep), LedgerSpots.RowLine);
         ledger.textEarned = Figure(card, 0, 0, "Money earned");
         ledger.textBestSale = Figure(card, 1, 0, "Best sale");
         ledger.textShipsSold = Figure(card, 0, 1, "Ships sold");
@@ -60,28 +94,26 @@ public static class LedgerPopup
         ledger.textPlayed = Figure(card, 0, 2, "Time played");
         ledger.textAway = Figure(card, 1, 2, "Time away paid");
 
-        Ui.Label(card, "Shares", Ui.Top, new Vector2(0, -460), new Vector2(780, 44), "Income by workshop", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        Ui.Label(card, "Shares", LedgerSpots.SharesTitle, "Income by workshop", TextSize.Note, YardHud.TextMuted, bold: true, align: TextAlign.Left);
         for (int z = 0; z < 3; z++)
         {
-            SceneObject line = Ui.Node(card, "Share " + (z + 1), Ui.Top, new Vector2(0, -510 - z * 52), new Vector2(780, 46));
-            Ui.Label(line, "Workshop", Ui.Left, Vector2.Zero, new Vector2(200, 44), "Workshop " + (z + 1), 32, YardHud.TextDark, bold: true, align: TextAlign.Left);
-            Image track = Ui.Panel(line, "Track", Ui.Left, new Vector2(210, 0), new Vector2(440, 24), ShareTrack, 0.5f);
-            track.RaycastTarget = false;
-            Image bar = Ui.Panel(track.Object, "Bar", Ui.Left, Vector2.Zero, new Vector2(440, 24), Sky, 0.5f);
-            bar.RaycastTarget = false;
+            SceneObject line = Ui.Node(card, "Share " + (z + 1), LedgerSpots.FirstShare.Moved(new Vector2(0, -z * LedgerSpots.ShareStep)));
+            Ui.Label(line, "Workshop", LedgerSpots.ShareName, "Workshop " + (z + 1), TextSize.Note, YardHud.TextDark, bold: true, align: TextAlign.Left);
+            Image track = Ui.Picture(line, "Track", LedgerSpots.ShareTrack, ShareTrack, Corner.Round);
+            Image bar = Ui.Picture(track.Object, "Bar", LedgerSpots.ShareBar, Sky, Corner.Round);
             var length = bar.Object.AddComponent<LengthBar>();
             length.Show(0f);
             ledger.listShareBar.Add(length);
-            ledger.listShareText.Add(Ui.Label(line, "Share", Ui.Right, Vector2.Zero, new Vector2(120, 44), "", 32, YardHud.TextDark, bold: true, align: TextAlign.Right));
+            ledger.listShareText.Add(Ui.Label(line, "Share", LedgerSpots.ShareText, "", TextSize.Note, YardHud.TextDark, bold: true, align: TextAlign.Right));
         }
 
-        Ui.Label(card, "Chart Title", Ui.Top, new Vector2(0, -670), new Vector2(780, 44), "The yard's income a second", 32, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        Ui.Label(card, "Chart Title", LedgerSpots.ChartTitle, "The yard's income a second", TextSize.Note, YardHud.TextMuted, bold: true, align: TextAlign.Left);
         (ChartRange Range, string Caption)[] ranges = [(ChartRange.Hour, "LAST HOUR"), (ChartRange.Day, "LAST DAY"), (ChartRange.AllTime, "ALL TIME")];
         for (int i = 0; i < ranges.Length; i++)
         {
             ChartRange range = ranges[i].Range;
-            Button tab = Ui.Button(card, ranges[i].Caption, Ui.Top, new Vector2((i - 1) * 260, -718), new Vector2(240, 66), PopupLedger.RangeOther,
-                ranges[i].Caption, 30, Color.White, () => ledger.OnClickRange(range));
+            Button tab = Ui.Button(card, ranges[i].Caption, Ui.Top, new Vector2((i - 1) * LedgerSpots.TabStep, LedgerSpots.TabsY), LedgerSpots.TabSize,
+                PopupLedger.RangeOther, ranges[i].Caption, TextSize.Caption, Color.White, () => ledger.OnClickRange(range));
             ledger.listRangeButton.Add(tab.Object.GetRequired<Image>());
         }
         ledger.chart = BuildChart(card);
@@ -91,9 +123,10 @@ public static class LedgerPopup
     /// <summary>One of the six figures, two to a row: its name small, its value large under it; returns the value.</summary>
     static TextLabel Figure(SceneObject card, int column, int row, string name)
     {
-        SceneObject cell = Ui.Node(card, name, Ui.Top, new Vector2(column == 0 ? -200 : 200, -150 - row * 98), new Vector2(370, 96));
-        Ui.Label(cell, "Name", Ui.Top, new Vector2(0, -6), new Vector2(350, 40), name, 30, YardHud.TextMuted, align: TextAlign.Left);
-        return Ui.Label(cell, "Value", Ui.Bottom, new Vector2(0, 4), new Vector2(350, 56), "", 44, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        var at = new Vector2(column == 0 ? -LedgerSpots.FigureColumn : LedgerSpots.FigureColumn, LedgerSpots.FiguresTop - row * LedgerSpots.FigureStep);
+        SceneObject cell = Ui.Node(card, name, Ui.Top, at, LedgerSpots.FigureSize);
+        Ui.Label(cell, "Name", LedgerSpots.FigureName, name, TextSize.Caption, YardHud.TextMuted, align: TextAlign.Left);
+        return Ui.Label(cell, "Value", LedgerSpots.FigureValue, "", TextSize.RowTitle, YardHud.TextDark, bold: true, align: TextAlign.Left);
     }
 
     static void Divider(SceneObject card, string name, Vector2 at, Vector2 size) =>
@@ -101,7 +134,7 @@ public static class LedgerPopup
 
     static LedgerChart BuildChart(SceneObject card)
     {
-        SceneObject area = Ui.Node(card, "Chart", Ui.Top, new Vector2(0, -812), new Vector2(780, PlotHeight + 90));
+        SceneObject area = Ui.Node(card, "Chart", LedgerSpots.Chart);
         var chart = area.AddComponent<LedgerChart>();
         // The plot sits right of the money axis's labels, over the time axis's: its grid drawn on the card.
         SceneObject plot = Ui.Node(area, "Plot", Ui.TopRight, Vector2.Zero, new Vector2(PlotWidth, PlotHeight));
@@ -110,25 +143,24 @@ public static class LedgerPopup
             float y = PlotHeight * i / 2f;
             Image grid = Ui.Panel(plot, "Grid " + i, Ui.BottomLeft, new Vector2(0, y - (i == 0 ? 0 : 1)), new Vector2(PlotWidth, i == 0 ? 3 : 2), GridColor);
             grid.RaycastTarget = false;
-            chart.listMoneyLabel.Add(Ui.Label(area, "Money " + i, Ui.BottomLeft, new Vector2(0, 90 + y - 18), new Vector2(150, 36), "", 30, YardHud.TextMuted, bold: true, align: TextAlign.Right));
+            chart.listMoneyLabel.Add(Ui.Label(area, "Money " + i, Ui.BottomLeft, new Vector2(0, LedgerSpots.LabelsBelow + y - LedgerSpots.MoneyLabel.Y / 2),
+                LedgerSpots.MoneyLabel, "", TextSize.Caption, YardHud.TextMuted, bold: true, align: TextAlign.Right));
         }
 
         SceneObject graphObject = Ui.Node(plot, "Graph", Ui.Center, Vector2.Zero, new Vector2(PlotWidth, PlotHeight));
         var graph = graphObject.AddComponent<LineGraph>();
         graph.Color = LineColor;
-        graph.LineWidth = 6f;
-        graph.FillTop = Sky.WithAlpha(0.85f);
-        graph.FillBottom = Sky.WithAlpha(0.12f);
+        graph.LineWidth = LedgerSpots.LineWidth;
+        graph.FillTop = Sky.WithAlpha(LedgerSpots.FillTopOpacity);
+        graph.FillBottom = Sky.WithAlpha(LedgerSpots.FillBottomOpacity);
         chart.graph = graph;
 
         for (int z = 1; z < 3; z++)
         {
             SceneObject marker = Ui.Node(graphObject, "Opened " + (z + 1), Ui.BottomLeft, Vector2.Zero, new Vector2(2, PlotHeight));
-            Image line = Ui.Panel(marker, "Line", Ui.Bottom, Vector2.Zero, new Vector2(4, PlotHeight), MarkColor.WithAlpha(0.9f));
-            line.RaycastTarget = false;
-            Image tag = Ui.Panel(marker, "Tag", Ui.Top, new Vector2(0, 4), new Vector2(64, 40), MarkColor, 0.3f);
-            tag.RaycastTarget = false;
-            Ui.Label(tag.Object, "Text", Ui.Center, Vector2.Zero, new Vector2(60, 36), "W" + (z + 1), 30, Color.White, bold: true);
+            Ui.Picture(marker, "Line", new Spot(Ui.Bottom, Vector2.Zero, new Vector2(4, PlotHeight)), MarkColor.WithAlpha(LedgerSpots.MarkOpacity));
+            Image tag = Ui.Picture(marker, "Tag", new Spot(Ui.Top, new Vector2(0, 4), LedgerSpots.MarkTag), MarkColor, Corner.Soft);
+            Ui.Label(tag.Object, "Text", Ui.Center, Vector2.Zero, new Vector2(60, 36), "W" + (z + 1), TextSize.Caption, Color.White, bold: true);
             marker.SetActive(false);
             chart.listMarker.Add(marker);
         }
@@ -136,9 +168,10 @@ public static class LedgerPopup
         // Under the plot's left and right edges (the plot spans 160 to 780 of the area).
         (Vector2 Anchor, TextAlign Align, float X)[] times = [(Ui.BottomLeft, TextAlign.Left, 160f), (Ui.BottomRight, TextAlign.Right, 0f)];
         for (int i = 0; i < times.Length; i++)
-            chart.listTimeLabel.Add(Ui.Label(area, "Time " + i, times[i].Anchor, new Vector2(times[i].X, 30), new Vector2(220, 40), "", 30,
+            chart.listTimeLabel.Add(Ui.Label(area, "Time " + i, times[i].Anchor, new Vector2(times[i].X, 30), LedgerSpots.TimeLabel, "", TextSize.Caption,
                 YardHud.TextMuted, bold: true, align: times[i].Align));
-        TextLabel empty = Ui.Label(plot, "Empty", Ui.Center, Vector2.Zero, new Vector2(560, 60), "The chart fills as the yard earns", 30, YardHud.TextMuted, bold: true);
+        TextLabel empty = Ui.Label(plot, "Empty", Ui.Center, Vector2.Zero, new Vector2(560, 60), "The chart fills as the yard earns", TextSize.Caption,
+            YardHud.TextMuted, bold: true);
         chart.textEmpty = empty.Object;
         return chart;
     }

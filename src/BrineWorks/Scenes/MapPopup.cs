@@ -4,6 +4,7 @@ using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.State;
 using static BrineWorks.Scenes.Sprites;
+using static BrineWorks.Scenes.YardHud;
 
 namespace BrineWorks.Scenes;
 
@@ -16,20 +17,43 @@ public static class MapPopup
 {
     public const string ComingSoonText = "Coming soon";
 
-    const float ViewHeight = 1100f;
     public const string NewShipText = "New ships are on their way";
+
+    /// <summary>Where the map card's pieces sit, and those of a yard's entry.</summary>
+    static class MapSpots
+    {
+        public const float CardHeight = 1460f;
+        /// <summary>The scroll view of the yards, under the header.</summary>
+        public static readonly Spot View = new(Ui.Top, new(0, -160), new(800, 1100));
+        public const float ViewCorner = 0.04f;
+        public static readonly Spot Footer = new(Ui.Bottom, new(0, 40), new(800, 110));
+        public static readonly Spot FooterLine = new(Ui.Left, new(10, 0), new(500, 90));
+        public static readonly Spot NewShip = new(Ui.Right, Vector2.Zero, new(260, 100));
+        public static readonly Vector2 EntrySize = new(760, 280);
+        public const float EntryCorner = 0.12f;
+        /// <summary>The yard's picture and the lock over it, each as large as the frame.</summary>
+        public static readonly Spot Picture = new(Ui.Left, new(24, 0), new(240, 160));
+        public static readonly Spot Name = new(Ui.TopLeft, new(290, -34), new(450, 70));
+        public static readonly Spot Income = new(Ui.Left, new(290, 0), new(440, 50));
+        /// <summary>The OPEN or UNLOCK button, or "Coming soon" with its padlock in their place.</summary>
+        public static readonly Spot Open = new(Ui.BottomRight, new(-24, 30), new(220, 96));
+        public static readonly Spot ComingSoon = new(Ui.BottomRight, new(-24, 48), new(220, 60));
+        public static readonly Spot Padlock = new(Ui.Left, new(-64, 0), new(56, 56));
+    }
+
+    static readonly Color ViewColor = Color.Hex("#E6E0D3");
 
     public static SceneObject Build(SceneObject root, LevelDatas levels, GameUIManager ui)
     {
-        SceneObject popup = YardHud.Modal(root, "Popup Map", "Map", 1460, out SceneObject card);
+        SceneObject popup = YardHud.Modal(root, "Popup Map", "Map", MapSpots.CardHeight, out SceneObject card);
         var map = popup.AddComponent<MapManager>();
         map.levelDatas = levels;
         map.spriteFor = static (name, entry) => ShellSprites.MapSprite(name, $"listLevelObject[{entry}]");
         SettingsPopup.CloseButton(card, ui.OnClickHome);
 
-        Image view = Ui.Panel(card, "View", Ui.Top, new Vector2(0, -160), new Vector2(800, ViewHeight), Color.Hex("#E6E0D3"), 0.04f);
+        Image view = Ui.Panel(card, "View", MapSpots.View, ViewColor, MapSpots.ViewCorner);
         var scroll = view.Object.AddComponent<ScrollView>();
-        SceneObject content = Ui.Node(view.Object, "Content", Ui.Top, Vector2.Zero, new Vector2(800, ViewHeight));
+        SceneObject content = Ui.Node(view.Object, "Content", MapSpots.View with { At = Vector2.Zero });
         content.AddComponent<StackLayout>().FromBottom = true;
         scroll.Content = content;
         map.scrollRect = scroll;
@@ -37,38 +61,32 @@ public static class MapPopup
         map.prefabLevel = EntryTemplate();
 
         // Under the yards, the new-ship button: the ships to come are not built yet, so it says goodbye for now.
-        SceneObject footer = Ui.Node(card, "New Ship Footer", Ui.Bottom, new Vector2(0, 40), new Vector2(800, 110));
-        Ui.Label(footer, "Line", Ui.Left, new Vector2(10, 0), new Vector2(500, 90), NewShipText, 36, YardHud.TextMuted, bold: true, align: TextAlign.Left);
-        Ui.Button(footer, "New Ship", Ui.Right, Vector2.Zero, new Vector2(260, 100), Orange, "NEW SHIP", 40, Color.White, ui.OnClickUnlockNewShip);
+        SceneObject footer = Ui.Node(card, "New Ship Footer", MapSpots.Footer);
+        Ui.Label(footer, "Line", MapSpots.FooterLine, NewShipText, TextSize.Body, YardHud.TextMuted, bold: true, align: TextAlign.Left);
+        Ui.Button(footer, "New Ship", MapSpots.NewShip, Orange, "NEW SHIP", TextSize.Label, Color.White, ui.OnClickUnlockNewShip);
         return popup;
     }
 
     static Template EntryTemplate() => new("Map Yard", entry =>
     {
-        entry.AddComponent<UIRect>().Size = new Vector2(760, 280);
+        entry.AddComponent<UIRect>().Size = MapSpots.EntrySize;
         var item = entry.AddComponent<LevelController>();
-        Image bg = Ui.Panel(entry, "Card", Ui.Center, Vector2.Zero, new Vector2(760, 280), Color.White, 0.12f);
-        bg.RaycastTarget = false;
+        Ui.Picture(entry, "Card", new Spot(Ui.Center, Vector2.Zero, MapSpots.EntrySize), Color.White, MapSpots.EntryCorner);
         // The picture and the lock over it; both take their sprite's size when the map fills them.
-        SceneObject frame = Ui.Node(entry, "Picture", Ui.Left, new Vector2(24, 0), new Vector2(240, 160));
-        item.icon = Picture(frame, "Icon");
-        item.iconLock = Picture(frame, "Lock");
-        item.textName = Ui.Label(entry, "Name", Ui.TopLeft, new Vector2(290, -34), new Vector2(450, 70), "1. Yard", 44, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        SceneObject frame = Ui.Node(entry, "Picture", MapSpots.Picture);
+        Spot whole = MapSpots.Picture with { Anchor = Ui.Center, At = Vector2.Zero };
+        item.icon = Ui.Picture(frame, "Icon", whole, Color.White);
+        item.iconLock = Ui.Picture(frame, "Lock", whole, Color.White);
+        item.textName = Ui.Label(entry, "Name", MapSpots.Name, "1. Yard", TextSize.RowTitle, YardHud.TextDark, bold: true, align: TextAlign.Left);
 
-        SceneObject income = Ui.Node(entry, "Income", Ui.Left, new Vector2(290, 0), new Vector2(440, 50));
-        item.textMoneyPerSec = Ui.Label(income, "Money Per Second", Ui.Left, Vector2.Zero, new Vector2(440, 50), "", 32, YardHud.TextMuted, align: TextAlign.Left);
+        SceneObject income = Ui.Node(entry, "Income", MapSpots.Income);
+        item.textMoneyPerSec = Ui.Label(income, "Money Per Second", MapSpots.Income with { Anchor = Ui.Left, At = Vector2.Zero }, "", TextSize.Note,
+            YardHud.TextMuted, align: TextAlign.Left);
 
-        item.buttonOpen = Ui.Button(entry, "Open", Ui.BottomRight, new Vector2(-24, 30), new Vector2(220, 96), Green, "OPEN", 44, Color.White, item.OnClickOpenLevel);
-        item.buttonUnlock = Ui.Button(entry, "Unlock", Ui.BottomRight, new Vector2(-24, 30), new Vector2(220, 96), Orange, "UNLOCK", 40, Color.White);
+        item.buttonOpen = Ui.Button(entry, "Open", MapSpots.Open, Green, "OPEN", TextSize.RowTitle, Color.White, item.OnClickOpenLevel);
+        item.buttonUnlock = Ui.Button(entry, "Unlock", MapSpots.Open, Orange, "UNLOCK", TextSize.Label, Color.White);
         // A locked yard shows no button, only a padlock and "Coming soon" where its OPEN button would be.
-        item.textComingSoon = Ui.Label(entry, "Coming Soon", Ui.BottomRight, new Vector2(-24, 48), new Vector2(220, 60), ComingSoonText, 36, Orange, bold: true, align: TextAlign.Right);
-        SettingsPopup.Icon(item.textComingSoon.Object, "Padlock", Ui.Left, new Vector2(-64, 0), 56, Padlock);
+        item.textComingSoon = Ui.Label(entry, "Coming Soon", MapSpots.ComingSoon, ComingSoonText, TextSize.Body, Orange, bold: true, align: TextAlign.Right);
+        Ui.Picture(item.textComingSoon.Object, "Padlock", MapSpots.Padlock, Color.White, sprite: Padlock);
     });
-
-    static Image Picture(SceneObject frame, string name)
-    {
-        Image image = Ui.Panel(frame, name, Ui.Center, Vector2.Zero, new Vector2(240, 160), Color.White);
-        image.RaycastTarget = false;
-        return image;
-    }
 }

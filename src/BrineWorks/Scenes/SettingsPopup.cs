@@ -4,6 +4,7 @@ using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Shell;
 using static BrineWorks.Scenes.Sprites;
+using static BrineWorks.Scenes.YardHud;
 
 namespace BrineWorks.Scenes;
 
@@ -23,7 +24,38 @@ public static class SettingsPopup
     /// the dimmed yard above the card, so it covers none of the card's rows and buttons.</summary>
     public const float NoticeY = 140f, NoticeHeight = 60f;
     static readonly Color Track = Color.Hex("#C6CDD4");
-    static readonly Color Red = Color.Hex("#E5534B");
+    static readonly Color OffText = Color.Hex("#6B7682");
+
+    /// <summary>Where the settings card's pieces sit: its rows down from the top, its buttons up from the bottom.</summary>
+    static class SettingsSpots
+    {
+        public static readonly Spot Close = new(Ui.TopRight, new(-20, -20), new(90, 90));
+        /// <summary>The first row, and how far each next one lies below it.</summary>
+        public static readonly Spot FirstRow = new(Ui.Top, new(0, -190), new(760, 120));
+        public const float RowStep = 140f;
+        public static readonly Spot RowIcon = new(Ui.Left, new(24, 0), new(84, 84));
+        public static readonly Spot RowLabel = new(Ui.Left, new(130, 0), new(380, 80));
+        /// <summary>A row's control at its right end: the notation's choice, or a switch.</summary>
+        public static readonly Spot Choice = new(Ui.Right, new(-24, 0), new(280, 90));
+        public static readonly Spot Switch = new(Ui.Right, new(-24, 0), new(190, 90));
+        public static readonly Spot SwitchOff = new(Ui.Right, new(-18, 0), new(80, 60));
+        public static readonly Spot SwitchOn = new(Ui.Left, new(22, 0), new(80, 60));
+        /// <summary>The switch's knob, at its left end while off and its right end while on.</summary>
+        public static readonly Vector2 KnobSize = new(74, 74);
+        public const float KnobInset = 8f;
+        public static readonly Spot Export = new(Ui.Bottom, new(-155, 350), new(290, 110));
+        public static readonly Spot Import = new(Ui.Bottom, new(155, 350), new(290, 110));
+        /// <summary>What the export or import did, over the two buttons.</summary>
+        public static readonly Spot Transfer = new(Ui.Bottom, new(0, 480), new(820, 130));
+        public static readonly Spot Other = new(Ui.Bottom, new(0, 200), new(600, 110));
+        public static readonly Spot Quit = new(Ui.Bottom, new(0, 50), new(600, 110));
+        public static readonly Spot QuitIcon = new(Ui.Left, new(120, 0), new(70, 70));
+        public static readonly Spot QuitCaption = new(Ui.Center, new(30, 0), new(300, 90));
+        /// <summary>The notice rises from 100 below its point to 100 above it.</summary>
+        public static readonly Spot NoticeArea = new(Ui.Top, new(0, NoticeY), new(800, 10));
+        public static readonly Spot Notice = new(Ui.Center, new(0, -100), new(800, NoticeHeight));
+        public const float NoticeOutline = 4f;
+    }
 
     /// <summary>Builds the popup (hidden) under the HUD's root and returns its root, <see cref="GameUIManager.popupSetting"/>.</summary>
     public static SceneObject Build(SceneObject root)
@@ -37,22 +69,22 @@ public static class SettingsPopup
         settings.imageNotiOn = Switch(card, 2, "Notifications", ShellSprites.Bell, settings.OnClickNoti);
         settings.textNotation = Choice(card, 3, "Numbers", Coin, settings.OnClickNotation);
 
-        Ui.Button(card, "Export", Ui.Bottom, new Vector2(-155, 350), new Vector2(290, 110), NavyLight, "EXPORT SAVE", 38, Color.White, settings.OnClickExport);
-        Ui.Button(card, "Import", Ui.Bottom, new Vector2(155, 350), new Vector2(290, 110), NavyLight, "IMPORT SAVE", 38, Color.White, settings.OnClickImport);
-        settings.textTransfer = Ui.Label(card, "Transfer", Ui.Bottom, new Vector2(0, 480), new Vector2(820, 130), "", 32, YardHud.TextDark, bold: true);
+        Ui.Button(card, "Export", SettingsSpots.Export, NavyLight, "EXPORT SAVE", TextSize.LongCaption, Color.White, settings.OnClickExport);
+        Ui.Button(card, "Import", SettingsSpots.Import, NavyLight, "IMPORT SAVE", TextSize.LongCaption, Color.White, settings.OnClickImport);
+        settings.textTransfer = Ui.Label(card, "Transfer", SettingsSpots.Transfer, "", TextSize.Note, YardHud.TextDark, bold: true);
         settings.textTransfer.Object.SetActive(false);
 
-        Ui.Button(card, "Other", Ui.Bottom, new Vector2(0, 200), new Vector2(600, 110), NavyLight, "MORE FEATURES", 44, Color.White, settings.OnClickOther);
-        Button quit = Ui.Button(card, "Quit", Ui.Bottom, new Vector2(0, 50), new Vector2(600, 110), Red, "", 0, Color.White, settings.OnClickQuit);
-        Icon(quit.Object, "Icon", Ui.Left, new Vector2(120, 0), 70, ShellSprites.Leave);
-        Ui.Label(quit.Object, "Caption", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), "QUIT", 48, Color.White, bold: true);
+        Ui.Button(card, "Other", SettingsSpots.Other, NavyLight, "MORE FEATURES", TextSize.RowTitle, Color.White, settings.OnClickOther);
+        Button quit = Ui.Button(card, "Quit", SettingsSpots.Quit, Red, settings.OnClickQuit);
+        Ui.Picture(quit.Object, "Icon", SettingsSpots.QuitIcon, Color.White, sprite: ShellSprites.Leave);
+        Ui.Label(quit.Object, "Caption", SettingsSpots.QuitCaption, "QUIT", TextSize.Heading, Color.White, bold: true);
 
         // The notice rises from 100 below this point to 100 above it, fading as it goes, over the dimmed yard above the
         // card: it covers none of the card's rows, so none is hidden while it shows. Its own dark plate keeps it readable.
-        SceneObject noticeArea = Ui.Node(card, "Notice Area", Ui.Top, new Vector2(0, NoticeY), new Vector2(800, 10));
-        TextLabel notice = Ui.Label(noticeArea, "Coming Soon", Ui.Center, new Vector2(0, -100), new Vector2(800, NoticeHeight), NoticeText, 38, Color.White, bold: true);
+        SceneObject noticeArea = Ui.Node(card, "Notice Area", SettingsSpots.NoticeArea);
+        TextLabel notice = Ui.Label(noticeArea, "Coming Soon", SettingsSpots.Notice, NoticeText, TextSize.LongCaption, Color.White, bold: true);
         notice.Outline = YardHud.Outline;
-        notice.OutlineWidth = 4f;
+        notice.OutlineWidth = SettingsSpots.NoticeOutline;
         notice.Backing = YardHud.PanelColor;
         notice.Object.SetActive(false);
         settings.textComingSoon = notice;
@@ -62,24 +94,20 @@ public static class SettingsPopup
     /// <summary>The round red cross at a card's top-right corner.</summary>
     public static Button CloseButton(SceneObject card, Action onClick)
     {
-        Button close = Ui.Button(card, "Close", Ui.TopRight, new Vector2(-20, -20), new Vector2(90, 90), Color.White, "", 0, Color.White, onClick);
+        Button close = Ui.Button(card, "Close", SettingsSpots.Close, Color.White, onClick);
         close.Object.GetRequired<Image>().Sprite = Close;
         return close;
     }
 
-    public static Image Icon(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, Sprite sprite)
-    {
-        Image icon = Ui.Panel(parent, name, anchor, position, new Vector2(size, size), Color.White, sprite: sprite);
-        icon.RaycastTarget = false;
-        return icon;
-    }
+    /// <summary>A square icon that takes no pointer, <paramref name="size"/> on a side.</summary>
+    public static Image Icon(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, Sprite sprite) =>
+        Ui.Picture(parent, name, new Spot(anchor, position, new Vector2(size, size)), Color.White, sprite: sprite);
 
     /// <summary>A row: icon, label and a button that shows the current choice and moves to the next; returns its caption.</summary>
     static TextLabel Choice(SceneObject card, int row, string label, Sprite icon, Action onClick)
     {
         SceneObject line = Line(card, row, label, icon);
-        Button choice = Ui.Button(line, "Choice", Ui.Right, new Vector2(-24, 0), new Vector2(280, 90), NavyLight, "1.2K", 40, Color.White, onClick);
-        return choice.Object.GetChild(0).GetRequired<TextLabel>();
+        return Ui.CaptionedButton(line, "Choice", SettingsSpots.Choice, NavyLight, "1.2K", TextSize.Label, Color.White, onClick).Caption!;
     }
 
     /// <summary>A row: icon, label and a toggle; returns the toggle's "on" face (the switch's mark).</summary>
@@ -87,31 +115,27 @@ public static class SettingsPopup
     {
         SceneObject line = Line(card, row, label, icon);
 
-        Button toggle = Ui.Button(line, "Toggle", Ui.Right, new Vector2(-24, 0), new Vector2(190, 90), Track, "", 0, Color.White, onClick);
-        toggle.Object.GetRequired<Image>().CornerRadius = 0.5f;
+        Button toggle = Ui.Button(line, "Toggle", SettingsSpots.Switch, Track, onClick);
+        toggle.Object.GetRequired<Image>().CornerRadius = Corner.Round;
         Knob(toggle.Object, left: true);
-        Ui.Label(toggle.Object, "Off", Ui.Right, new Vector2(-18, 0), new Vector2(80, 60), "OFF", 30, Color.Hex("#6B7682"), bold: true);
-        Image on = Ui.Panel(toggle.Object, "On", Ui.Center, Vector2.Zero, new Vector2(190, 90), Green, 0.5f);
-        on.RaycastTarget = false;
+        Ui.Label(toggle.Object, "Off", SettingsSpots.SwitchOff, "OFF", TextSize.Caption, OffText, bold: true);
+        Image on = Ui.Picture(toggle.Object, "On", SettingsSpots.Switch with { Anchor = Ui.Center, At = Vector2.Zero }, Green, Corner.Round);
         Knob(on.Object, left: false);
-        Ui.Label(on.Object, "On", Ui.Left, new Vector2(22, 0), new Vector2(80, 60), "ON", 30, Color.White, bold: true);
+        Ui.Label(on.Object, "On", SettingsSpots.SwitchOn, "ON", TextSize.Caption, Color.White, bold: true);
         return on;
     }
 
     /// <summary>A row of the card: its white background, icon and label, the control to the right left to the caller.</summary>
     static SceneObject Line(SceneObject card, int row, string label, Sprite icon)
     {
-        SceneObject line = Ui.Node(card, label, Ui.Top, new Vector2(0, -190 - row * 140), new Vector2(760, 120));
-        Image bg = Ui.Panel(line, "Background", Ui.Center, Vector2.Zero, new Vector2(760, 120), Color.White, 0.3f);
-        bg.RaycastTarget = false;
-        Icon(line, "Icon", Ui.Left, new Vector2(24, 0), 84, icon);
-        Ui.Label(line, "Label", Ui.Left, new Vector2(130, 0), new Vector2(380, 80), label, 46, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        SceneObject line = Ui.Node(card, label, SettingsSpots.FirstRow.Moved(new Vector2(0, -row * SettingsSpots.RowStep)));
+        Ui.Picture(line, "Background", SettingsSpots.FirstRow with { Anchor = Ui.Center, At = Vector2.Zero }, Color.White, Corner.Soft);
+        Ui.Picture(line, "Icon", SettingsSpots.RowIcon, Color.White, sprite: icon);
+        Ui.Label(line, "Label", SettingsSpots.RowLabel, label, TextSize.Emphasis, YardHud.TextDark, bold: true, align: TextAlign.Left);
         return line;
     }
 
-    static void Knob(SceneObject parent, bool left)
-    {
-        Image knob = Ui.Panel(parent, "Knob", left ? Ui.Left : Ui.Right, new Vector2(left ? 8 : -8, 0), new Vector2(74, 74), Color.White, 0.5f);
-        knob.RaycastTarget = false;
-    }
+    static void Knob(SceneObject parent, bool left) =>
+        Ui.Picture(parent, "Knob", new Spot(left ? Ui.Left : Ui.Right, new Vector2(left ? SettingsSpots.KnobInset : -SettingsSpots.KnobInset, 0),
+            SettingsSpots.KnobSize), Color.White, Corner.Round);
 }

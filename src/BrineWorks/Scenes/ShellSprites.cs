@@ -36,7 +36,7 @@ public static class ShellSprites
     /// <summary>A present with a ribbon and a bow: the session rewards.</summary>
     public static readonly Sprite Gift = new("gift", new Vector2(96, 96),
     [
-        Rect(0.16f, 0.1f, 0.84f, 0.58f, Color.Hex("#E5534B"), 0.1f),
+        Rect(0.16f, 0.1f, 0.84f, 0.58f, Red, 0.1f),
         Rect(0.1f, 0.52f, 0.9f, 0.68f, Color.Hex("#C9413A"), 0.2f),
         Rect(0.44f, 0.1f, 0.56f, 0.68f, Gold),
         Circle(0.38f, 0.78f, 0.12f, Gold),
@@ -78,8 +78,8 @@ public static class ShellSprites
         Triangle(P(0.36f, 0.12f), P(0.64f, 0.88f), P(0.36f, 0.8f), Color.Hex("#C9D7E5")),
         Triangle(P(0.64f, 0.2f), P(0.9f, 0.12f), P(0.9f, 0.8f), Color.White),
         Triangle(P(0.64f, 0.2f), P(0.9f, 0.8f), P(0.64f, 0.88f), Color.White),
-        Circle(0.5f, 0.6f, 0.13f, Color.Hex("#E5534B")),
-        Triangle(P(0.38f, 0.56f), P(0.62f, 0.56f), P(0.5f, 0.3f), Color.Hex("#E5534B")),
+        Circle(0.5f, 0.6f, 0.13f, Red),
+        Triangle(P(0.38f, 0.56f), P(0.62f, 0.56f), P(0.5f, 0.3f), Red),
         Circle(0.5f, 0.6f, 0.05f, Color.White),
     ], background: false);
 
@@ -126,7 +126,7 @@ public static class ShellSprites
     public static readonly Sprite Leave = new("leave", new Vector2(96, 96),
     [
         Rect(0.14f, 0.1f, 0.5f, 0.9f, Color.White, 0.08f),
-        Circle(0.42f, 0.5f, 0.04f, Color.Hex("#E5534B")),
+        Circle(0.42f, 0.5f, 0.04f, Red),
         Rect(0.5f, 0.44f, 0.78f, 0.56f, Color.White),
         Triangle(P(0.74f, 0.68f), P(0.74f, 0.32f), P(0.94f, 0.5f), Color.White),
     ], background: false);
@@ -135,7 +135,7 @@ public static class ShellSprites
     public static readonly Sprite Badge = new("badge", new Vector2(48, 48),
     [
         Circle(0.5f, 0.5f, 0.48f, Color.White),
-        Circle(0.5f, 0.5f, 0.4f, Color.Hex("#E5534B")),
+        Circle(0.5f, 0.5f, 0.4f, Red),
         Rect(0.44f, 0.4f, 0.56f, 0.8f, Color.White, 0.4f),
         Circle(0.5f, 0.26f, 0.07f, Color.White),
     ], background: false);
@@ -181,13 +181,13 @@ public static class ShellSprites
         ["map_brine_harbour"] = Yard("map_brine_harbour", Color.Hex("#9ED8F2"), Navy, Color.Hex("#F2C230")),
         ["map_saltmarsh_docks"] = Yard("map_saltmarsh_docks", Color.Hex("#F6C98F"), Color.Hex("#2E7D4F"), Color.Hex("#F2853A")),
         ["map_gullrock_yard"] = Yard("map_gullrock_yard", Color.Hex("#B9C4CF"), Color.Hex("#9E2B25"), Color.Hex("#E8E2D0")),
-        ["map_coldwater_bay"] = Yard("map_coldwater_bay", Color.Hex("#DDEAF5"), Color.Hex("#24313F"), Color.Hex("#4FB3E8"), snow: true),
+        ["map_coldwater_bay"] = Yard("map_coldwater_bay", Color.Hex("#DDEAF5"), Color.Hex("#24313F"), Sky, snow: true),
         // The lock laid over a yard that is not open yet: the picture dimmed, a padlock in the middle.
         ["map_lock"] = new Sprite("map_lock", new Vector2(240, 160),
         [
             Rect(0f, 0f, 1f, 1f, Color.Hex("#1B2430A8"), 0.08f),
-            Rect(0.4f, 0.26f, 0.6f, 0.54f, Color.Hex("#E8B23A"), 0.15f),
-            Ring(0.5f, 0.57f, 0.065f, 0.022f, Color.Hex("#C9D3DC")),
+            Rect(0.4f, 0.26f, 0.6f, 0.54f, LockBody, 0.15f),
+            Ring(0.5f, 0.57f, 0.065f, 0.022f, LockShackle),
             Circle(0.5f, 0.43f, 0.022f, Ink),
         ], 0.08f, background: false),
     };

@@ -3,6 +3,7 @@ using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using static BrineWorks.Scenes.Sprites;
+using static BrineWorks.Scenes.YardHud;
 using static BrineWorks.Platform.UI.SpriteShape;
 
 namespace BrineWorks.Scenes;
@@ -20,42 +21,67 @@ public static class ShopPopup
         Triangle(new Vector2(0.38f, 0.28f), new Vector2(0.38f, 0.72f), new Vector2(0.74f, 0.5f), Green),
     ], background: false);
 
+    /// <summary>Where the shop card's pieces sit: its line under the header, an offer a row, its note at the bottom.</summary>
+    static class ShopSpots
+    {
+        public const float CardHeight = 1060f;
+        public static readonly Spot Line = new(Ui.Top, new(0, -150), new(780, 56));
+        public static readonly Spot Note = new(Ui.Bottom, new(0, 40), new(780, 50));
+        /// <summary>The first offer, and how far each next one lies below it.</summary>
+        public static readonly Spot FirstOffer = new(Ui.Top, new(0, -230), new(780, 210));
+        public const float OfferStep = 240f;
+        /// <summary>An offer's round badge in the booster's colour (a quarter of it shows), and its icon.</summary>
+        public static readonly Spot Badge = new(Ui.Left, new(24, 0), new(150, 150));
+        public const float BadgeOpacity = 0.25f;
+        public static readonly Spot Icon = new(Ui.Center, Vector2.Zero, new(110, 110));
+        public static readonly Spot Title = new(Ui.TopLeft, new(200, -34), new(320, 66));
+        /// <summary>What the booster does, or, while it runs, "Running" and its time left in the same place.</summary>
+        public static readonly Spot Words = new(Ui.BottomLeft, new(200, 40), new(320, 90));
+        public static readonly Spot Running = new(Ui.BottomLeft, new(200, 46), new(320, 60));
+        public static readonly Spot RunningLabel = new(Ui.Left, Vector2.Zero, new(150, 50));
+        public static readonly Spot TimeLeft = new(Ui.Left, new(140, 0), new(170, 50));
+        public static readonly Spot Watch = new(Ui.Right, new(-24, 0), new(220, 110));
+        public static readonly Spot Play = new(Ui.Left, new(18, 0), new(56, 56));
+        public static readonly Spot WatchCaption = new(Ui.Right, new(-14, 0), new(130, 80));
+        /// <summary>What watching again adds, under the button.</summary>
+        public static readonly Spot Adds = new(Ui.BottomRight, new(-24, 8), new(220, 40));
+    }
+
     /// <summary>Builds the popup (hidden); the offers' buttons run the given requests.</summary>
     public static SceneObject Build(SceneObject root, GameUIManager ui, Action speed, Action gold2, Action gold3)
     {
-        SceneObject popup = YardHud.Modal(root, "Popup Shop", "Shop", 1060, out SceneObject card);
+        SceneObject popup = YardHud.Modal(root, "Popup Shop", "Shop", ShopSpots.CardHeight, out SceneObject card);
         SettingsPopup.CloseButton(card, ui.OnClickHome);
-        Ui.Label(card, "Line", Ui.Top, new Vector2(0, -150), new Vector2(780, 56), "Boosters run for 5 minutes each", 36, YardHud.TextMuted);
+        Ui.Label(card, "Line", ShopSpots.Line, "Boosters run for 5 minutes each", TextSize.Body, YardHud.TextMuted);
         Offer(card, 0, BoosterKind.Speed, Speed, Sky, "Double Speed", "The yard works twice as fast", speed);
-        Offer(card, 1, BoosterKind.GoldX2, GoldX2, Color.Hex("#9B5DE5"), "Double Gold", "Each fitted part pays double", gold2);
+        Offer(card, 1, BoosterKind.GoldX2, GoldX2, HudPalette.GoldX2PurpleLight, "Double Gold", "Each fitted part pays double", gold2);
         Offer(card, 2, BoosterKind.GoldX3, GoldX3, GoldDark, "Triple Gold", "Each fitted part pays triple", gold3);
-        Ui.Label(card, "Note", Ui.Bottom, new Vector2(0, 40), new Vector2(780, 50), "Double and triple gold together pay six times", 32, YardHud.TextMuted);
+        Ui.Label(card, "Note", ShopSpots.Note, "Double and triple gold together pay six times", TextSize.Note, YardHud.TextMuted);
         return popup;
     }
 
     static void Offer(SceneObject card, int row, BoosterKind booster, Sprite icon, Color accent, string title, string line, Action take)
     {
-        SceneObject o = Ui.Node(card, title, Ui.Top, new Vector2(0, -230 - row * 240), new Vector2(780, 210));
-        Image bg = Ui.Panel(o, "Background", Ui.Center, Vector2.Zero, new Vector2(780, 210), Color.White, 0.15f);
-        bg.RaycastTarget = false;
-        Image badge = Ui.Panel(o, "Badge", Ui.Left, new Vector2(24, 0), new Vector2(150, 150), accent.WithAlpha(0.25f), 0.5f);
-        badge.RaycastTarget = false;
-        SettingsPopup.Icon(badge.Object, "Icon", Ui.Center, Vector2.Zero, 110, icon);
-        Ui.Label(o, "Title", Ui.TopLeft, new Vector2(200, -34), new Vector2(320, 66), title, 44, YardHud.TextDark, bold: true, align: TextAlign.Left);
-        TextLabel words = Ui.Label(o, "Line", Ui.BottomLeft, new Vector2(200, 40), new Vector2(320, 90), line, 30, YardHud.TextMuted, align: TextAlign.Left);
-        Button watch = Ui.Button(o, "Watch", Ui.Right, new Vector2(-24, 0), new Vector2(220, 110), Green, "", 0, Color.White, take);
-        SettingsPopup.Icon(watch.Object, "Play", Ui.Left, new Vector2(18, 0), 56, PlayMark);
-        Ui.Label(watch.Object, "Caption", Ui.Right, new Vector2(-14, 0), new Vector2(130, 80), "WATCH", 38, Color.White, bold: true);
+        Spot place = ShopSpots.FirstOffer.Moved(new Vector2(0, -row * ShopSpots.OfferStep));
+        SceneObject o = Ui.Node(card, title, place);
+        Ui.Picture(o, "Background", place with { Anchor = Ui.Center, At = Vector2.Zero }, Color.White, Corner.Offer);
+        Image badge = Ui.Picture(o, "Badge", ShopSpots.Badge, accent.WithAlpha(ShopSpots.BadgeOpacity), Corner.Round);
+        Ui.Picture(badge.Object, "Icon", ShopSpots.Icon, Color.White, sprite: icon);
+        Ui.Label(o, "Title", ShopSpots.Title, title, TextSize.RowTitle, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        TextLabel words = Ui.Label(o, "Line", ShopSpots.Words, line, TextSize.Caption, YardHud.TextMuted, align: TextAlign.Left);
+        Button watch = Ui.Button(o, "Watch", ShopSpots.Watch, Green, take);
+        Ui.Picture(watch.Object, "Play", ShopSpots.Play, Color.White, sprite: PlayMark);
+        Ui.Label(watch.Object, "Caption", ShopSpots.WatchCaption, "WATCH", TextSize.LongCaption, Color.White, bold: true);
 
         // A booster that runs says how long it has left, and its button what watching again adds.
         var left = o.AddComponent<BoosterTimeLeft>();
         left.booster = booster;
         left.whileIdle = words.Object;
-        SceneObject running = Ui.Node(o, "Running", Ui.BottomLeft, new Vector2(200, 46), new Vector2(320, 60));
-        Ui.Label(running, "Label", Ui.Left, Vector2.Zero, new Vector2(150, 50), "Running", 32, GreenDark, bold: true, align: TextAlign.Left);
-        left.time = Ui.Label(running, "Time Left", Ui.Left, new Vector2(140, 0), new Vector2(170, 50), "05:00", 36, YardHud.TextDark, bold: true, align: TextAlign.Left);
+        SceneObject running = Ui.Node(o, "Running", ShopSpots.Running);
+        Ui.Label(running, "Label", ShopSpots.RunningLabel, "Running", TextSize.Note, GreenDark, bold: true, align: TextAlign.Left);
+        left.time = Ui.Label(running, "Time Left", ShopSpots.TimeLeft, "05:00", TextSize.Body, YardHud.TextDark, bold: true, align: TextAlign.Left);
         left.whileRunning = running;
-        left.adds = Ui.Label(o, "Adds", Ui.BottomRight, new Vector2(-24, 8), new Vector2(220, 40), BoosterTimeLeft.AddsText, 30, GreenDark, bold: true).Object;
+        left.adds = Ui.Label(o, "Adds", ShopSpots.Adds, BoosterTimeLeft.AddsText, TextSize.Caption, GreenDark, bold: true).Object;
         left.button = watch;
     }
 }

@@ -19,6 +19,10 @@ public static class Sprites
     public static readonly Color Ink = Color.Hex("#1B2430");
     public static readonly Color Paper = Color.Hex("#F4F1EA");
     public static readonly Color Skin = Color.Hex("#F1C9A5");
+    /// <summary>The red of what closes or ends: a close cross, the quit button, a warning.</summary>
+    public static readonly Color Red = Color.Hex("#E5534B");
+    /// <summary>A padlock's brass body and its steel shackle.</summary>
+    public static readonly Color LockBody = Color.Hex("#E8B23A"), LockShackle = Color.Hex("#C9D3DC");
 
     static Vector2 P(float x, float y) => new(x, y);
 
@@ -72,8 +76,8 @@ public static class Sprites
     /// <summary>A padlock.</summary>
     public static readonly Sprite Padlock = new("padlock", new Vector2(96, 96),
     [
-        Ring(0.5f, 0.62f, 0.2f, 0.07f, Color.Hex("#C9D3DC")),
-        Rect(0.22f, 0.1f, 0.78f, 0.58f, Color.Hex("#E8B23A"), 0.2f),
+        Ring(0.5f, 0.62f, 0.2f, 0.07f, LockShackle),
+        Rect(0.22f, 0.1f, 0.78f, 0.58f, LockBody, 0.2f),
         Circle(0.5f, 0.36f, 0.08f, Ink),
         Rect(0.47f, 0.18f, 0.53f, 0.36f, Ink),
     ], background: false);
@@ -81,8 +85,8 @@ public static class Sprites
     /// <summary>The padlock sprung open: its shackle lifted clear of the body.</summary>
     public static readonly Sprite PadlockOpen = new("padlock-open", new Vector2(96, 96),
     [
-        Ring(0.62f, 0.76f, 0.2f, 0.07f, Color.Hex("#C9D3DC")),
-        Rect(0.22f, 0.1f, 0.78f, 0.58f, Color.Hex("#E8B23A"), 0.2f),
+        Ring(0.62f, 0.76f, 0.2f, 0.07f, LockShackle),
+        Rect(0.22f, 0.1f, 0.78f, 0.58f, LockBody, 0.2f),
         Circle(0.5f, 0.36f, 0.08f, Ink),
         Rect(0.47f, 0.18f, 0.53f, 0.36f, Ink),
     ], background: false);
@@ -113,7 +117,7 @@ public static class Sprites
     /// <summary>A close cross on a round button.</summary>
     public static readonly Sprite Close = new("close", new Vector2(90, 90),
     [
-        Circle(0.5f, 0.5f, 0.48f, Color.Hex("#E5534B")),
+        Circle(0.5f, 0.5f, 0.48f, Red),
         Line(0.3f, 0.3f, 0.7f, 0.7f, 0.12f, Color.White),
         Line(0.3f, 0.7f, 0.7f, 0.3f, 0.12f, Color.White),
     ], background: false);

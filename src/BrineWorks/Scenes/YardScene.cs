@@ -86,6 +86,7 @@ public static class YardScene
         SceneObject floor = engine.CreateObject("Production");
         var game = floor.AddComponent<GameManager>();
         game.dataManager = data;
+        game.boosters = ui.boosters;
         game.shipData = content.Ships;
         game.listShipModel.AddRange(shipModels ?? ShipModelsFor(content.Ships));
         game.prefabWorker = WorkerFigure.Template();

@@ -1,5 +1,3 @@
-using BrineWorks.Economy;
-
 namespace BrineWorks.State;
 
 // Saved values the tables cannot serve (from an edited or older save) are brought into range on load, each with
@@ -9,43 +7,9 @@ public sealed partial class DataManager
 {
     void BringIntoRange()
     {
-        for (int i = 0; i < 3; i++)
-        {
-            listLevelEarning[i] = Ranged("levelEarning" + i, listLevelEarning[i]);
-            listLevelSpeed[i] = Ranged("levelSpeed" + i, listLevelSpeed[i]);
-            listLevelWorker[i] = Ranged("levelWorker" + i, listLevelWorker[i]);
-            listNumPartCompleted[i] = Ranged("numPartCompleted" + i, listNumPartCompleted[i]);
-            listNumPartDecorTransported[i] = Ranged("numPartDecorCompleted" + i, listNumPartDecorTransported[i]);
-            listOperatorUnlock[i] = Ranged("operatorUnlock" + i, listOperatorUnlock[i]);
-            listSessionClaim[i] = Ranged("sessionClaim" + i, listSessionClaim[i]);
-            listParkingData[i] = Ranged("parkingSlot" + i, listParkingData[i]);
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            listHireCaptain[i] = Ranged("hireCaptain" + i, listHireCaptain[i]);
-            listCaptainID[i] = Ranged("captainID" + i, listCaptainID[i]);
-        }
-        levelSalePrice = Ranged("levelSalePrice", levelSalePrice);
-        levelSaleSpeed = Ranged("levelSaleSpeed", levelSaleSpeed);
-        levelSaleSlot = Ranged("levelSaleSlot", levelSaleSlot);
-        levelEarning = Ranged("levelEarning", levelEarning);
-        levelSpeed = Ranged("levelSpeed", levelSpeed);
-        levelWorker = Ranged("levelWorker", levelWorker);
-        numLevel = Ranged("numLevel", numLevel);
-        statusLevelUp = Ranged("statusLevelUp", statusLevelUp);
-        musicStatus = Ranged("musicStatus", musicStatus);
-        soundStatus = Ranged("soundStatus", soundStatus);
-        notiStatus = Ranged("notiStatus", notiStatus);
-        notation = Ranged("notation", notation);
-        hintsDone = Ranged("hintsDone", hintsDone);
+        foreach (SaveKey key in SaveKeys.All) key.BringIntoRange(this, upgradeDatas, Say);
         OnlyOneParkedShip();
         NoCaptainHiredTwice();
-
-        currentExp = (float)Ranged("currentExp", currentExp);
-        timeOnline = (float)Ranged("timeOnline", timeOnline);
-        GameUIManager ui = GameUIManager.Instance;
-        ui.moneyTotal = Ranged("moneyTotal", ui.moneyTotal);
-        ui.moneyPerPart = Ranged("moneyPerPart", ui.moneyPerPart);
     }
 
     /// <summary>The sale yard's single slot holds one ship: an edited save with several keeps the first zone's.</summary>
@@ -84,21 +48,6 @@ public sealed partial class DataManager
         for (int j = 0; j < before; j++)
             if (listHireCaptain[j] == 1 && listCaptainID[j] == id) return j;
         return null;
-    }
-
-    int Ranged(string key, int value)
-    {
-        if (!SaveRanges.TryGetIntRange(key, upgradeDatas, null, out int min, out int max)) return value;
-        int fixedValue = Math.Clamp(value, min, max);
-        if (fixedValue != value) Say($"save: {key} {value} out of range, using {fixedValue}");
-        return fixedValue;
-    }
-
-    double Ranged(string key, double value)
-    {
-        double fixedValue = SaveRanges.IntoRange(key, value);
-        if (!fixedValue.Equals(value)) Say($"save: {key} {value} out of range, using {fixedValue}");
-        return fixedValue;
     }
 
     void Say(string line)

@@ -59,7 +59,7 @@ public sealed partial class DataManager : Behaviour
     protected override void OnCreated()
     {
         Instance = this;
-        timeOnline = Prefs.GetFloat("timeOnline", 0f);
+        timeOnline = (float)SaveKeys.TimeOnline.Read(Prefs);
         CheckDay();
     }
 
@@ -99,16 +99,16 @@ public sealed partial class DataManager : Behaviour
         timeOnline = 0f;
     }
 
-    public static int GetYear() => PlayerPrefsController.Store.GetInt("year", 0);
-    public static int GetMonth() => PlayerPrefsController.Store.GetInt("month", 0);
-    public static int GetDay() => PlayerPrefsController.Store.GetInt("day", 0);
-    public static void SetYear(int v) => SetAndFlush("year", v);
-    public static void SetMonth(int v) => SetAndFlush("month", v);
-    public static void SetDay(int v) => SetAndFlush("day", v);
+    public static int GetYear() => SaveKeys.Year.Read(PlayerPrefsController.Store);
+    public static int GetMonth() => SaveKeys.Month.Read(PlayerPrefsController.Store);
+    public static int GetDay() => SaveKeys.Day.Read(PlayerPrefsController.Store);
+    public static void SetYear(int v) => SetAndFlush(SaveKeys.Year, v);
+    public static void SetMonth(int v) => SetAndFlush(SaveKeys.Month, v);
+    public static void SetDay(int v) => SetAndFlush(SaveKeys.Day, v);
 
-    static void SetAndFlush(string key, int v)
+    static void SetAndFlush(IntKey key, int v)
     {
-        PlayerPrefsController.Store.SetInt(key, v);
+        key.Write(PlayerPrefsController.Store, v);
         if (Instance is { } data) data.TryFlush(null);
         else PlayerPrefsController.Store.Flush();
     }
@@ -116,7 +116,6 @@ public sealed partial class DataManager : Behaviour
     /// <summary>Reads every stored key into its field (and the HUD's balance and base payment); values the tables cannot serve are brought into range.</summary>
     public void LoadData()
     {
-        IPreferenceStore p = Prefs;
         listNumPartCompleted = new int[3];
         listNumPartDecorTransported = new int[3];
         listLevelEarning = new int[3];
@@ -127,44 +126,9 @@ public sealed partial class DataManager : Behaviour
         listParkingData = new int[3];
         listHireCaptain = new int[4];
         listCaptainID = new int[4];
-
-        GameUIManager ui = GameUIManager.Instance;
-        // Saved as doubles so every balance comes back exactly; an older save's float reads too.
-        ui.moneyTotal = p.GetDouble("moneyTotal", 0d);
-        ui.moneyPerPart = p.GetDouble("moneyPerPart", 500d);
-        for (int i = 0; i < 3; i++)
-        {
-            listNumPartCompleted[i] = p.GetInt("numPartCompleted" + i, 0);
-            listNumPartDecorTransported[i] = p.GetInt("numPartDecorCompleted" + i, 0);
-            listLevelEarning[i] = p.GetInt("levelEarning" + i, 1);
-            listLevelSpeed[i] = p.GetInt("levelSpeed" + i, 1);
-            listLevelWorker[i] = p.GetInt("levelWorker" + i, 1);
-            listOperatorUnlock[i] = p.GetInt("operatorUnlock" + i, i == 0 ? 1 : 0);
-            listSessionClaim[i] = p.GetInt("sessionClaim" + i, 0);
-            listParkingData[i] = p.GetInt("parkingSlot" + i, 0);
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            listHireCaptain[i] = p.GetInt("hireCaptain" + i, 0);
-            listCaptainID[i] = p.GetInt("captainID" + i, 0);
-        }
-        numPartDecorCompleted = p.GetInt("numPartDecorTransported", 0);
-        numPartCompleted = p.GetInt("numPartCompleted", 0);
-        levelEarning = p.GetInt("levelEarning", 1);
-        levelSpeed = p.GetInt("levelSpeed", 1);
-        levelWorker = p.GetInt("levelWorker", 1);
-        musicStatus = p.GetInt("musicStatus", 1);
-        soundStatus = p.GetInt("soundStatus", 1);
-        notiStatus = p.GetInt("notiStatus", 1);
-        notation = p.GetInt("notation", 0);
-        // A player who has played before (the save has an exit time) needs no first-start hints.
-        hintsDone = p.HasKey("hintsDone") ? p.GetInt("hintsDone", 0) : p.HasKey("exittime") ? FirstStartHints.Count : 0;
-        numLevel = p.GetInt("numLevel", 1);
-        statusLevelUp = p.GetInt("statusLevelUp", 0);
-        currentExp = p.GetFloat("currentExp", 0f);
-        levelSaleSlot = p.GetInt("levelSaleSlot", 1);
-        levelSaleSpeed = p.GetInt("levelSaleSpeed", 1);
-        levelSalePrice = p.GetInt("levelSalePrice", 1);
+        IReadOnlyList<SaveKey> keys = SaveKeys.All;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i].ReadOnLoad) keys[i].Load(Prefs, this);
 
         if (isNewDay)
             for (int i = 0; i < 3; i++) listSessionClaim[i] = 0;
@@ -187,52 +151,16 @@ public sealed partial class DataManager : Behaviour
             Log.Write("save: skipped, the save was not loaded yet");
             return;
         }
-        IPreferenceStore p = Prefs;
-        GameUIManager? ui = GameUIManager.Instance;
-        GameManager? game = GameManager.Instance;
-        if (ui is not null)
-        {
-            p.SetDouble("moneyTotal", ui.moneyTotal);
-            p.SetDouble("moneyPerPart", ui.moneyPerPart);
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            // A zone without a ship (locked) keeps the count it has stored.
-            if (game?.ShipOf(i) is { } ship) p.SetInt("numPartCompleted" + i, ship.numPartCompleted);
-        }
-        if (game is not null)
-            for (int i = 0; i < 3; i++) p.SetInt("numPartDecorCompleted" + i, game.listNumPartDecorCompleted[i]);
-        for (int i = 0; i < 3; i++) p.SetInt("levelEarning" + i, listLevelEarning[i]);
-        for (int i = 0; i < 3; i++) p.SetInt("levelSpeed" + i, listLevelSpeed[i]);
-        for (int i = 0; i < 3; i++) p.SetInt("levelWorker" + i, listLevelWorker[i]);
-        for (int i = 0; i < 3; i++) p.SetInt("operatorUnlock" + i, listOperatorUnlock[i]);
-        for (int i = 0; i < 3; i++) p.SetInt("sessionClaim" + i, listSessionClaim[i]);
-        for (int i = 0; i < 4; i++) p.SetInt("hireCaptain" + i, listHireCaptain[i]);
-        for (int i = 0; i < 4; i++) p.SetInt("captainID" + i, listCaptainID[i]);
-        // The finished ship in the sale yard, if any: its zone and how far its test has gone.
+        // What a save writes from elsewhere is gathered first: the sale yard's parked ship, the exit time, the level bar.
         SaleManager.Instance?.WriteParking(listParkingData);
-        for (int i = 0; i < 3; i++) p.SetInt("parkingSlot" + i, listParkingData[i]);
-        p.SetInt("levelEarning", levelEarning);
-        p.SetInt("levelSpeed", levelSpeed);
-        p.SetInt("levelWorker", levelWorker);
-        p.SetInt("musicStatus", musicStatus);
-        p.SetInt("soundStatus", soundStatus);
-        p.SetInt("notiStatus", notiStatus);
-        p.SetInt("notation", notation);
-        p.SetInt("hintsDone", hintsDone);
-        p.SetInt("numLevel", numLevel);
-        p.SetInt("statusLevelUp", statusLevelUp);
         timeexit = UnitConverter.FormatExitTime(Engine.Time.GetLocalNow().DateTime);
-        p.SetString("exittime", timeexit);
-        if (ui?.imageLevelBar is { } bar) currentExp = bar.FillAmount;
-        p.SetFloat("currentExp", currentExp);
-        p.SetInt("levelSaleSlot", levelSaleSlot);
-        p.SetInt("levelSaleSpeed", levelSaleSpeed);
-        p.SetInt("levelSalePrice", levelSalePrice);
-        p.SetFloat("timeOnline", timeOnline);
-        // The goals and the ledger keep keys of their own (GoalLedgerKeys), saved with the rest in the same flush.
-        LedgerManager.Instance?.SaveData(p);
-        GoalManager.Instance?.SaveData(p);
+        if (GameUIManager.Instance?.imageLevelBar is { } bar) currentExp = bar.FillAmount;
+        IReadOnlyList<SaveKey> keys = SaveKeys.All;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i].Writer == SaveWriter.Save) keys[i].Save(Prefs, this);
+        // The goals and the ledger write their own keys (SaveWriter.Goals and SaveWriter.Ledger), in the same flush.
+        LedgerManager.Instance?.SaveData(Prefs);
+        GoalManager.Instance?.SaveData(Prefs);
         if (TryFlush(lockWait) && sinceBackup >= BackupInterval) BackUp();
         // The analytics events since the last save go to their file with it, never in the middle of a frame of play.
         Engine.Analytics.Flush();

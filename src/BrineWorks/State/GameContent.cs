@@ -80,7 +80,8 @@ public sealed partial class GameContent
             ReadShips(shipsFile.Root),
             ReadLevels(levelsFile.Root),
             ReadSessionRewards(rewardsFile.Root),
-            ReadFormula(formulaFile.Root)) { Goals = ReadGoals(goalsFile.Root) };
+            ReadFormula(formulaFile.Root))
+        { Goals = ReadGoals(goalsFile.Root) };
         foreach (ContentReader file in (ReadOnlySpan<ContentReader>)[ecotableFile, shipsFile, levelsFile, rewardsFile, formulaFile, goalsFile])
             file.Root.End();
 

@@ -3,9 +3,9 @@ using System.Globalization;
 namespace BrineWorks.State;
 
 /// <summary>
-/// The save keys of the yard goals and the ledger, all in one place, with the ranges the game keeps them in. They
-/// came after the first keys and leave those as they were. <see cref="SaveRanges"/> asks here for these keys, so
-/// loading and importing treat them as every other key.
+/// The names of the yard goals' and the ledger's save keys, as their managers read and write them. Their types,
+/// ranges and writers are entries of <see cref="SaveKeys"/> with every other key, so loading and importing treat
+/// them alike.
 /// </summary>
 public static class GoalLedgerKeys
 {
@@ -42,40 +42,4 @@ public static class GoalLedgerKeys
     public static string Progress(int i) => GoalProgress + i.ToString(CultureInfo.InvariantCulture);
     public static string Income(int zone) => LedgerIncome + zone.ToString(CultureInfo.InvariantCulture);
     public static string Opened(int zone) => LedgerOpened + zone.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The range of a whole-number key of these; false for any other key.</summary>
-    public static bool TryGetIntRange(string key, out int min, out int max)
-    {
-        (min, max) = (0, int.MaxValue);
-        switch (key)
-        {
-            case GoalPanelOpen:
-                max = 1;
-                return true;
-            case LedgerShipsSold or LedgerPartsFitted:
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    /// <summary>Keys of these read as a number with a fraction: each is 0 or above and finite.</summary>
-    public static bool IsFractionKey(string key) =>
-        key is LedgerEarned or LedgerBestSale or LedgerTimePlayed or LedgerAwaySeconds or LedgerAwayMoney
-        || Indexed(key, GoalProgress, Slots) || Indexed(key, LedgerIncome, 3) || Indexed(key, LedgerOpened, 3, first: 1);
-
-    /// <summary>Keys of these read as text.</summary>
-    public static bool IsTextKey(string key) => key is GoalsCollected or LedgerHistory || Indexed(key, GoalSlot, Slots);
-
-    /// <summary>A fraction key's value in its range: 0 when it is not a finite number of 0 or above.</summary>
-    public static double IntoRange(double value) => double.IsFinite(value) && value > 0 ? value : 0d;
-
-    /// <summary>What is wrong with a text key's value, or null when the game can read it.</summary>
-    public static string? TextProblem(string key, string value) =>
-        key == LedgerHistory && !IncomeHistory.TryRead(value, out _) ? "is not an income history the game can read" : null;
-
-    /// <summary>Whether <paramref name="key"/> is <paramref name="name"/> followed by one digit from <paramref name="first"/> below <paramref name="count"/>.</summary>
-    static bool Indexed(string key, string name, int count, int first = 0) =>
-        key.Length == name.Length + 1 && key.StartsWith(name, StringComparison.Ordinal)
-        && key[^1] - '0' is int i && i >= first && i < count;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BrineWorks.Platform.Preferences;
 
 namespace BrineWorks.State;
@@ -19,20 +20,20 @@ public static class PlayerPrefsController
 
     /// <summary>Stores the lock type of a ship by its name ("Lock" or "Unlock").</summary>
     public static void setTypeShip(int idship, TypeUnlockShip typeunlockship) =>
-        Store.SetString("typeship" + idship, typeunlockship.ToString());
+        SaveKeys.TypeShip.Write(Store, typeunlockship.ToString(), idship.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Locked only when exactly "Lock" is stored; anything else, or nothing, reads as unlocked.</summary>
     public static TypeUnlockShip getTypeUnlockShip(int idItem) =>
-        Store.GetString("typeship" + idItem, "") == "Lock" ? TypeUnlockShip.Lock : TypeUnlockShip.Unlock;
+        SaveKeys.TypeShip.Read(Store, idItem.ToString(CultureInfo.InvariantCulture)) == "Lock" ? TypeUnlockShip.Lock : TypeUnlockShip.Unlock;
 
     public static int shipSelect
     {
-        get => Store.GetInt("shipSelect", 0);
-        set => Store.SetInt("shipSelect", value);
+        get => SaveKeys.ShipSelect.Read(Store);
+        set => SaveKeys.ShipSelect.Write(Store, value);
     }
 
     /// <summary>True on the first run: while the stored "firtApp" is 0 or below (absent counts as 0).</summary>
-    public static bool firtApp() => Store.GetInt("firtApp", 0) <= 0;
+    public static bool firtApp() => SaveKeys.FirtApp.Read(Store) <= 0;
 
-    public static void setFirtApp(int vl) => Store.SetInt("firtApp", vl);
+    public static void setFirtApp(int vl) => SaveKeys.FirtApp.Write(Store, vl);
 }

@@ -47,24 +47,8 @@ public static class SaveTransfer
 
     static void CheckKey(string key, PreferenceValue value, brineWorks_Ecotable table, ShipData ships)
     {
-        if (SaveRanges.TryGetIntRange(key, table, ships, out int min, out int max))
-        {
-            if (value.Type != PreferenceType.Int) throw Wrong(key, $"is {Name(value)}, the game keeps a whole number there");
-            if (value.Number < min || value.Number > max) throw Wrong(key, $"is {value}, the game keeps it from {min} to {max}");
-        }
-        else if (SaveRanges.IsFractionKey(key))
-        {
-            if (!value.IsNumber || value.Type == PreferenceType.Int) throw Wrong(key, $"is {Name(value)}, the game keeps a number with a fraction there");
-            if (!SaveRanges.InRange(key, value.Number)) throw Wrong(key, $"is {value}, out of the range the game keeps it in");
-        }
-        else if (SaveRanges.IsTextKey(key))
-        {
-            if (value.Type != PreferenceType.Text) throw Wrong(key, $"is {Name(value)}, the game keeps text there");
-            if (GoalLedgerKeys.TextProblem(key, value.AsText("")) is { } problem) throw Wrong(key, problem);
-        }
+        if (SaveKeys.Find(key, out int index)?.Problem(value, index, table, ships) is { } problem) throw Wrong(key, problem);
     }
-
-    static string Name(PreferenceValue value) => "a value of type " + PreferenceValue.TypeName(value.Type);
 
     static PreferenceFileException Wrong(string key, string what) => new($"the key '{key}' {what}");
 }

@@ -21,6 +21,8 @@ public sealed partial class GameManager : Behaviour
     public const float TapTime = 0.3f;
     /// <summary>Game seconds a tap on the yard speeds it up for.</summary>
     public const float TapBoostTime = 5f;
+    /// <summary>The yard's time scale while a tap speeds it up (the speed booster's wins).</summary>
+    public const float TapBoostPace = 1.5f;
 
     public static GameManager Instance { get; internal set; } = null!;
 
@@ -37,8 +39,22 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Each zone's puff of dust, played where a new worker turns up (none in a yard without them).</summary>
     public List<ParticleBurst> listEffectWorkerPuff = [];
     public bool isMainScene = true;
-    public float koeffmoney = 1f;
-    public float timebosterspeedup, timex2goldspeedup, timex3goldspeedup;
+    /// <summary>The three boosters, shared with the HUD that grants them (wired by the scene).</summary>
+    public Boosters boosters = new();
+
+    // The boosters' state under the names the floor has always used, each a reference to its place in boosters.
+    /// <summary>What a fitted part's pay is multiplied by: 1, 2, 3 or 6, from the gold boosters that run.</summary>
+    public ref float koeffmoney => ref boosters.goldMultiplier;
+    public ref float timebosterspeedup => ref boosters.Speed.timeLeft;
+    public ref float timex2goldspeedup => ref boosters.GoldX2.timeLeft;
+    public ref float timex3goldspeedup => ref boosters.GoldX3.timeLeft;
+    public ref bool isbosterspeedup => ref boosters.Speed.isRunning;
+    public ref bool isx2goldbosterup => ref boosters.GoldX2.isRunning;
+    public ref bool isx3goldbosterup => ref boosters.GoldX3.isRunning;
+    public ref float timeshownextspeedup => ref boosters.Speed.nextOffer;
+    public ref float timeshownextx3 => ref boosters.GoldX3.nextOffer;
+    public ref bool isfirstshowx2gold => ref boosters.GoldX3.firstOfferDue;
+    public ref bool isfirstshowx2speed => ref boosters.Speed.firstOfferDue;
 
     // Run-time state.
     public SceneObject?[] listShipWorking = new SceneObject?[3];
@@ -50,15 +66,10 @@ public sealed partial class GameManager : Behaviour
     public List<List<Tween>> listListTweener = [];
     public int offlineTime;
     public double moneyoffline;
-    public bool isbosterspeedup, isx2goldbosterup, isx3goldbosterup;
-    public float timeshownextspeedup, timeshownextx3;
-    public bool isfirstshowx2gold, isfirstshowx2speed;
 
     float timeClick;
     float timespeedup;
     bool isclickspeedup;
-    float timeAds;
-    bool isShowAds;
 
     protected override void OnCreated() => Instance = this;
 
@@ -79,12 +90,11 @@ public sealed partial class GameManager : Behaviour
     void LoadData()
     {
         for (int i = 0; i < 3; i++) listNumPartDecorCompleted[i] = dataManager.listNumPartDecorTransported[i];
-        isfirstshowx2gold = true;
-        isfirstshowx2speed = true;
+        boosters.BeginStart();
 
         GameUIManager ui = GameUIManager.Instance;
         DateTime now = Engine.Time.GetLocalNow().DateTime;
-        int s = UnitConverter.Offline(Engine.Preferences.GetString("exittime", ""), now);
+        int s = UnitConverter.Offline(SaveKeys.ExitTime.Read(Engine.Preferences), now);
         offlineTime = Math.Min(s, MaxOfflineSeconds);
         if (s >= 60)
         {
@@ -111,7 +121,16 @@ public sealed partial class GameManager : Behaviour
     {
         float dt = Clock.DeltaTime;
         GameUIManager ui = GameUIManager.Instance;
+        HandlePointer(dt);
+        BoostPhase tap = RunTapBoost(dt, ui);
+        BoostPhase speed = boosters.RunDown(dt);
+        SetPace(tap, speed);
+        boosters.OfferButtons(this, ui.moneyTotal, ui.FindForHighestCost());
+    }
 
+    /// <summary>A press on the yard closes the upgrade popups; a quick release starts the tap boost.</summary>
+    void HandlePointer(float dt)
+    {
         if (Input.PointerHeld) timeClick += dt;
         // A press on the yard closes the popups, a click that goes down and up inside one frame too; a press that
         // began on a popup is the popup's (the pointer is the UI's for the whole press), so a drag off its panel keeps it.
@@ -132,144 +151,44 @@ public sealed partial class GameManager : Behaviour
             }
             timeClick = 0f;
         }
-
-        if (isclickspeedup)
-        {
-            timespeedup -= dt;
-            if (timespeedup > 0f)
-            {
-                SetTrails(true);
-                Clock.TimeScale = 1.5f;
-                // The player sees the yard runs faster, and for how much longer.
-                ui.objTapBoost.SetActive(true);
-                ui.imageTapBoostLeft.FillAmount = timespeedup / TapBoostTime;
-            }
-            else
-            {
-                isclickspeedup = false;
-                SetTrails(false);
-                Clock.TimeScale = 1f;
-                ui.objTapBoost.SetActive(false);
-            }
-        }
-
-        if (isbosterspeedup)
-        {
-            timebosterspeedup -= dt;
-            if (timebosterspeedup > 0f)
-            {
-                SetTrails(true);
-                Clock.TimeScale = 2f;
-                WriteCountdown(ui.timex2speedcount, timebosterspeedup);
-                ui.objcoutspeedx2.SetActive(true);
-            }
-            else
-            {
-                // Ended boosters rest at 0, so the next grant runs exactly its 300 s.
-                isbosterspeedup = false;
-                timebosterspeedup = 0f;
-                SetTrails(false);
-                Clock.TimeScale = 1f;
-                ui.objcoutspeedx2.SetActive(false);
-            }
-        }
-
-        if (isx2goldbosterup)
-        {
-            timex2goldspeedup -= dt;
-            if (timex2goldspeedup > 0f)
-            {
-                koeffmoney = 2f;
-                WriteCountdown(ui.timex2goldcount, timex2goldspeedup);
-                ui.objcouttimex2.SetActive(true);
-            }
-            else
-            {
-                koeffmoney = 1f;
-                isx2goldbosterup = false;
-                timex2goldspeedup = 0f;
-                ui.objcouttimex2.SetActive(false);
-            }
-        }
-        else
-        {
-            SlideDoubleGoldButton(ui, dt);
-        }
-
-        if (isx3goldbosterup)
-        {
-            timex3goldspeedup -= dt;
-            if (timex3goldspeedup > 0f)
-            {
-                koeffmoney = 3f;
-                ui.objcouttimex3.SetActive(true);
-                WriteCountdown(ui.timex3goldcount, timex3goldspeedup);
-            }
-            else
-            {
-                isx3goldbosterup = false;
-                timex3goldspeedup = 0f;
-                ui.objcouttimex3.SetActive(false);
-            }
-        }
-        koeffmoney = isx2goldbosterup && isx3goldbosterup ? 6f : isx2goldbosterup ? 2f : isx3goldbosterup ? 3f : 1f;
-
-        ScheduleBoosterButtons(ui);
     }
 
-    /// <summary>The double-gold button is out for 20 s, then in for 40 s, over and over, while its booster is idle.</summary>
-    void SlideDoubleGoldButton(GameUIManager ui, float dt)
+    /// <summary>The tap boost's time runs down; its mark under the wallet shows what is left of it.</summary>
+    BoostPhase RunTapBoost(float dt, GameUIManager ui)
     {
-        timeAds += dt;
-        SceneObject button = ui.bttx2gold5min.Object;
-        if (!isShowAds && timeAds > 20f)
+        if (!isclickspeedup) return BoostPhase.Idle;
+        timespeedup -= dt;
+        if (timespeedup > 0f)
         {
-            Tweens.MoveLocalX(button, button.LocalPosition.X + 450f, 0.5f).SetEase(Ease.Linear);
-            isShowAds = true;
+            // The player sees the yard runs faster, and for how much longer.
+            ui.objTapBoost.SetActive(true);
+            ui.imageTapBoostLeft.FillAmount = timespeedup / TapBoostTime;
+            return BoostPhase.Running;
         }
-        else if (isShowAds && timeAds > 60f)
-        {
-            Tweens.MoveLocalX(button, button.LocalPosition.X - 450f, 0.5f).SetEase(Ease.InBack);
-            isShowAds = false;
-            timeAds = 0f;
-        }
-    }
-
-    void ScheduleBoosterButtons(GameUIManager ui)
-    {
-        double h = ui.FindForHighestCost();
-        if (ui.moneyTotal < h && !isx3goldbosterup && isfirstshowx2gold)
-        {
-            SlideIn(ui.bttx3gold);
-            if (isfirstshowx2speed) StartRoutine(WaitShowBooster(ui.bttx2speed, 30f));
-            StartRoutine(WaitShowBooster(ui.bttx3gold, 180f));
-            isfirstshowx2gold = false;
-        }
-        if (!isfirstshowx2gold && !ui.bttx3gold.ActiveSelf && Clock.Time > timeshownextx3)
-            SlideIn(ui.bttx3gold);
-        if (!isfirstshowx2speed && !ui.bttx2speed.ActiveSelf && Clock.Time > timeshownextspeedup)
-            SlideIn(ui.bttx2speed);
+        isclickspeedup = false;
+        ui.objTapBoost.SetActive(false);
+        return BoostPhase.Ended;
     }
 
     /// <summary>
-    /// Offers a booster: shows its button and slides it 300 to the left, from its resting place off the screen. A
-    /// booster that runs (taken in the shop, or granted twice) is not offered; its offer comes once it has ended.
+    /// The yard's pace (the time scale) and the workers' trails, decided here only: the speed booster's pace wins over a
+    /// tap's. In the frame either ends the yard is back at 1, trails off; the other, if it still runs, sets its own pace
+    /// again from the next frame. While neither runs the pace is left as it is.
     /// </summary>
-    void SlideIn(SceneObject button)
+    void SetPace(BoostPhase tap, BoostPhase speed)
     {
-        if (BoosterRuns(button)) return;
-        button.SetActive(true);
-        Tweens.MoveLocalX(button, button.LocalPosition.X - 300f, 0.5f).SetEase(Ease.Linear);
+        float pace;
+        if (speed == BoostPhase.Running) pace = boosters.Speed.Pace;
+        else if (speed == BoostPhase.Ended) pace = 1f;
+        else if (tap == BoostPhase.Running) pace = TapBoostPace;
+        else if (tap == BoostPhase.Ended) pace = 1f;
+        else return;
+        SetTrails(pace > 1f);
+        Clock.TimeScale = pace;
     }
 
-    IEnumerator<Wait> WaitShowBooster(SceneObject go, float time)
-    {
-        yield return Wait.Seconds(time);
-        SlideIn(go);
-        isfirstshowx2speed = false;
-    }
-
-    bool BoosterRuns(SceneObject button) => button.Tag == "BTTspeedx2" ? isbosterspeedup : isx3goldbosterup;
+    /// <summary>The older manual speed switch (a developer tool): twice the speed or not, until a boost sets its own pace.</summary>
+    public void SetManualPace(bool fast) => Clock.TimeScale = fast ? BoosterTiming.SpeedPace : 1f;
 
     void SetTrails(bool on)
     {
@@ -277,14 +196,6 @@ public sealed partial class GameManager : Behaviour
             worker.GetComponent<WorkerController>()?.trail?.SetActive(on);
     }
 
-    /// <summary>Remaining booster time as "mm:ss"; the two-digit texts are cached so a running countdown allocates nothing.</summary>
-    static void WriteCountdown(TextLabel label, float t) => label.Text = Countdown.Of(t);
-
     /// <summary>Seconds a booster has left to run; 0 while it does not run.</summary>
-    public float BoosterTimeLeft(BoosterKind booster) => booster switch
-    {
-        BoosterKind.Speed => isbosterspeedup ? timebosterspeedup : 0f,
-        BoosterKind.GoldX2 => isx2goldbosterup ? timex2goldspeedup : 0f,
-        _ => isx3goldbosterup ? timex3goldspeedup : 0f,
-    };
+    public float BoosterTimeLeft(BoosterKind booster) => boosters[booster].TimeLeftNow;
 }

@@ -255,27 +255,28 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_failure_says_what_failed_and_only_a_store_that_cannot_be_opened_is_called_unusable(string failure, string words)
     {
         string backups = Path.Combine(files.Directory, "backups");
-        Action fail = failure switch
+        void OpenAFolder()
         {
-            "opening a folder" => () => { Directory.CreateDirectory(files.Db); SqlitePreferenceStore.Open(files.Db).Dispose(); },
-            _ => () =>
+            Directory.CreateDirectory(files.Db);
+            SqlitePreferenceStore.Open(files.Db).Dispose();
+        }
+        void WriteOrBackUp()
+        {
+            using SqlitePreferenceStore store = files.Open();
+            store.SetInt("level", 1);
+            store.Flush();
+            if (failure.StartsWith("a backup"))
             {
-                using SqlitePreferenceStore store = files.Open();
-                store.SetInt("level", 1);
-                store.Flush();
-                if (failure.StartsWith("a backup"))
-                {
-                    File.WriteAllText(backups, "");
-                    store.BackUp();
-                    return;
-                }
-                using SqliteConnection other = files.Connect();
-                using SqliteTransaction hold = other.BeginTransaction();
-                store.SetInt("level", 2);
-                store.Flush();
-            },
-        };
-        var error = Assert.Throws<PreferenceStoreException>(fail);
+                File.WriteAllText(backups, "");
+                store.BackUp();
+                return;
+            }
+            using SqliteConnection other = files.Connect();
+            using SqliteTransaction hold = other.BeginTransaction();
+            store.SetInt("level", 2);
+            store.Flush();
+        }
+        var error = Assert.Throws<PreferenceStoreException>(failure == "opening a folder" ? OpenAFolder : WriteOrBackUp);
         Assert.StartsWith(words.Replace("{db}", files.Db).Replace("{backups}", backups), error.Message);
     }
 

@@ -24,7 +24,7 @@ public sealed class GoalsTableTests
         string goals = Path.Combine(program, "data", "goals.json");
         File.WriteAllText(goals, File.ReadAllText(goals).Replace("\"event\": \"partsFitted\"", "\"event\": \"partsPainted\"", StringComparison.Ordinal));
 
-        ProgramRun run = DesktopProgram.Run([Path.Combine(program, "BrineWorks.Desktop.dll"), "--headless", "--seconds", "1", "--data-dir", data], 
+        ProgramRun run = DesktopProgram.Run([Path.Combine(program, "BrineWorks.Desktop.dll"), "--headless", "--seconds", "1", "--data-dir", data],
             wrapper: [Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet"], program: false);
 
         Assert.True(run.ExitCode == 1, run.ToString());

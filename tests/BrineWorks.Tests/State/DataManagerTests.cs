@@ -1,3 +1,4 @@
+using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
 using BrineWorks.State;
 using BrineWorks.Tests.TestKit;
@@ -42,6 +43,26 @@ public class DataManagerTests
         Assert.Equal("2026-12-23 12:00:00", yard.Prefs.GetString("exittime"));
         Assert.Equal(500d, yard.Prefs.GetDouble("moneyPerPart"));
         Assert.Equal(PreferenceType.Double, yard.Prefs.TypeOf("moneyTotal"));
+    }
+
+    [Fact]
+    public void Every_key_a_first_start_writes_is_in_the_table_of_save_keys_with_its_type()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using Engine engine = GameHost.CreateHeadless(new EngineOptions { Preferences = prefs, Seed = 1 });
+        engine.LoadScene(GameHost.LoadingScene);                // the first run's ship list and flag, then the yard
+        engine.Advance(40);
+        Assert.Equal(GameHost.YardScene, engine.CurrentScene);
+        engine.Quit();
+        SortedDictionary<string, PreferenceValue> stored = PreferenceFile.ValuesOf(prefs);
+        Assert.Contains("typeship0", stored.Keys);
+        Assert.Contains("year", stored.Keys);
+        foreach ((string key, PreferenceValue value) in stored)
+        {
+            SaveKey? entry = SaveKeys.Find(key, out _);
+            Assert.True(entry is not null, $"{key} is written but not in the table");
+            Assert.Equal(entry.Type, value.Type);
+        }
     }
 
     [Theory]
