@@ -1,5 +1,6 @@
 using BrineWorks.Sim.Reports;
 using BrineWorks.Sim.Runs;
+using BrineWorks.State;
 
 namespace BrineWorks.Sim.Tests;
 
@@ -57,6 +58,64 @@ public class ChecksTests
         List<string> misses = Checks.Misses(runs, hours);
         if (miss is null) Assert.Empty(misses);
         else Assert.Contains(misses, m => m.StartsWith(miss, StringComparison.Ordinal));
+    }
+
+    static readonly GoalDatas ThreeGoals = new(["Start", "Later"],
+    [
+        new GoalObject("fit_parts_20", 1, GoalEvent.PartsFitted, 0, 20, 100),
+        new GoalObject("sell_ship_1", 1, GoalEvent.ShipsSold, 0, 1, 100),
+        new GoalObject("hold_1b", 2, GoalEvent.Balance, 0, 1e9, 100),
+    ]);
+
+    static RunResult Goals(string profile, int seed, double hours, params (string Id, double Time)[] collected) =>
+        Run(profile: profile, seed: seed, hours: hours) with
+        {
+            Goals = [.. collected.Select(c => new GoalDone(c.Id, ThreeGoals.Find(c.Id)!.tier, c.Time))],
+        };
+
+    /// <summary>Every player not held back, each collecting the goals at the times given, but the first profile, which collects at its own.</summary>
+    static RunResult[] Everyone(double hours, (string Id, double Time)[] each, string first = "idle", params (string Id, double Time)[] own) =>
+    [
+        .. Players.Select(p => Goals(p, 1, hours, p == first ? own : each)),
+    ];
+
+    static readonly string[] Players = ["idle", "cheapest", "payback", "active", "returning", "best", "sponsored"];
+
+    public static TheoryData<RunResult[], double, string[]> GoalCases => new()
+    {
+        // Spread out and all collected within 72 h: nothing to say.
+        { Everyone(72, [("fit_parts_20", 100), ("sell_ship_1", 400), ("hold_1b", 60_000)]), 72, [] },
+        // Collected by nobody in 72 h: out of reach (one seed that gets there does not bring the median within it).
+        { [Goals("best", 1, 72, ("fit_parts_20", 100), ("sell_ship_1", 400)), Goals("best", 2, 72, ("fit_parts_20", 100), ("sell_ship_1", 400)),
+            Goals("best", 3, 72, ("fit_parts_20", 100), ("sell_ship_1", 400), ("hold_1b", 70 * 3600))], 72,
+            ["goal hold_1b (tier 2): no profile collects it within 72:00:00 (medians: best never)"] },
+        // A shorter sweep cannot tell a goal out of reach.
+        { Everyone(8, [("fit_parts_20", 100), ("sell_ship_1", 400)]), 8, [] },
+        // Every player collects it within a minute of the one before: it asks nothing.
+        { Everyone(8, [("fit_parts_20", 100), ("sell_ship_1", 130)], "idle", ("fit_parts_20", 300), ("sell_ship_1", 302)), 8,
+            ["goal sell_ship_1 (tier 1): every profile collects it within 1:00 of the goal before (medians: idle 0:02, cheapest 0:30,"] },
+        // One player that takes longer, or never gets there, is enough; a run's first goal has none before it.
+        { Everyone(8, [("fit_parts_20", 100), ("sell_ship_1", 130)], "idle", ("fit_parts_20", 300), ("sell_ship_1", 500)), 8, [] },
+        { Everyone(8, [("fit_parts_20", 1), ("sell_ship_1", 130)], "idle", ("fit_parts_20", 30)), 8, [] },
+        // A sweep without every player cannot tell what every profile does.
+        { [Goals("best", 1, 8, ("fit_parts_20", 100), ("sell_ship_1", 130))], 8, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoalCases))]
+    public void A_goal_out_of_reach_or_met_at_once_by_every_profile_is_named(RunResult[] runs, double hours, string[] expected)
+    {
+        List<string> goalMisses = Checks.Misses(runs, hours, ThreeGoals).Where(m => m.StartsWith("goal ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected.Length, goalMisses.Count);
+        for (int i = 0; i < expected.Length; i++) Assert.StartsWith(expected[i], goalMisses[i]);
+    }
+
+    [Fact]
+    public void A_tier_is_done_when_its_last_goal_is_collected()
+    {
+        RunResult run = Goals("best", 1, 8, ("sell_ship_1", 50), ("fit_parts_20", 90));
+        Assert.Equal(90, Checks.TierTime(run, ThreeGoals, 1));
+        Assert.Null(Checks.TierTime(run, ThreeGoals, 2));
     }
 
     [Fact]
@@ -122,7 +181,8 @@ public class SweepCheckTests
         string outDir = scratch.Sub("out");
         var (code, _, err) = Cli.Run("--check", "--profile", "payback", "--data", data, "--out", outDir, "--hours", "0.4", "--seeds", "1");
         Assert.Equal(SimCommand.Failed, code);
-        Assert.Contains(err.Split('\n'), l => l.StartsWith("check: payback seed 1: ", StringComparison.Ordinal) && l.Contains("at a wall, " + named));
+        // Named by a player the check plays (best beside payback), whichever stands at it long enough.
+        Assert.Contains(err.Split('\n'), l => l.StartsWith("check: ", StringComparison.Ordinal) && l.Contains(" seed 1: ") && l.Contains("at a wall, " + named));
         foreach (string file in new[] { "summary.csv", "summary.md", "balance.png", "income.png", "upgrades.png", "gaps.png", "runs/payback-seed01-purchases.csv" })
             Assert.True(File.Exists(Path.Combine(outDir, file)), file);
     }

@@ -116,6 +116,22 @@ public class RunTests
         Assert.True(double.Parse(last[3], CultureInfo.InvariantCulture) > 1e9 / (profile == "active" ? 10 : 1), $"balance {last[3]}");
     }
 
+    [Theory]
+    [InlineData("idle")]
+    [InlineData("payback")]
+    [InlineData("active")]
+    public void The_players_collect_their_met_goals_through_the_panel(string profile)
+    {
+        string csv = Play(new RunSpec(profile, 1, 0.1), out RunResult result);
+        // Parts are fitted from the start: every player meets the first goal within the six minutes.
+        Assert.Contains(result.Goals, g => g.Id == "fit_parts_20");
+        Assert.Equal(result.Goals.OrderBy(g => g.Time).Select(g => g.Id), result.Goals.Select(g => g.Id));
+        // What the goals paid is collected money, beside the level-ups.
+        double paid = result.Goals.Sum(g => GameContent.Default.Goals.Find(g.Id)!.reward);
+        string[] last = csv.TrimEnd('\n').Split('\n')[^1].Split(',');
+        Assert.True(double.Parse(last[7], CultureInfo.InvariantCulture) >= paid, $"collected {last[7]}, the goals paid {paid}");
+    }
+
     [Fact]
     public void The_idle_player_buys_nothing_but_collects_its_rewards()
     {

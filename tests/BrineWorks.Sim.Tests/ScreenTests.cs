@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrineWorks.Economy;
 using BrineWorks.Platform;
 using BrineWorks.Platform.Preferences;
@@ -51,6 +52,25 @@ public sealed class ScreenTests : IDisposable
         Settle();
         Assert.True(view.SessionPopupUp);
         Assert.Equal(3, hands.Taps - hands.Wasted);
+    }
+
+    [Fact]
+    public void A_building_whose_middle_the_goal_panel_covers_is_tapped_where_it_shows()
+    {
+        // The goal panel's second row laid over workshop 3's middle (the yard's camera decides where that is).
+        SceneObject workshop = view.Workshop(2);
+        Vector2 middle = engine.Input.ScreenPointOf(workshop);
+        SceneObject panel = Goals.GoalManager.Instance.panel.Object, row = Goals.GoalManager.Instance.listRow[1].Object;
+        Vector2 before = engine.Input.ScreenPointOf(row);
+        panel.LocalPosition += new Vector3(100, 100, 0);
+        Vector2 scale = (engine.Input.ScreenPointOf(row) - before) / 100;
+        panel.LocalPosition += new Vector3((middle - engine.Input.ScreenPointOf(row)) / scale, 0);
+        Assert.NotNull(engine.Input.UIUnder(middle));
+        Assert.True(view.SeesInYard(workshop));
+        Assert.True(hands.Tap(workshop));
+        Settle();
+        Assert.Equal(2, view.ZonePopupOn);
+        Assert.Equal(0, hands.Wasted);
     }
 
     [Fact]

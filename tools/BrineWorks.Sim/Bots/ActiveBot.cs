@@ -22,7 +22,7 @@ public sealed class ActiveBot : PaybackBot
     public override string Name => "active";
 
     protected override bool Chores(YardView view, ScreenHands hands) =>
-        Adverts.CollectFiveTimes(view, hands) || CollectSessionReward(view, hands) || Adverts.TakeOfferedBooster(view, hands)
+        Adverts.CollectFiveTimes(view, hands) || CollectSessionReward(view, hands) || CollectGoal(view, hands) || Adverts.TakeOfferedBooster(view, hands)
         || HireCaptain(view, hands) || TapBoost(view, hands);
 
     /// <summary>A short tap on open water once the last tap boost is over, while no popup is up for the tap to close.</summary>

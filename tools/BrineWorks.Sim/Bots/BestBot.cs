@@ -233,6 +233,6 @@ public class BestBot(string name, GameContent content, int seed, LookAheadSettin
 public sealed class SponsoredBot(GameContent content, int seed, LookAheadSettings settings) : BestBot("sponsored", content, seed, settings)
 {
     protected override bool Chores(YardView view, ScreenHands hands) =>
-        Adverts.SitThroughBreak(view, hands) || Adverts.CollectFiveTimes(view, hands) || CollectSessionReward(view, hands)
+        Adverts.SitThroughBreak(view, hands) || Adverts.CollectFiveTimes(view, hands) || CollectSessionReward(view, hands) || CollectGoal(view, hands)
         || HireCaptain(view, hands) || Adverts.KeepBoostersRunning(view, hands);
 }

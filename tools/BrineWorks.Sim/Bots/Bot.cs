@@ -54,7 +54,20 @@ public abstract class Bot
         if (view.LevelUpOffered) return hands.Tap(YardView.LevelUpCollect);
         if (view.OfflineOffered) return hands.Tap(YardView.OfflineCollect);
         if (view.LevelUpReady) return hands.Tap(view.LevelUpButton);
-        return CollectSessionReward(view, hands);
+        return CollectSessionReward(view, hands) || CollectGoal(view, hands);
+    }
+
+    /// <summary>
+    /// One step of collecting a met goal from the goal panel: its COLLECT button when it shows; the panel's header when
+    /// the rows are folded away and its badge counts goals waiting; the popup over the panel when one hides it (the
+    /// goal's chime says one is met). True when it did something.
+    /// </summary>
+    protected static bool CollectGoal(YardView view, ScreenHands hands)
+    {
+        if (view.GoalCollect is { } collect) return hands.Tap(collect);
+        if (!view.GoalWaiting) return false;
+        if (view.GoalRowsFolded) return view.Sees(view.GoalsHeader) && hands.Tap(view.GoalsHeader);
+        return CloseTopPopup(view, hands);
     }
 
     /// <summary>

@@ -47,6 +47,29 @@ public static class ScreenEyes
         return false;
     }
 
+    /// <summary>
+    /// A point of the screen where <paramref name="yardObject"/> (a building, a booth) shows with no HUD over it: its
+    /// middle, or, when a panel covers that, the nearest point of it that shows, as a player taps the part they see;
+    /// null when none shows near its middle.
+    /// </summary>
+    public static Vector2? YardPoint(Engine engine, SceneObject yardObject)
+    {
+        Vector2 middle = engine.Input.ScreenPointOf(yardObject);
+        if (ShowsInYard(engine, yardObject, middle)) return middle;
+        float step = engine.ScreenWidth / 60f;
+        for (int ring = 1; ring <= 12; ring++)
+            for (int dy = -ring; dy <= ring; dy++)
+                for (int dx = -ring; dx <= ring; dx += Math.Abs(dy) == ring ? 1 : 2 * ring)
+                {
+                    Vector2 at = middle + new Vector2(dx, dy) * step;
+                    if (ShowsInYard(engine, yardObject, at)) return at;
+                }
+        return null;
+    }
+
+    static bool ShowsInYard(Engine engine, SceneObject yardObject, Vector2 at) =>
+        OnScreen(engine, at) && engine.Input.UIUnder(at) is null && engine.Physics.Pick(at)?.Object == yardObject;
+
     /// <summary>A money text back as a number: "950", "1.2K", "34aa", "1.23e45"; null for anything else ("MAXED").</summary>
     public static double? Money(string text)
     {

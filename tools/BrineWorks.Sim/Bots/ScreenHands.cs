@@ -25,12 +25,11 @@ public sealed class ScreenHands(Engine engine)
         return TapAt(at, hits);
     }
 
-    /// <summary>Taps a thing of the yard (a workshop, the sale house, a captain's booth) at its place on the screen; false when the HUD covers it there or it is off the screen.</summary>
+    /// <summary>Taps a thing of the yard (a workshop, the sale house, a captain's booth) where it shows on the screen (<see cref="ScreenEyes.YardPoint"/>); false when the HUD covers it or it is off the screen.</summary>
     public bool Tap(SceneObject yardObject)
     {
-        Vector2 at = engine.Input.ScreenPointOf(yardObject);
-        bool hits = ScreenEyes.OnScreen(engine, at) && engine.Input.UIUnder(at) is null && engine.Physics.Pick(at)?.Object == yardObject;
-        return TapAt(at, hits);
+        Vector2? at = ScreenEyes.YardPoint(engine, yardObject);
+        return TapAt(at ?? engine.Input.ScreenPointOf(yardObject), at is not null);
     }
 
     /// <summary>Taps a point of the screen (open water, for the tap boost); <paramref name="aimed"/> says whether the bot meant what lies there.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BrineWorks.Economy;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Platform.UI;
 using BrineWorks.Sale;
@@ -94,13 +95,8 @@ public sealed class YardView(Engine engine, BoardMemory memory, brineWorks_Ecota
     /// <summary>A button that is seen and looks pressable (not greyed out).</summary>
     public bool SeesEnabled(Button button) => button.Interactable && Sees(button);
 
-    /// <summary>A thing of the yard shown at its place on the screen, with no HUD over it.</summary>
-    public bool SeesInYard(SceneObject yardObject)
-    {
-        if (!yardObject.ActiveInHierarchy) return false;
-        Vector2 at = Engine.Input.ScreenPointOf(yardObject);
-        return ScreenEyes.OnScreen(Engine, at) && Engine.Input.UIUnder(at) is null && Engine.Physics.Pick(at)?.Object == yardObject;
-    }
+    /// <summary>A thing of the yard shown on the screen, some of it with no HUD over it.</summary>
+    public bool SeesInYard(SceneObject yardObject) => yardObject.ActiveInHierarchy && ScreenEyes.YardPoint(Engine, yardObject) is not null;
 
     /// <summary>The balance as the wallet writes it (to its shown digits).</summary>
     public double Balance => ScreenEyes.Money(Ui.textMoneyTotal.Text) ?? 0;
@@ -197,6 +193,25 @@ public sealed class YardView(Engine engine, BoardMemory memory, brineWorks_Ecota
         Array.Fill(Memory.SessionDueAt, double.NaN);
         Array.Clear(Memory.SessionClaimed);
     }
+
+    // ---- goals ----
+
+    static GoalPanel GoalPanel => GoalManager.Instance.panel;
+    /// <summary>The COLLECT button of the first met goal the panel shows, or null.</summary>
+    public Button? GoalCollect
+    {
+        get
+        {
+            foreach (GoalRow row in GoalManager.Instance.listRow)
+                if (Sees(row.buttonCollect)) return row.buttonCollect;
+            return null;
+        }
+    }
+    /// <summary>Whether a met goal waits to be collected: the header's badge counts it (shown or under a popup).</summary>
+    public bool GoalWaiting => GoalPanel.badge.ActiveInHierarchy;
+    /// <summary>Whether the panel shows only its header.</summary>
+    public bool GoalRowsFolded => !GoalPanel.rows.ActiveInHierarchy;
+    public Button GoalsHeader => ScreenEyes.FindButton(GoalPanel.Object, "Goals Header");
 
     // ---- popups ----
 

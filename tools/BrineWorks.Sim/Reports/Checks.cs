@@ -1,6 +1,7 @@
 using System.Globalization;
 using BrineWorks.Sim.Bots;
 using BrineWorks.Sim.Runs;
+using BrineWorks.State;
 
 namespace BrineWorks.Sim.Reports;
 
@@ -16,6 +17,7 @@ namespace BrineWorks.Sim.Reports;
 /// <item>No trap, at 8 h, per seed: best forbidden a row kind earns at most 70 % of best; best above every other profile that takes no advert.</item>
 /// <item>For best and payback: no purchase lowers income by more than 10 % for more than a minute; no workshop waits for the sale yard more than 20 % of the time after workshop 2 opens; at most 10 % of the 10-second rows after 10 min earn nothing; every ship sells for at least its last ten parts.</item>
 /// <item>Rewards: each session reward, claimed on day one by payback, worth 1 to 10 minutes of its income.</item>
+/// <item>Goals, over every profile of the sweep, each the median over its seeds: no goal that no profile collects within 72 h (judged on runs of 72 h), none that every profile collects within a minute of the goal it collected before.</item>
 /// </list>
 /// One rule the tables cannot meet, because the sale yard sells one ship at a time, is reported as a limit and does not
 /// fail the check (see <see cref="Limits"/>).
@@ -33,10 +35,15 @@ public static class Checks
     public const double SaleWaitShare = 0.2, IdleRowShare = 0.1, DropSeconds = PurchaseEffects.For;
     public static readonly (double From, double To) RewardMinutes = (1, 10);
 
+    public const double GoalsWithin = 72 * 3600, GoalNoSoonerThan = 60;
+
     static readonly string[] OpeningProfiles = ["best", "payback"];
 
-    /// <summary>Each miss of <paramref name="results"/> (runs of <paramref name="hours"/>); empty when every rule they cover holds.</summary>
-    public static List<string> Misses(IReadOnlyList<RunResult> results, double hours)
+    /// <summary>
+    /// Each miss of <paramref name="results"/> (runs of <paramref name="hours"/>); empty when every rule they cover
+    /// holds. The goals are judged when their table is given.
+    /// </summary>
+    public static List<string> Misses(IReadOnlyList<RunResult> results, double hours, GoalDatas? goals = null)
     {
         double end = hours * 3600;
         var runs = results.Where(r => r.Ok).ToList(); // a failed run is reported on its own
@@ -57,11 +64,67 @@ public static class Checks
             if (r.Profile == "payback") Rewards(misses, run, r);
         }
         if (end >= IncomeAt) Incomes(misses, runs);
+        if (goals is not null) Goals(misses, runs, goals, end);
         return misses;
     }
 
+    /// <summary>
+    /// A goal no profile collects within 72 h is out of reach; one every profile collects within a minute of the goal
+    /// it collected before asks nothing of the player. Each profile's figure is the median over its seeds (a run that
+    /// never collects it counts as never; a run's first goal has none before it).
+    /// </summary>
+    static void Goals(List<string> misses, List<RunResult> runs, GoalDatas goals, double end)
+    {
+        var byProfile = runs.GroupBy(r => r.Profile).ToList();
+        if (byProfile.Count == 0) return;
+        foreach (GoalObject goal in goals.listGoal)
+        {
+            var at = byProfile.Select(p => (p.Key, Time: Median(p.ToList(), r => GoalTime(r, goal.id)).Median)).ToList();
+            if (end >= GoalsWithin && at.All(p => p.Time is not { } t || t > GoalsWithin))
+                misses.Add($"goal {goal.id} (tier {goal.tier}): no profile collects it within {Minutes(GoalsWithin)} ({Medians(at)})");
+            if (!EveryPlayer(runs)) continue;
+            var after = byProfile.Select(p => (p.Key, Time: Median(p.ToList(), r => GoalAfterPrevious(r, goal.id)).Median)).ToList();
+            if (after.All(p => p.Time is { } t && t < GoalNoSoonerThan))
+                misses.Add($"goal {goal.id} (tier {goal.tier}): every profile collects it within {Minutes(GoalNoSoonerThan)} of the goal before ({Medians(after)})");
+        }
+
+        static string Medians(List<(string Profile, double? Time)> at) =>
+            "medians: " + string.Join(", ", at.Select(p => $"{p.Profile} {Show(p.Time)}"));
+    }
+
+    /// <summary>
+    /// Whether the runs hold every player that is not held back on purpose: a goal met at once by "every profile" can
+    /// only be told from a sweep of them all (the held-back players count too when they are in it).
+    /// </summary>
+    static bool EveryPlayer(List<RunResult> runs) => Players.All(p => runs.Any(r => r.Profile == p));
+
+    static IEnumerable<string> Players => Profiles.Names.Where(p => !Profiles.HeldBack(p));
+
+    /// <summary>When the run collected the goal, or null.</summary>
+    public static double? GoalTime(RunResult r, string id) => r.Goals.Find(g => g.Id == id)?.Time;
+
+    /// <summary>How long after the goal collected before it the run collected this one; null when it never did, or it was the first.</summary>
+    static double? GoalAfterPrevious(RunResult r, string id)
+    {
+        int i = r.Goals.FindIndex(g => g.Id == id);
+        return i > 0 ? r.Goals[i].Time - r.Goals[i - 1].Time : null;
+    }
+
+    /// <summary>When the run had collected every goal of <paramref name="tier"/>, or null.</summary>
+    public static double? TierTime(RunResult r, GoalDatas goals, int tier)
+    {
+        double last = 0;
+        foreach (GoalObject goal in goals.listGoal)
+        {
+            if (goal.tier != tier) continue;
+            if (GoalTime(r, goal.id) is not { } t) return null;
+            last = Math.Max(last, t);
+        }
+        return last;
+    }
+
     /// <summary>Which rules runs of <paramref name="hours"/> cannot judge whole, for the summary.</summary>
-    public static List<string> NotJudged(double hours)
+    public static List<string> NotJudged(double hours, IReadOnlyList<string>? profiles = null)
     {
         double end = hours * 3600;
         var notes = new List<string>();
@@ -70,6 +133,9 @@ public static class Checks
             if (end < until) { notes.Add($"gaps judged up to {Minutes(end)}, not {Minutes(GapLimits[^1].Until)}"); break; }
         if (end < BestContentUntil) notes.Add($"content judged up to {Minutes(end)}, not 72:00:00 (sponsored: 30:00:00)");
         if (end < IncomeAt) notes.Add("the incomes at 8 h, the sale yard's waits and the idle rows not judged (runs of 8 h do)");
+        if (end < GoalsWithin) notes.Add($"goals out of reach not judged (runs of {Minutes(GoalsWithin)} do)");
+        if (profiles is not null && !Players.All(profiles.Contains))
+            notes.Add($"goals met at once not judged (a sweep of {string.Join(", ", Players)} does)");
         return notes;
     }
 

@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Text;
 using BrineWorks.Sim.Runs;
+using BrineWorks.State;
 using Spectre.Console;
 
 namespace BrineWorks.Sim.Reports;
 
 /// <summary>
 /// What a sweep tells a designer: summary.csv (one row per run), summary.md (the figures per profile as median and
-/// range over the seeds, the checks, the speed), the charts, and the same table in the terminal.
+/// range over the seeds, when each tier of yard goals is complete, the checks, the speed), the charts, and the same
+/// table in the terminal.
 /// </summary>
-public sealed class SweepReport(SimOptions options, IReadOnlyList<string> profiles, IReadOnlyList<RunResult> results, double wallSeconds)
+public sealed class SweepReport(SimOptions options, IReadOnlyList<string> profiles, IReadOnlyList<RunResult> results, double wallSeconds,
+    GoalDatas goals)
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -116,12 +119,28 @@ public sealed class SweepReport(SimOptions options, IReadOnlyList<string> profil
             sb.Append(" |\n");
         }
 
+        if (goals.listGoal.Count > 0)
+        {
+            sb.Append("\n## Yard goals: when each tier is collected in full (median, and range over the seeds)\n\n| profile |");
+            for (int t = 1; t <= goals.listTier.Count; t++) sb.Append(Inv, $" {t}. {goals.TierName(t)} |");
+            sb.Append("\n| --- |");
+            for (int t = 1; t <= goals.listTier.Count; t++) sb.Append(" ---: |");
+            sb.Append('\n');
+            foreach (string p in profiles)
+            {
+                IReadOnlyList<RunResult> runs = Runs(p);
+                sb.Append("| ").Append(p);
+                for (int t = 1; t <= goals.listTier.Count; t++) sb.Append(" | ").Append(Cell(runs, r => Checks.TierTime(r, goals, t), Show.Time));
+                sb.Append(" |\n");
+            }
+        }
+
         sb.Append("\n## Checks\n\n");
-        List<string> misses = Checks.Misses(results, options.Hours);
+        List<string> misses = Checks.Misses(results, options.Hours, goals);
         if (misses.Count == 0) sb.Append("All passed.\n");
         else foreach (string m in misses) sb.Append($"- missed: {m}\n");
         foreach (string limit in Checks.Limits(results, options.Hours)) sb.Append($"- limit of the single sale-yard slot (not a miss): {limit}\n");
-        foreach (string note in Checks.NotJudged(options.Hours)) sb.Append($"- {note}\n");
+        foreach (string note in Checks.NotJudged(options.Hours, profiles)) sb.Append($"- {note}\n");
 
         sb.Append(Inv, $"\n## Speed\n\n{GameHoursPerSecond:0.0} game hours per wall second with {options.Jobs} jobs ({wallSeconds:0.0} s wall for the sweep).\n\n");
         sb.Append("| profile | CPU seconds per run (median, range) | game hours per CPU second |\n| --- | ---: | ---: |\n");

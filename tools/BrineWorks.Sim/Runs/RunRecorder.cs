@@ -1,5 +1,6 @@
 using System.Globalization;
 using BrineWorks.Economy;
+using BrineWorks.Goals;
 using BrineWorks.Platform;
 using BrineWorks.Sale;
 using BrineWorks.Sim.Bots;
@@ -84,6 +85,9 @@ public sealed class RunRecorder(TextWriter csv, TextWriter? purchasesCsv = null)
     readonly double[] rowSince = new double[11];
     /// <summary>The player's time at which the bot wanted nothing more, if it did.</summary>
     public double? ContentDone { get; private set; }
+    /// <summary>Each yard goal collected, in the order collected: its id, tier and the player's time.</summary>
+    public List<GoalDone> GoalsCollected { get; } = [];
+    int goalsSeen;
     /// <summary>Raised for each purchase the frames see, with the purchase.</summary>
     public event Action<PurchaseRecord>? Bought;
 
@@ -170,11 +174,21 @@ public sealed class RunRecorder(TextWriter csv, TextWriter? purchasesCsv = null)
             if (now && !claimed[i]) Claimed(i, time);
             claimed[i] = now;
         }
+        if (GoalManager.Instance is { } goals && goals.CollectedCount != goalsSeen) ReadGoals(goals, time);
         // A ship is paid for as it starts sailing away, and sails for many seconds: a look every half second finds it.
         if (++frames % 30 == 0)
             foreach (SceneObject child in SaleManager.Instance.shipParent.Children)
                 if (child.GetComponent<ShipComController>() is { listSailPath.Count: > 0 } ship && sailing.Add(child.Id)) Sold(ship, time);
         if (time >= nextSample) Sample(time, engine);
+    }
+
+    /// <summary>The goals collected since the last frame (a session's start finds those of the save).</summary>
+    void ReadGoals(GoalManager goals, double time)
+    {
+        goalsSeen = goals.CollectedCount;
+        foreach (GoalObject goal in goals.goalDatas.listGoal)
+            if (goals.IsCollected(goal.id) && !GoalsCollected.Exists(g => g.Id == goal.id))
+                GoalsCollected.Add(new GoalDone(goal.id, goal.tier, time));
     }
 
     void Sold(ShipComController ship, double time)
@@ -370,6 +384,9 @@ public sealed record Gap(double From, double Length, string Waiting, bool Open);
 
 /// <summary>A row's wait at a level priced far above the one before: from when, how long, the level and price, how many times the level before it costs, and whether it was still on at the end.</summary>
 public sealed record Wall(double From, double Length, string Level, double Step, bool Open);
+
+/// <summary>A yard goal collected: its id, its tier and when.</summary>
+public sealed record GoalDone(string Id, int Tier, double Time);
 
 /// <summary>A session reward claimed: which, when, what it paid, the income it was judged against and how many minutes of it.</summary>
 public sealed record SessionClaim(int Index, double Time, double Reward, double IncomePerSecond, double Minutes);

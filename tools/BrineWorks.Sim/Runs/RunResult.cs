@@ -55,6 +55,8 @@ public sealed record RunResult
     /// <summary>The share of 10-second rows after the first 10 minutes that earned nothing.</summary>
     public double IdleRowShare { get; init; }
     public List<SessionClaim> SessionClaims { get; init; } = [];
+    /// <summary>The yard goals collected, in the order collected.</summary>
+    public List<GoalDone> Goals { get; init; } = [];
     public int CheapSales { get; init; }
     public double? LowestSaleToTenParts { get; init; }
     public double LowestSaleAt { get; init; }
@@ -112,6 +114,7 @@ public sealed record RunResult
             SaleWaitShare = share,
             IdleRowShare = r.RowsJudged > 0 ? r.RowsIdle / (double)r.RowsJudged : 0,
             SessionClaims = r.SessionClaims,
+            Goals = r.GoalsCollected,
             CheapSales = r.CheapSales,
             LowestSaleToTenParts = double.IsFinite(r.LowestSaleToTenParts) ? r.LowestSaleToTenParts : null,
             LowestSaleAt = r.LowestSaleAt,

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Reflection;
 using BrineWorks.Sim.Bots;
 using BrineWorks.Sim.Reports;
+using BrineWorks.State;
 using Spectre.Console;
 
 namespace BrineWorks.Sim.Runs;
@@ -55,7 +56,8 @@ public static class Sweep
 
         // Written to a file or a pipe, the table gets room for its columns rather than a terminal's 80.
         if (!console.Profile.Capabilities.Interactive) console.Profile.Width = Math.Max(console.Profile.Width, 140);
-        var report = new SweepReport(options, profiles, results, wallSeconds);
+        GoalDatas goals = SimCommand.LoadContent(options.Data).Goals;
+        var report = new SweepReport(options, profiles, results, wallSeconds, goals);
         report.Write(options.Out);
         console.Write(report.Table());
         console.MarkupLineInterpolated($"{specs.Count} runs of {options.Hours.ToString(CultureInfo.InvariantCulture)} h in {wallSeconds:0.0} s: [bold]{report.GameHoursPerSecond:0.0}[/] game hours per wall second ({options.Jobs} jobs)");
@@ -65,7 +67,7 @@ public static class Sweep
         foreach (RunResult r in results.Where(r => !r.Ok)) error.WriteLine($"run {r.Profile} seed {r.Seed} failed: {r.Error}");
         if (!options.Check) return failed > 0 ? SimCommand.Failed : 0;
 
-        IReadOnlyList<string> misses = Checks.Misses(results, options.Hours);
+        IReadOnlyList<string> misses = Checks.Misses(results, options.Hours, goals);
         foreach (string miss in misses) error.WriteLine($"check: {miss}");
         foreach (string limit in Checks.Limits(results, options.Hours)) error.WriteLine($"limit: {limit}");
         if (misses.Count == 0 && failed == 0) console.MarkupLine("[green]checks passed[/]");
