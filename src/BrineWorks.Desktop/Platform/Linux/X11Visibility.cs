@@ -26,6 +26,8 @@ internal sealed unsafe partial class X11Visibility : IDisposable
     nuint window;
     readonly Stopwatch sinceAsked = new();
     bool visible = true;
+    // The parts of the window no other window covers, kept from one ask to the next so that asking allocates nothing.
+    readonly List<Rect> uncovered = new(8);
 
     X11Visibility(nint display)
     {
@@ -75,7 +77,7 @@ internal sealed unsafe partial class X11Visibility : IDisposable
         // The top-level window it lies in (a window manager's frame, or the window itself), and its place on the screen.
         nuint top = TopLevel(own);
         if (top == 0 || XGetWindowAttributes(display, top, &a) == 0) return true;
-        var uncovered = new List<Rect>(4);
+        uncovered.Clear();
         Rect onScreen = new Rect(a.X, a.Y, a.Width + 2 * a.BorderWidth, a.Height + 2 * a.BorderWidth).Intersect(ScreenRect());
         if (onScreen.IsEmpty) return false;
         uncovered.Add(onScreen);
